@@ -1,0 +1,164 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Services;
+
+namespace Plinkora.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window on a virtual clock: tests and benchmarks step frames, advance time,
+/// tap scene objects through real hit testing, press keys and send pause and focus events.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly bool _ownsDataPath;
+
+    public HeadlessHost(string? contentPath = null, string? dataPath = null, int seed = 1234, Action<EngineOptionsBuilder>? configure = null)
+    {
+        _ownsDataPath = dataPath is null;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "plinkora-test-" + Guid.NewGuid().ToString("N"));
+        Time = new VirtualTimeSource();
+        Platform = new RecordingPlatform();
+        Audio = new RecordingAudioOutput();
+        var builder = new EngineOptionsBuilder
+        {
+            DataPath = DataPath,
+            ContentPath = contentPath ?? Path.Combine(AppContext.BaseDirectory, "content"),
+            RandomSeed = seed,
+        };
+        configure?.Invoke(builder);
+        Engine = new GameEngine(new EngineOptions
+        {
+            DataPath = builder.DataPath,
+            ContentPath = builder.ContentPath,
+            TimeSource = Time,
+            Platform = Platform,
+            Audio = Audio,
+            RandomSeed = builder.RandomSeed,
+            AppVersion = builder.AppVersion,
+            SystemLanguage = builder.SystemLanguage,
+            Locale = builder.Locale,
+            ApiLevel = builder.ApiLevel,
+            DeveloperMode = builder.DeveloperMode,
+            ScreenWidth = builder.ScreenWidth,
+            ScreenHeight = builder.ScreenHeight,
+        });
+        Engine.Log.AddListener(entry => LogEntries.Add(entry));
+    }
+
+    public GameEngine Engine { get; }
+
+    public VirtualTimeSource Time { get; }
+
+    public RecordingPlatform Platform { get; }
+
+    public RecordingAudioOutput Audio { get; }
+
+    public string DataPath { get; }
+
+    /// <summary>Every log entry of the run.</summary>
+    public List<LogEntry> LogEntries { get; } = new();
+
+    public IEnumerable<LogEntry> Errors => LogEntries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception);
+
+    /// <summary>Runs frames of 1/60 s of virtual time each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Time.Advance(FrameSeconds);
+            Engine.Frame();
+        }
+    }
+
+    /// <summary>Runs frames until at least the given seconds of virtual time have passed.</summary>
+    public void Advance(double seconds)
+    {
+        var end = Time.ElapsedSeconds + seconds - 1e-9;
+        while (Time.ElapsedSeconds < end)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds; false when the timeout (virtual seconds) passed first.</summary>
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 30)
+    {
+        var end = Time.ElapsedSeconds + timeoutSeconds;
+        while (!condition())
+        {
+            if (Time.ElapsedSeconds >= end)
+            {
+                return false;
+            }
+
+            Step();
+        }
+
+        return true;
+    }
+
+    /// <summary>Taps the centre of an interface object and runs the frame that handles it.</summary>
+    public void Tap(SceneObject target)
+    {
+        if (!TryGetScreenCenter(target, out var point))
+        {
+            throw new InvalidOperationException($"{target.Name} has no rectangle to tap");
+        }
+
+        TapAt(point);
+    }
+
+    /// <summary>Taps a screen point (pixels, origin bottom left) and runs the frame that handles it.</summary>
+    public void TapAt(Vector2 screenPoint)
+    {
+        Engine.Input.QueuePointerDown(screenPoint);
+        Step();
+    }
+
+    public void PressKey(KeyCode key)
+    {
+        Engine.Input.QueueKeyDown(key);
+        Step();
+    }
+
+    /// <summary>Sends the background and return events with the given seconds spent away.</summary>
+    public void SendToBackground(double secondsAway)
+    {
+        Engine.SendApplicationFocus(false);
+        Engine.SendApplicationPause(true);
+        Time.Advance(secondsAway);
+        Engine.SendApplicationPause(false);
+        Engine.SendApplicationFocus(true);
+    }
+
+    public static bool TryGetScreenCenter(SceneObject target, out Vector2 point)
+    {
+        point = default;
+        if (target.Transform is not RectTransform rect)
+        {
+            return false;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        point = (corners[0] + corners[2]) / 2f;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownsDataPath)
+        {
+            try
+            {
+                Directory.Delete(DataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text;
+
+namespace Plinkora.Engine.Services;
+
+/// <summary>
+/// Writes files so that a crash never leaves a half-written file behind: the text goes to a temporary
+/// file that is flushed to disk and then renamed over the old one.
+/// </summary>
+public static class AtomicFile
+{
+    public static void WriteAllText(string path, string text)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var temporary = path + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>Moves an unreadable file aside (to "name.broken-TIMESTAMP") so it can be inspected; returns the new path.</summary>
+    public static string? SetAside(string path, DateTime utcNow)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var target = $"{path}.broken-{utcNow:yyyyMMddHHmmss}";
+        File.Move(path, target, overwrite: true);
+        return target;
+    }
+}

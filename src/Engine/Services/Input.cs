@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Plinkora.Engine.Services;
+
+/// <summary>
+/// Input of the current frame. Hosts queue presses between frames; the engine turns them into
+/// this frame's state at the start of the frame, then routes pointer-downs through hit testing.
+/// Screen points are in pixels with the origin at the bottom left (y up).
+/// </summary>
+public sealed class Input
+{
+    private readonly List<KeyCode> _queuedKeys = new();
+    private readonly List<Vector2> _queuedPointers = new();
+    private readonly HashSet<KeyCode> _keysDown = new();
+    private readonly List<Vector2> _pointersDown = new();
+
+    public void QueueKeyDown(KeyCode key) => _queuedKeys.Add(key);
+
+    public void QueuePointerDown(Vector2 screenPoint) => _queuedPointers.Add(screenPoint);
+
+    /// <summary>True during the frame in which the key went down.</summary>
+    public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
+
+    public IReadOnlyList<Vector2> PointersDown => _pointersDown;
+
+    /// <summary>The last pointer position the host reported (for hover and drag effects).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    internal void BeginFrame()
+    {
+        _keysDown.Clear();
+        foreach (var key in _queuedKeys)
+        {
+            _keysDown.Add(key);
+        }
+
+        _queuedKeys.Clear();
+        _pointersDown.Clear();
+        _pointersDown.AddRange(_queuedPointers);
+        _queuedPointers.Clear();
+    }
+}

@@ -1,0 +1,15 @@
+using System.Diagnostics;
+
+namespace Plinkora.Engine.Services;
+
+/// <summary>Real time from the machine's monotonic and wall clocks.</summary>
+public sealed class SystemTimeSource : ITimeSource
+{
+    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
+
+    public double ElapsedSeconds => _stopwatch.Elapsed.TotalSeconds;
+
+    public DateTime UtcNow => DateTime.UtcNow;
+
+    public TimeSpan LocalOffset => TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+}
