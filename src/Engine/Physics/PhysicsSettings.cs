@@ -15,5 +15,5 @@ public static class PhysicsSettings
     public const float FixedTimeStep = 0.02f;
 
     /// <summary>Gravity in world units per second squared.</summary>
-    public static readonly Vector2 Gravity = new(0f, -9.81f * UnitsPerMetre);
+    public static readonly Vector2 Gravity = new(0f, (float)(-9.81 * UnitsPerMetre));
 }
