@@ -9,7 +9,7 @@ internal static class KitStatics
     public static void Reset()
     {
         Corvane.ResetState();
-        Corvane.remoteConfig = new RemoteGameConfig();
+        Corvane.ResetRemoteConfig();
         CorvaneRemoteConfig.ResetState();
         CorvaneLocalization.ResetState();
         CorvaneConfig.ResetState();
