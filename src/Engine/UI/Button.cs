@@ -80,6 +80,11 @@ public sealed class Button : Component, IPointerDownHandler
             return;
         }
 
+        if (!_pressed)
+        {
+            UiContext.For(this).PressedButtons.Add(this);
+        }
+
         SetPressed(true);
         _pressedUntil = Engine.Clock.UnscaledTime + MinimumPressSeconds;
         foreach (var listener in OnClick.GetInvocationList())
@@ -96,19 +101,21 @@ public sealed class Button : Component, IPointerDownHandler
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected override void Update()
+    /// <summary>Ends the pressed look once the pointer let go (or left) and the shortest press passed; false once released.</summary>
+    internal bool UpdatePress()
     {
-        if (!_pressed)
+        if (_pressed && IsActiveAndEnabled)
         {
-            return;
+            var input = Engine.Input;
+            var held = input.PointerHeld && RectTransform.ContainsWorldPoint(input.PointerPosition);
+            if (held || Engine.Clock.UnscaledTime < _pressedUntil)
+            {
+                return true;
+            }
         }
 
-        var input = Engine.Input;
-        var held = input.PointerHeld && RectTransform.ContainsWorldPoint(input.PointerPosition);
-        if (!held && Engine.Clock.UnscaledTime >= _pressedUntil)
-        {
-            SetPressed(false);
-        }
+        SetPressed(false);
+        return false;
     }
 
     protected override void OnDisable() => SetPressed(false);

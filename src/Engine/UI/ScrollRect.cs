@@ -15,7 +15,6 @@ public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
     private bool _pressed;
     private bool _dragging;
     private Vector2 _pressPoint;
-    private Vector2 _dragPointerStart;
     private Vector2 _dragContentStart;
     private Vector2 _lastContentPosition;
     private RectTransform? _target;
@@ -225,14 +224,13 @@ public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
 
             StopMovement();
             _dragging = true;
-            _dragPointerStart = pointer;
             _dragContentStart = Content!.AnchoredPosition;
             _lastContentPosition = _dragContentStart;
             DragStarted();
         }
 
         var content = Content!;
-        var viewDelta = ScreenToView(pointer - _dragPointerStart);
+        var viewDelta = ScreenToView(pointer - _pressPoint);
         viewDelta = new Vector2(Horizontal ? viewDelta.X : 0f, Vertical ? viewDelta.Y : 0f);
         content.AnchoredPosition = _dragContentStart + ViewToParent(content, viewDelta);
         MoveContent(ClampOffset(BoundsInView(content)));
