@@ -115,9 +115,17 @@ public sealed class ParticleEffect : Component
     /// <summary>True while a cycle is emitting.</summary>
     public bool IsEmitting => _emitting;
 
-    /// <summary>Starts a new emission cycle (its burst comes at once); particles already alive live on.</summary>
+    /// <summary>
+    /// Starts a new emission cycle (its burst comes at once); particles already alive live on. An effect that is
+    /// not active and enabled does not play.
+    /// </summary>
     public void Play()
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         _playing = true;
         _emitting = true;
         _cycleTime = 0;

@@ -194,7 +194,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_enable_starts_with_the_object_and_disabling_clears()
+    public void Play_on_enable_starts_with_the_object_disabling_clears_and_hidden_effects_do_not_play()
     {
         var effect = Create(e =>
         {
@@ -209,6 +209,15 @@ public sealed class ParticleEffectTests : IDisposable
 
         effect.SceneObject.SetActive(true);
         Assert.Equal(3, effect.ParticleCount);
+
+        // Playing a hidden effect shows nothing later.
+        effect.PlayOnEnable = false;
+        effect.SceneObject.SetActive(false);
+        effect.Play();
+        effect.SceneObject.SetActive(true);
+        _host.Step();
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.False(effect.IsPlaying);
     }
 
     [Fact]
