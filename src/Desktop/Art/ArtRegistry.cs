@@ -27,8 +27,18 @@ public static class ArtRegistry
     /// <summary>The names of every sprite with a fixed name, in a stable order (balls, tubes, backgrounds, icons, interface).</summary>
     public static IReadOnlyList<string> Names { get; } = Ordered.Select(d => d.Name).ToArray();
 
+    /// <summary>The folder prefix under which the game names full background pictures ("Bgs/bg_3").</summary>
+    public const string PictureFolder = "Bgs/";
+
+    private const string ThumbnailSuffix = "_thumb";
+
     public static bool TryGet(string name, out SpriteDefinition definition)
     {
+        if (name.StartsWith(PictureFolder, StringComparison.Ordinal))
+        {
+            name = name[PictureFolder.Length..];
+        }
+
         if (Fixed.TryGetValue(name, out definition!))
         {
             return true;
@@ -45,6 +55,18 @@ public static class ArtRegistry
 
         definition = null!;
         return false;
+    }
+
+    /// <summary>The smaller copy of a large picture, drawn instead of it when it is shown much smaller than its size.</summary>
+    public static bool TryGetThumbnail(string name, out string thumbnail)
+    {
+        if (name.StartsWith(PictureFolder, StringComparison.Ordinal))
+        {
+            name = name[PictureFolder.Length..];
+        }
+
+        thumbnail = name + ThumbnailSuffix;
+        return name.StartsWith("bg_", StringComparison.Ordinal) && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
     }
 
     private static List<SpriteDefinition> BuildFixed()
@@ -80,7 +102,7 @@ public static class ArtRegistry
             var index = i;
             var style = BackgroundStyle.Skins[i];
             Add(
-                $"bg_{i}_thumb",
+                $"bg_{i}{ThumbnailSuffix}",
                 BackgroundPainter.Width / ThumbnailDivisor,
                 BackgroundPainter.Height / ThumbnailDivisor,
                 SpriteBorder.None,
@@ -102,10 +124,12 @@ public static class ArtRegistry
         Add("button_orange", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFC15A"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#C25A0A")));
         Add("button_grey", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#C9CED6"), Rgba.Hex("#A3AAB5"), Rgba.Hex("#6F7782")));
         Add("pill", 96, 48, new SpriteBorder(24, 24, 24, 24), InterfacePainter.Pill);
+        Add("bar", 512, 44, SpriteBorder.None, InterfacePainter.Bar);
         Add("white", 1, 1, SpriteBorder.None, InterfacePainter.White);
         Add("rounded", 64, 64, SpriteBorder.All(28), InterfacePainter.Rounded);
         Add("circle", 64, 64, SpriteBorder.None, InterfacePainter.Circle);
         Add("glow", 64, 64, SpriteBorder.None, InterfacePainter.Glow);
+        Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 16, 32, SpriteBorder.None, InterfacePainter.Confetti);
         return all;

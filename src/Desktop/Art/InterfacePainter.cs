@@ -68,6 +68,17 @@ public static class InterfacePainter
         return canvas;
     }
 
+    /// <summary>A white capsule bar with a soft gloss, for horizontal fills (tint it with the fill colour).</summary>
+    public static PixelCanvas Bar()
+    {
+        var canvas = new PixelCanvas(512, 44);
+        float Shape(Vector2 p) => Sdf.RoundedBox(p, new Vector2(256f, 22f), new Vector2(256f, 22f), 22f);
+        canvas.Fill(Shape, p => Rgba.Mix(Rgba.White, Rgba.Hex("#D9D9D9"), Sdf.SmoothStep(14f, 44f, p.Y)));
+        canvas.Fill(p => Sdf.RoundedBox(p, new Vector2(256f, 13f), new Vector2(244f, 6f), 6f), new Vector4(1f, 1f, 1f, 0.55f));
+        canvas.BleedEdges();
+        return canvas;
+    }
+
     /// <summary>A plain white rounded rectangle (radius 24), for sliced shapes of any colour.</summary>
     public static PixelCanvas Rounded()
     {
@@ -101,6 +112,15 @@ public static class InterfacePainter
             var t = Math.Clamp(Vector2.Distance(p, new Vector2(32f)) / 32f, 0f, 1f);
             return new Vector4(1f, 1f, 1f, MathF.Pow(1f - t, 2.2f));
         });
+        canvas.BleedEdges(1);
+        return canvas;
+    }
+
+    /// <summary>A small white dot with a soft edge: the default particle.</summary>
+    public static PixelCanvas Particle()
+    {
+        var canvas = new PixelCanvas(32, 32);
+        canvas.Paint(p => new Vector4(1f, 1f, 1f, Sdf.SmoothStep(1f, -4f, Sdf.Circle(p, new Vector2(16f), 13f))));
         canvas.BleedEdges(1);
         return canvas;
     }

@@ -18,6 +18,9 @@ public static class CommandLine
           --help              show this text
         """;
 
+    /// <summary>The exit code of a command line that cannot be read.</summary>
+    public const int ExitUsage = 64;
+
     /// <summary>Frames drawn before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 

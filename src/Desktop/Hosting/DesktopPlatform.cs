@@ -11,13 +11,9 @@ namespace Plinkora.Desktop.Hosting;
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly Func<ProcessStartInfo, bool> _start;
-    private readonly EngineLog? _log;
 
-    public DesktopPlatform(EngineLog? log = null, Func<ProcessStartInfo, bool>? start = null)
-    {
-        _log = log;
-        _start = start ?? StartDetached;
-    }
+    /// <param name="start">Starts the launcher process (tests pass a fake); returns whether it started.</param>
+    public DesktopPlatform(Func<ProcessStartInfo, bool>? start = null) => _start = start ?? StartDetached;
 
     public bool QuitRequested { get; private set; }
 
@@ -25,7 +21,7 @@ public sealed class DesktopPlatform : IPlatform
     {
         if (!AppInfo.IsWebAddress(url))
         {
-            _log?.Warning($"refused to open '{url}': only http and https addresses are opened");
+            Log.Warning($"refused to open '{url}': only http and https addresses are opened");
             return false;
         }
 
@@ -42,7 +38,7 @@ public sealed class DesktopPlatform : IPlatform
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException)
         {
-            _log?.Warning($"could not open '{url}': {ex.Message}");
+            Log.Warning($"could not open '{url}': {ex.Message}");
             return false;
         }
     }
