@@ -54,7 +54,7 @@ public sealed class LevelData
     public string ToJson() => JsonSerializer.Serialize(this, LevelJson.Options);
 
     /// <summary>Number of distinct ball types: the colours of the level.</summary>
-    public int ColorCount => stacks.Where(s => s?.contents is not null).SelectMany(s => s.contents).Distinct().Count();
+    public int CountColors() => stacks.Where(s => s?.contents is not null).SelectMany(s => s.contents).Distinct().Count();
 
     /// <summary>
     /// Makes the level safe to build: missing tubes or contents become empty, and balls a tube cannot hold
