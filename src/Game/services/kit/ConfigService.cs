@@ -1,11 +1,15 @@
 using Plinkora.Game.Core;
 using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Kit.CorvaneSpace;
 
 namespace Plinkora.Game.Services.Kit;
 
 /// <summary>Reads of the live game configuration; every property reads the current record at each call.</summary>
 public static class ConfigService
 {
+    /// <summary>The version of the configuration text last applied by the kit; empty until one carried a version.</summary>
+    public static string ConfigVersion => CorvaneRemoteConfig.version;
+
     public static class Config
     {
         public static AdConfig AdConfig => Corvane.remoteConfig.adConfig;
