@@ -1,0 +1,37 @@
+namespace Plinkora.Game.State;
+
+/// <summary>Starts per normal level, one entry per level ever started, in the order of first start.</summary>
+public sealed class LevelAttemptsSet
+{
+    public List<LevelAttemptsData> Data = new();
+
+    /// <summary>The attempts of the first entry for the level, or the default when there is none.</summary>
+    public int GetLevelAttempts(int level, int defaultValue)
+    {
+        var entry = Find(level);
+        return entry is null ? defaultValue : entry.Attempts;
+    }
+
+    /// <summary>Sets the attempts of the first entry for the level, or appends a new entry.</summary>
+    public void SetLevelAttempts(int level, int value)
+    {
+        var entry = Find(level);
+        if (entry is null)
+        {
+            Data.Add(new LevelAttemptsData { Level = level, Attempts = value });
+        }
+        else
+        {
+            entry.Attempts = value;
+        }
+    }
+
+    /// <summary>Drops what a hand-edited text may leave behind ("Data":null, null entries).</summary>
+    internal LevelAttemptsSet Normalized()
+    {
+        Data = Data is null ? new List<LevelAttemptsData>() : Data.Where(e => e is not null).ToList();
+        return this;
+    }
+
+    private LevelAttemptsData? Find(int level) => Data.Find(e => e.Level == level);
+}
