@@ -6,13 +6,13 @@ namespace Plinkora.Game.Scenes;
 public static class GameScenes
 {
     public const int LoaderIndex = 0;
-    public const int MainIndex = 1;
+    public const int MainIndex = BoardSceneBuilder.SceneIndex;
 
     /// <summary>Registers both scenes with the engine.</summary>
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(LoaderIndex, LoaderScene.Name, LoaderScene.Build);
-        engine.Scenes.Register(MainIndex, MainScenePlaceholder.Name, MainScenePlaceholder.Build);
+        BoardSceneBuilder.Register(engine.Scenes);
     }
 
     /// <summary>Registers the scenes and builds the start-up scene at once.</summary>

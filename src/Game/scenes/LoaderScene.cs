@@ -4,6 +4,8 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Init;
 using Plinkora.Game.Loader;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
@@ -13,7 +15,9 @@ namespace Plinkora.Game.Scenes;
 
 /// <summary>
 /// Builds the start-up scene: the loading screen (background, title, a row of bobbing balls, the progress bar
-/// and its label) with the loader on it, and the persistent services the loader starts.
+/// and its labels) with the loader on it, and the persistent services of the start-up scene (mediation
+/// wrapper, waiting overlay, start interstitial, audio ads, crash reporter initialiser, routine host,
+/// notifications).
 /// </summary>
 public static class LoaderScene
 {
@@ -136,6 +140,22 @@ public static class LoaderScene
 
     private static void CreatePersistentServices()
     {
+        if (ApplovinMax.inst is not { IsDestroyed: false })
+        {
+            new SceneObject("[ApplovinMax]").AddComponent<ApplovinMax>();
+        }
+
+        AdsLoader.Create();
+        if (StartAppInterstitialHandle.Instance is not { IsDestroyed: false })
+        {
+            new SceneObject("[StartAppInterstitialHandle]").AddComponent<StartAppInterstitialHandle>();
+        }
+
+        if (AudioAdWrapper.Instance is not { IsDestroyed: false })
+        {
+            new SceneObject("[AudioAdWrapper]").AddComponent<AudioAdWrapper>();
+        }
+
         if (Zazuvizo.instance is not { IsDestroyed: false })
         {
             new SceneObject("[Zazuvizo]").AddComponent<Zazuvizo>();
