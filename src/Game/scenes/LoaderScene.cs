@@ -91,7 +91,7 @@ public static class LoaderScene
         }
 
         var bar = Child(root, "ProgressBar");
-        Place(bar, new Vector2(0f, -560f), new Vector2(760f, 60f));
+        Place(bar, new Vector2(0f, -520f), new Vector2(760f, 60f));
         var barBack = Child(bar, "Back");
         barBack.RectTransform.StretchToParent();
         var barBackImage = barBack.AddComponent<Image>();
@@ -113,7 +113,7 @@ public static class LoaderScene
         slider.FillRect = fill.RectTransform;
         slider.Value = 0f;
 
-        var loading = Label(root, "LoadingLabel", LoadingKey, new Vector2(0f, -650f), new Vector2(760f, 70f), 42f);
+        var loading = Label(root, "LoadingLabel", LoadingKey, new Vector2(0f, -610f), new Vector2(760f, 70f), 42f);
 
         var version = Child(root, "Version");
         version.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
