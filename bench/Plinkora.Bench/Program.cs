@@ -6,6 +6,8 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineFrameBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
+        ["startup-once"] = StartupBenchmark.RunOnce,
     };
 
     public static int Main(string[] args)

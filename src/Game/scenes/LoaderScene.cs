@@ -37,8 +37,6 @@ public static class LoaderScene
 
     public static void Build(GameEngine engine)
     {
-        CreatePersistentServices();
-
         var root = new SceneObject("LoaderCanvas", isRect: true);
         root.AddComponent<Canvas>();
         var scaler = root.AddComponent<CanvasScaler>();
@@ -136,6 +134,10 @@ public static class LoaderScene
         var loader = root.AddComponent<LoaderController>();
         loader.loaderBar = slider;
         loader.data = GameData.Instance;
+
+        // Created after the loader, so the loader starts first: it counts the session and wires analytics
+        // before any service of the start-up scene runs.
+        CreatePersistentServices();
     }
 
     private static void CreatePersistentServices()
