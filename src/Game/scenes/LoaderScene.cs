@@ -41,7 +41,7 @@ public static class LoaderScene
         root.AddComponent<Canvas>();
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
 
         var background = Child(root, "Background");
         background.RectTransform.StretchToParent();

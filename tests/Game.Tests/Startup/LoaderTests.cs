@@ -87,6 +87,7 @@ public sealed class LoaderTests
 
         app.Host.Step();
         Assert.Equal(0f, bar.Value);
+        Assert.Equal(0f, app.Loader.SceneObject.Find("LoadingLabel")!.GetComponent<Plinkora.Engine.UI.Text>()!.Alpha);
 
         // 0 to 0.3 over 2 s (out-quad), then held while the mediation SDK is not ready.
         app.Host.Advance(1.0 - Since());
@@ -108,6 +109,9 @@ public sealed class LoaderTests
         // Scene loaded and held: the bar heads for 0.9 during the last two seconds, then jumps to 1.
         Assert.True(app.Host.RunUntil(() => app.Loader.Stage == LoaderController.LoaderStage.Finishing, 5));
         Assert.True(app.Loader.initialized);
+        var label = app.Loader.SceneObject.Find("LoadingLabel")!.GetComponent<Plinkora.Engine.UI.Text>()!;
+        Assert.Equal("Loading...", label.Value);
+        Assert.True(label.Alpha > 0f);
         Assert.NotNull(app.Loader.sceneLoader);
         Assert.False(app.Loader.sceneLoader!.AllowSceneActivation);
         var finishing = Since();
