@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Plinkora.Engine.Services;
 
 namespace Plinkora.Game.State;
 
 /// <summary>
 /// The tally of one run of one level, handed to analytics as a map and rebuilt from it by the backends.
-/// The fields are the keys of the record's JSON.
+/// The fields are the keys of the record's JSON, the base fields first and each subclass's after its parent's.
 /// </summary>
 public class LevelProgress
 {
@@ -15,14 +16,24 @@ public class LevelProgress
     public const string UndoAdCountKey = "undo_ad_count";
     public const string KeysCountKey = "keys_count";
 
+    [JsonInclude]
+    [JsonPropertyOrder(-5)]
     public int moveCount;
 
+    [JsonInclude]
+    [JsonPropertyOrder(-4)]
     public int undoCount;
 
+    [JsonInclude]
+    [JsonPropertyOrder(-3)]
     public int extraStackCount;
 
+    [JsonInclude]
+    [JsonPropertyOrder(-2)]
     public int undoAdCount;
 
+    [JsonInclude]
+    [JsonPropertyOrder(-1)]
     public int keysCount;
 
     /// <summary>The five counters under their analytics names, in this order.</summary>

@@ -6,8 +6,8 @@ namespace Plinkora.Game.State;
 /// <summary>
 /// A shared value that lives for the whole run and announces every change. A persistent variable (one with a
 /// store key) loads its value when it is created and writes it, flushing the store, at every change; a
-/// transient one (no key) starts at its default and never touches the store. Overrides of the read and
-/// announce steps run from the constructor, so they use only their arguments and the base state.
+/// transient one (no key) starts at its default and never touches the store. The read step runs from the
+/// constructor, so its overrides use only their arguments and the base state.
 /// </summary>
 public abstract class VariableAsset<T>
 {

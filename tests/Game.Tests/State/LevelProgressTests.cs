@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Game.State;
@@ -40,6 +41,19 @@ public sealed class LevelProgressTests : IDisposable
         Assert.All(rebuilt, p => Assert.Equal(map, p.ToKeyValue()));
         var daily = (DailyLevelStageProgress)rebuilt[4];
         Assert.Equal((0, 0, 0, 0, 0), (daily.dailyLevel, daily.year, daily.month, daily.day, daily.stage));
+    }
+
+    [Fact]
+    public void A_report_is_written_as_json_with_the_base_fields_first()
+    {
+        var report = new DailyLevelStageProgress { moveCount = 4, keysCount = 1, dailyLevel = 9, year = 2026, month = 3, day = 14, stage = 2 };
+
+        Assert.Equal(
+            "{\"moveCount\":4,\"undoCount\":0,\"extraStackCount\":0,\"undoAdCount\":0,\"keysCount\":1,"
+            + "\"dailyLevel\":9,\"year\":2026,\"month\":3,\"day\":14,\"stage\":2}",
+            JsonSerializer.Serialize(report));
+        Assert.Equal("{\"moveCount\":0,\"undoCount\":0,\"extraStackCount\":0,\"undoAdCount\":0,\"keysCount\":0,\"rankingLevel\":5,\"stage\":1}",
+            JsonSerializer.Serialize(new RankingLevelStageProgress { rankingLevel = 5, stage = 1 }));
     }
 
     [Fact]

@@ -1,0 +1,21 @@
+namespace Plinkora.Bench;
+
+/// <summary>Runs one named benchmark: <c>dotnet run -c Release --project bench/Plinkora.Bench -- NAME</c>.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["engine"] = EngineFrameBenchmark.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine($"usage: Plinkora.Bench <{string.Join("|", Benchmarks.Keys)}> [options]");
+            return 2;
+        }
+
+        return run(args[1..]);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Plinkora.Engine.Animation;
+
+/// <summary>Which clock an animator follows.</summary>
+public enum AnimatorUpdateMode
+{
+    /// <summary>Scaled game time: stops while the time scale is 0.</summary>
+    Normal,
+
+    /// <summary>Unscaled time: keeps running while the game is paused.</summary>
+    UnscaledTime,
+}

@@ -1,0 +1,13 @@
+namespace Plinkora.Engine.Tweening;
+
+/// <summary>The arithmetic a value tween needs of its value type.</summary>
+internal abstract class ValueMath<T>
+{
+    public abstract T Lerp(T from, T to, float t);
+
+    public abstract T Add(T a, T b);
+
+    public abstract T Subtract(T a, T b);
+
+    public abstract T Scale(T value, float factor);
+}
