@@ -86,7 +86,7 @@ public sealed class ConfigurationDownloadTests : IDisposable
     [Theory]
     [InlineData("{\"game_config\": {\"rateAppLevel\": 8}")]
     [InlineData("<html>maintenance</html>")]
-    [InlineData("{\"game_config\": {\"rateAppLevel\": \"eight\"}}")]
+    [InlineData("\"just a text\"")]
     [InlineData("[1, 2, 3]")]
     public void UnparsableBodyCountsAsAFailedDownload(string body)
     {
@@ -99,6 +99,31 @@ public sealed class ConfigurationDownloadTests : IDisposable
         Assert.Equal(3, Corvane.remoteConfig.rateAppLevel);
         Assert.Equal(string.Empty, CorvaneRemoteConfig.version);
         Assert.Contains(kit.Host.Errors, e => e.Message.StartsWith("The configuration from the configuration endpoint is invalid", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WrongTypedKeysKeepTheirDefaultsWhileTheRestApplies()
+    {
+        const string body = """
+            {"game_config":{"rateAppLevel":"eight","waterLike":true},"debug":"yes","internals":{"banner_enabled":false},
+             "ad_config":{"after_start":"soon"},"localization":[{"code":"a","en":"A"},{"code":7},null,{"code":"b","en":"B"}],"version":"2"}
+            """;
+        using var server = new TestHttpServer(200, body);
+        using var kit = new KitFixture(server.BaseAddress, contentPath: _emptyContent);
+
+        kit.StartAndWait();
+
+        Assert.Equal(3, Corvane.remoteConfig.rateAppLevel);
+        Assert.True(Corvane.remoteConfig.waterLike);
+        Assert.False(Corvane.debugDevice);
+        Assert.False(CorvaneRemoteConfig.gameInternalSettings.banner_enabled);
+        Assert.Equal(30f, CorvaneRemoteConfig.adsConfig.after_start);
+        Assert.Equal(("A", "B"), (Corvane.GetLocalizedText("a"), Corvane.GetLocalizedText("b")));
+        Assert.Equal("2", CorvaneRemoteConfig.version);
+        Assert.True(File.Exists(CacheFile(kit)));
+        var warnings = kit.Host.LogEntries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Contains(warnings, m => m.Contains("rateAppLevel", StringComparison.Ordinal));
+        Assert.Equal(3, warnings.Count(m => m.StartsWith("configuration: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -61,9 +61,26 @@ internal sealed class KitFixture : IDisposable
 
     public List<JsonElement> KitEvents(string name) => KitEvents().Where(e => e.GetProperty("event").GetString() == name).ToList();
 
+    /// <summary>Fails when any file in the data folder holds the access token.</summary>
+    public void AssertNoSecretWritten()
+    {
+        foreach (var file in Directory.EnumerateFiles(Host.DataPath, "*", SearchOption.AllDirectories))
+        {
+            Assert.False(File.ReadAllText(file).Contains(Token, StringComparison.Ordinal), $"{Path.GetFileName(file)} holds the access token");
+        }
+    }
+
     public void Dispose()
     {
-        Host.Dispose();
-        KitStatics.Reset();
+        try
+        {
+            Host.Engine.Store.Save();
+            AssertNoSecretWritten();
+        }
+        finally
+        {
+            Host.Dispose();
+            KitStatics.Reset();
+        }
     }
 }

@@ -1,6 +1,6 @@
 using Plinkora.Game.Core;
 using Plinkora.Game.State;
-using Plinkora.Game.Services.Kit.CorvaneSpace;
+using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Services.Analytics;
 
@@ -35,7 +35,7 @@ public static class AnalyticsDataProvider
         var eventId = Prefs.AnalyticsEventIndex + 1;
         Prefs.AnalyticsEventIndex = eventId;
         CommonParams["event_id"] = eventId;
-        CommonParams["config_version_current"] = CorvaneRemoteConfig.version;
+        CommonParams["config_version_current"] = ConfigService.ConfigVersion;
         CommonParams["main_level_num"] = MainLevel;
         CommonParams["main_game_mode_type"] = GameModeType.ToString();
         CommonParams["main_soft_amount"] = gameData?.SoftCurrency.Value ?? 0;
