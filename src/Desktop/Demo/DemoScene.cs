@@ -102,6 +102,12 @@ public static class DemoScene
         DemoUi.Image("Icon", play.Transform, "icon_play", new Vector2(54f, 54f), new Vector2(-110f, 5f));
         DemoUi.Text("Label", play.Transform, "PLAY", 52f, new Vector2(220f, 110f), new Vector2(30f, 5f), bold: true, color: Color.White).WithShadow(3f);
         play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        // A tilted badge on the corner: rotated sliced art and text.
+        var badge = DemoUi.Sliced("New", holder.Transform, "button_orange", new Vector2(190f, 84f), new Vector2(size.X / 2f - 40f, size.Y / 2f - 6f));
+        badge.Transform.LocalRotation = -14f;
+        DemoUi.Text("Label", badge.Transform, "NEW!", 40f, new Vector2(190f, 76f), new Vector2(0f, 4f), bold: true, color: Color.White).WithShadow(3f);
+        badge.Transform.TweenLocalRotation(-8f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return play;
     }
 
