@@ -26,6 +26,9 @@ public sealed class Input
     /// <summary>The last pointer position the host reported (for hover and drag effects).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>True while the host reports the primary pointer held down (pressed looks and drags follow it).</summary>
+    public bool PointerHeld { get; set; }
+
     internal void BeginFrame()
     {
         _keysDown.Clear();

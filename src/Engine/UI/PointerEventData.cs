@@ -18,6 +18,6 @@ public sealed class PointerEventData
     /// <summary>The top-most object under the tap.</summary>
     public SceneObject? Hit { get; }
 
-    /// <summary>Set by a handler to stop the event bubbling to parents.</summary>
+    /// <summary>Set by a handler that acted on the tap (a button sets it), so other handlers on the object can tell.</summary>
     public bool Used { get; set; }
 }

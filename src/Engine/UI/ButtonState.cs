@@ -1,0 +1,9 @@
+namespace Plinkora.Engine.UI;
+
+/// <summary>The look a button is in.</summary>
+public enum ButtonState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}
