@@ -99,7 +99,7 @@ public class LevelSolverTests
     [Fact]
     public void CancellationStopsWithoutAVerdict()
     {
-        var tubes = LevelEditor.Deal(LevelEditor.DrawBallSequence(16, new GameRandom(5)), LevelEditor.StandardLayout(16)).stacks.Select(s => s.contents);
+        var tubes = LevelEditor.Deal(LevelEditor.DrawBallSequence(5, new GameRandom(5)), LevelEditor.StandardLayout(5)).stacks.Select(s => s.contents);
         using var cancelled = new CancellationTokenSource();
         cancelled.Cancel();
 
