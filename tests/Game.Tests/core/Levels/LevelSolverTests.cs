@@ -141,6 +141,9 @@ public class LevelSolverTests
     /// <summary>Replays with the reference rules, independent of the board class under test.</summary>
     private static void AssertReplaysToSolved(IEnumerable<IEnumerable<int>> tubes, IReadOnlyList<SolverMove> moves)
     {
+        var state = new BoardState(tubes);
+        Assert.True(state.TryReplay(moves) && state.IsSolved);
+
         var board = tubes.Select(t => t.ToList()).ToList();
         foreach (var move in moves)
         {
