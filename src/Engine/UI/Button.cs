@@ -10,7 +10,10 @@ namespace Plinkora.Engine.UI;
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler
 {
+    [NonSerialized]
     private bool _pressed;
+
+    [NonSerialized]
     private double _pressedUntil;
 
     /// <summary>Raised on a tap while interactable; starts with an empty handler.</summary>

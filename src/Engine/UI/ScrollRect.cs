@@ -12,14 +12,31 @@ namespace Plinkora.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
 {
+    [NonSerialized]
     private bool _pressed;
+
+    [NonSerialized]
     private bool _dragging;
+
+    [NonSerialized]
     private Vector2 _pressPoint;
+
+    [NonSerialized]
     private Vector2 _dragContentStart;
+
+    [NonSerialized]
     private Vector2 _lastContentPosition;
+
+    [NonSerialized]
     private RectTransform? _target;
+
+    [NonSerialized]
     private Vector2 _targetStart;
+
+    [NonSerialized]
     private float _targetElapsed;
+
+    [NonSerialized]
     private float _targetDuration;
 
     /// <summary>Raised when a drag starts moving the content; starts with an empty handler.</summary>

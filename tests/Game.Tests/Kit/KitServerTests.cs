@@ -43,16 +43,9 @@ public sealed class KitServerTests : IAsyncLifetime
 
         kit.StartAndWait();
         Corvane.LevelStart(2);
-        var uploader = kit.Host.Engine.Scenes.PersistentRoots.Select(r => r.GetComponent<CorvaneEventUploader>()).Single(u => u is not null)!;
-        for (var i = 0; i < 3; i++)
-        {
-            kit.Host.Step();
-            uploader.PendingUpload?.Wait(TimeSpan.FromSeconds(10));
-        }
-
+        StepWaitingForUploads(kit, 3);
         kit.Host.Advance(CorvaneEventUploader.FlushIntervalSeconds + 0.5);
-        uploader.PendingUpload?.Wait(TimeSpan.FromSeconds(10));
-        kit.Host.Step();
+        StepWaitingForUploads(kit, 2);
 
         Assert.Equal("srv-1", CorvaneRemoteConfig.version);
         Assert.Equal(80, Corvane.remoteConfig.levelLoopTo);
@@ -60,6 +53,20 @@ public sealed class KitServerTests : IAsyncLifetime
         Assert.Equal(new[] { "app_start", "level_start" }, received.Take(2).Select(r => r.GetProperty("event").GetProperty("event").GetString()));
         Assert.All(received, r => Assert.Equal(KitFixture.GameId, r.GetProperty("gameId").GetString()));
         Assert.DoesNotContain(KitFixture.Token, File.ReadAllText(EventsFile), StringComparison.Ordinal);
+    }
+
+    private static void StepWaitingForUploads(KitFixture kit, int frames)
+    {
+        var uploader = kit.Host.Engine.Scenes.PersistentRoots.Select(r => r.GetComponent<CorvaneEventUploader>()).Single(u => u is not null)!;
+        for (var i = 0; i < frames; i++)
+        {
+            if (uploader.PendingUpload is { } upload)
+            {
+                Assert.True(upload.Wait(TimeSpan.FromSeconds(10)), "the upload did not finish");
+            }
+
+            kit.Host.Step();
+        }
     }
 
     [Theory]

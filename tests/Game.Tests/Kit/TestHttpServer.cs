@@ -112,6 +112,3 @@ public sealed class TestHttpServer : IDisposable
         }
     }
 }
-
-/// <summary>One request the test server received.</summary>
-public sealed record RecordedRequest(string Method, string RawUrl, string? Authorization, string Body);

@@ -25,8 +25,6 @@ public sealed class FirebaseAnalyticsService : AnalyticsServiceAdapter
 
     public static bool Initialized => CrashlyticsInit.Initialized;
 
-    internal IReadOnlyList<EventData> ScheduledEvents => scheduledEvents;
-
     /// <summary>Appends each entry as a text parameter.</summary>
     public static void AddParameters(List<AnalyticsParameter> existParameters, IEnumerable<KeyValuePair<string, object>> newParameters)
     {

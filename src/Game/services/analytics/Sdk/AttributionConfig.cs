@@ -4,7 +4,6 @@ namespace Plinkora.Game.Services.Analytics.Sdk;
 public sealed class AttributionConfig
 {
     public const string EnvironmentProduction = "production";
-    public const string EnvironmentSandbox = "sandbox";
 
     public AttributionConfig(string appToken, string environment)
     {
