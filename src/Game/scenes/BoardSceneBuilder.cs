@@ -20,6 +20,7 @@ public static class BoardSceneBuilder
     public const string SceneName = "Main";
     public const float DefaultLineSpacing = 60f;
     public const int KeySlots = 3;
+    public const float LineWidth = 4000f;
 
     private static readonly Color Gold = Color.FromHex("#FFD34E");
 
@@ -48,7 +49,7 @@ public static class BoardSceneBuilder
         var button = BuildExtraStackButton(ui, screen);
         var win = BuildWinEffect(ui, screen);
 
-        screen.Bind(data.CurrentGameMode, board.LevelController, button, background, win, SceneIndex);
+        screen.Bind(data.CurrentGameMode, board, button, background, win, SceneIndex);
         screenObject.SetActive(true);
         return screen;
     }
@@ -81,7 +82,8 @@ public static class BoardSceneBuilder
 
     private static HorizontalLayoutGroup BuildLine(Transform parent, string name)
     {
-        var line = UiFactory.Rect(name, parent, new Vector2(ReferenceResolution.X, BoardTemplates.TubeHeight));
+        // Wider than any row of tubes: a layout group centres its children only while they leave room.
+        var line = UiFactory.Rect(name, parent, new Vector2(LineWidth, BoardTemplates.TubeHeight));
         var layout = line.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = DefaultLineSpacing;
