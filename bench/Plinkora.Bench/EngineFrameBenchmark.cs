@@ -3,11 +3,12 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Tweening;
+using Plinkora.Engine.UI;
 
 namespace Plinkora.Bench;
 
 /// <summary>
-/// The engine's per-frame cost, headless: 500 interface objects under one canvas root, 2,000 running tweens
+/// The engine's per-frame cost, headless: 500 images under one canvas, 2,000 running tweens
 /// (looping moves, scales, rotations and values) and 200 routines that wait a frame or a few seconds.
 /// </summary>
 public static class EngineFrameBenchmark
@@ -21,7 +22,8 @@ public static class EngineFrameBenchmark
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
         using var host = new HeadlessHost(contentPath: Path.GetTempPath());
         var root = new SceneObject("root", isRect: true);
-        root.RectTransform.SizeDelta = new Vector2(1080, 1920);
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
         var nodes = new List<SceneObject>();
         for (var i = 0; i < Objects; i++)
         {
@@ -29,6 +31,7 @@ public static class EngineFrameBenchmark
             var node = new SceneObject($"node {i}", parent);
             node.RectTransform.SizeDelta = new Vector2(100, 100);
             node.RectTransform.AnchoredPosition = new Vector2(i % 20 * 50, i / 20 * 70);
+            node.AddComponent<Image>().Sprite = $"ball_{i % 16}";
             nodes.Add(node);
         }
 
@@ -58,7 +61,14 @@ public static class EngineFrameBenchmark
             samples.Add(Timing.Milliseconds(() => host.Step()));
         }
 
-        Console.WriteLine($"engine frame ({Objects} objects, {TweenCount} tweens, {RoutineCount} routines): {Timing.Summary(samples)}");
+        var drawList = new List<double>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            drawList.Add(Timing.Milliseconds(() => UiDrawList.Build(host.Engine)));
+        }
+
+        Console.WriteLine($"engine frame ({Objects} images, {TweenCount} tweens, {RoutineCount} routines): {Timing.Summary(samples)}");
+        Console.WriteLine($"draw list of the same scene: {Timing.Summary(drawList)}");
         Console.WriteLine(Timing.PeakMemory());
         return 0;
     }

@@ -128,7 +128,14 @@ public sealed class GameEngine : IDisposable
         {
             if (component.IsActiveAndEnabled && component.Started)
             {
-                Invoke(component.RunUpdate);
+                try
+                {
+                    component.RunUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
         }
 
@@ -145,7 +152,14 @@ public sealed class GameEngine : IDisposable
         {
             if (component.IsActiveAndEnabled && component.Started)
             {
-                Invoke(component.RunLateUpdate);
+                try
+                {
+                    component.RunLateUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
         }
 

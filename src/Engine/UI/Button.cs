@@ -10,7 +10,10 @@ namespace Plinkora.Engine.UI;
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler
 {
+    [NonSerialized]
     private bool _pressed;
+
+    [NonSerialized]
     private double _pressedUntil;
 
     /// <summary>Raised on a tap while interactable; starts with an empty handler.</summary>
@@ -80,6 +83,11 @@ public sealed class Button : Component, IPointerDownHandler
             return;
         }
 
+        if (!_pressed)
+        {
+            UiContext.For(this).PressedButtons.Add(this);
+        }
+
         SetPressed(true);
         _pressedUntil = Engine.Clock.UnscaledTime + MinimumPressSeconds;
         foreach (var listener in OnClick.GetInvocationList())
@@ -96,19 +104,21 @@ public sealed class Button : Component, IPointerDownHandler
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected override void Update()
+    /// <summary>Ends the pressed look once the pointer let go (or left) and the shortest press passed; false once released.</summary>
+    internal bool UpdatePress()
     {
-        if (!_pressed)
+        if (_pressed && IsActiveAndEnabled)
         {
-            return;
+            var input = Engine.Input;
+            var held = input.PointerHeld && RectTransform.ContainsWorldPoint(input.PointerPosition);
+            if (held || Engine.Clock.UnscaledTime < _pressedUntil)
+            {
+                return true;
+            }
         }
 
-        var input = Engine.Input;
-        var held = input.PointerHeld && RectTransform.ContainsWorldPoint(input.PointerPosition);
-        if (!held && Engine.Clock.UnscaledTime >= _pressedUntil)
-        {
-            SetPressed(false);
-        }
+        SetPressed(false);
+        return false;
     }
 
     protected override void OnDisable() => SetPressed(false);

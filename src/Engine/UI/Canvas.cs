@@ -62,6 +62,14 @@ public sealed class Canvas : Component
         return null;
     }
 
+    protected override void Awake()
+    {
+        if (Transform is not Core.RectTransform)
+        {
+            Engine.Log.Error($"{Name}: a canvas needs an interface object (a rectangle); nothing on it is placed on screen");
+        }
+    }
+
     protected override void OnEnable() => UiContext.For(this).Canvases.Add(this);
 
     protected override void OnDisable() => UiContext.For(this).Canvases.Remove(this);

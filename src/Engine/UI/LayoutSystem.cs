@@ -14,6 +14,7 @@ public static class LayoutSystem
     public static void Run(GameEngine engine)
     {
         var context = UiContext.Of(engine);
+        ReleasePresses(engine, context);
         PlaceScreenCanvases(engine, context);
         LayoutRoots(engine, engine.Scenes.SceneRoots);
         LayoutRoots(engine, engine.Scenes.PersistentRoots);
@@ -36,6 +37,29 @@ public static class LayoutSystem
     {
         MarkDirty(root);
         LayoutTree(root);
+    }
+
+    /// <summary>Buttons drop their pressed look here, once per frame, before anything is drawn.</summary>
+    private static void ReleasePresses(GameEngine engine, UiContext context)
+    {
+        var pressed = context.PressedButtons;
+        for (var i = pressed.Count - 1; i >= 0; i--)
+        {
+            var button = pressed[i];
+            try
+            {
+                if (button.UpdatePress())
+                {
+                    continue;
+                }
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Exception(ex);
+            }
+
+            pressed.Remove(button);
+        }
     }
 
     private static void PlaceScreenCanvases(GameEngine engine, UiContext context)

@@ -8,14 +8,7 @@ namespace Plinkora.Engine.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
-    /// <summary>The clip rectangle in world coordinates (screen pixels for screen overlays).</summary>
-    public RectF GetWorldClipRect()
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        RectTransform.GetWorldCorners(corners);
-        return Bounds(corners);
-    }
-
+    /// <summary>The axis-aligned bounds of a rectangle's corners (the clip of a rotated mask is its bounds).</summary>
     internal static RectF Bounds(ReadOnlySpan<System.Numerics.Vector2> corners)
     {
         var minX = corners[0].X;

@@ -12,15 +12,31 @@ namespace Plinkora.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
 {
+    [NonSerialized]
     private bool _pressed;
+
+    [NonSerialized]
     private bool _dragging;
+
+    [NonSerialized]
     private Vector2 _pressPoint;
-    private Vector2 _dragPointerStart;
+
+    [NonSerialized]
     private Vector2 _dragContentStart;
+
+    [NonSerialized]
     private Vector2 _lastContentPosition;
+
+    [NonSerialized]
     private RectTransform? _target;
+
+    [NonSerialized]
     private Vector2 _targetStart;
+
+    [NonSerialized]
     private float _targetElapsed;
+
+    [NonSerialized]
     private float _targetDuration;
 
     /// <summary>Raised when a drag starts moving the content; starts with an empty handler.</summary>
@@ -225,14 +241,13 @@ public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
 
             StopMovement();
             _dragging = true;
-            _dragPointerStart = pointer;
             _dragContentStart = Content!.AnchoredPosition;
             _lastContentPosition = _dragContentStart;
             DragStarted();
         }
 
         var content = Content!;
-        var viewDelta = ScreenToView(pointer - _dragPointerStart);
+        var viewDelta = ScreenToView(pointer - _pressPoint);
         viewDelta = new Vector2(Horizontal ? viewDelta.X : 0f, Vertical ? viewDelta.Y : 0f);
         content.AnchoredPosition = _dragContentStart + ViewToParent(content, viewDelta);
         MoveContent(ClampOffset(BoundsInView(content)));

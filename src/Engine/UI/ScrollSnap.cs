@@ -15,7 +15,11 @@ public sealed class ScrollSnap : Component, IPostLayout
 
     [NonSerialized]
     private ScrollRect? _subscribed;
+
+    [NonSerialized]
     private Vector2 _dragStartPosition;
+
+    [NonSerialized]
     private int _dragStartPage;
 
     /// <summary>Raised with the page a drag ended on; starts with an empty handler.</summary>

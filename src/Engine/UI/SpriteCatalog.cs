@@ -5,8 +5,6 @@ public sealed class SpriteCatalog : ISpriteCatalog
 {
     private readonly Dictionary<string, SpriteInfo> _sprites = new(StringComparer.Ordinal);
 
-    public int Count => _sprites.Count;
-
     public void Register(string name, SpriteInfo sprite)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -42,6 +42,8 @@ public sealed class UiContext
 
     internal List<IPostLayout> PostLayout { get; } = new();
 
+    internal List<Button> PressedButtons { get; } = new();
+
     internal List<UiDrawItem> DrawItems { get; } = new();
 
     internal List<UiDrawItem> HitItems { get; } = new();

@@ -69,7 +69,7 @@ public static class LevelLoaderService
             return null;
         }
 
-        var index = (level - 1) % levels.Count;
+        var index = (int)(((long)level - 1) % levels.Count);
         return levels[index < 0 ? index + levels.Count : index];
     }
 

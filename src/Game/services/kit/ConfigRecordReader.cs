@@ -7,7 +7,8 @@ namespace Plinkora.Game.Services.Kit;
 /// <summary>
 /// Fills configuration records from JSON by field name (case-sensitive). Absent keys, keys holding null and
 /// unknown keys leave the record's defaults alone. A value of the wrong JSON type is logged as a warning
-/// naming its key path and the field keeps its default; nothing of that kind throws.
+/// naming its key path and the field keeps its default; nothing of that kind throws. A list is taken whole
+/// or not at all: one unfit entry, or one unfit value inside an entry, keeps the whole list's default.
 /// </summary>
 internal static class ConfigRecordReader
 {
@@ -23,15 +24,16 @@ internal static class ConfigRecordReader
 
         if (value.ValueKind != JsonValueKind.Object)
         {
-            WarnWrongType(path, "an object", value);
+            Warn(new ConfigIssue(path, "an object", value), "the defaults are used");
             return record;
         }
 
-        Fill(shape, record, value, path);
+        Fill(shape, record, value, path, null);
         return record;
     }
 
-    private static void Fill(ConfigRecordShape shape, object record, JsonElement obj, string path)
+    /// <summary>Applies the known keys of <paramref name="obj"/>; unfit values are logged, or collected when a collector is given.</summary>
+    private static void Fill(ConfigRecordShape shape, object record, JsonElement obj, string path, List<ConfigIssue>? collector)
     {
         foreach (var property in obj.EnumerateObject())
         {
@@ -41,95 +43,77 @@ internal static class ConfigRecordReader
             }
 
             var fieldPath = path + "." + field.Name;
-            if (TryReadValue(field.Kind, property.Value, fieldPath, out var result))
+            var issue = TryReadValue(field.Kind, property.Value, fieldPath, collector, out var result);
+            if (issue is null)
             {
                 field.Set(record, result);
             }
+            else if (collector is not null)
+            {
+                collector.Add(issue);
+            }
             else
             {
-                WarnWrongType(fieldPath, field.Kind.Expected, property.Value);
+                Warn(issue, issue.Path == fieldPath ? "its default is kept" : $"\"{fieldPath}\" keeps its default");
             }
         }
     }
 
-    /// <summary>
-    /// Reads one value of the given kind. False when its JSON type does not fit; a record reports problems
-    /// inside itself on its own and always succeeds when the value is an object.
-    /// </summary>
-    private static bool TryReadValue(ConfigValueKind kind, JsonElement value, string path, out object? result)
+    /// <summary>Reads one value of the given kind; the issue when it does not fit, else null.</summary>
+    private static ConfigIssue? TryReadValue(ConfigValueKind kind, JsonElement value, string path, List<ConfigIssue>? collector, out object? result)
     {
         result = null;
         switch (kind.Form)
         {
-            case ConfigValueType.Int:
-                if (TryReadInt(value, out var number))
-                {
-                    result = number;
-                    return true;
-                }
+            case ConfigValueType.Int when TryReadInt(value, out var number):
+                result = number;
+                return null;
 
-                return false;
+            case ConfigValueType.Float when TryReadFloat(value, out var real):
+                result = real;
+                return null;
 
-            case ConfigValueType.Float:
-                if (TryReadFloat(value, out var real))
-                {
-                    result = real;
-                    return true;
-                }
+            case ConfigValueType.Bool when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                result = value.GetBoolean();
+                return null;
 
-                return false;
+            case ConfigValueType.String when value.ValueKind == JsonValueKind.String:
+                result = value.GetString();
+                return null;
 
-            case ConfigValueType.Bool:
-                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                {
-                    result = value.GetBoolean();
-                    return true;
-                }
-
-                return false;
-
-            case ConfigValueType.String:
-                if (value.ValueKind == JsonValueKind.String)
-                {
-                    result = value.GetString();
-                    return true;
-                }
-
-                return false;
-
-            case ConfigValueType.List:
+            case ConfigValueType.List when value.ValueKind == JsonValueKind.Array:
                 return TryReadList(kind, value, path, out result);
 
-            default:
-                if (value.ValueKind != JsonValueKind.Object)
-                {
-                    return false;
-                }
-
+            case ConfigValueType.Record when value.ValueKind == JsonValueKind.Object:
                 var shape = ConfigRecordShape.Of(kind.ClrType);
                 var record = shape.Create();
-                Fill(shape, record, value, path);
+                Fill(shape, record, value, path, collector);
                 result = record;
-                return true;
+                return null;
+
+            default:
+                return new ConfigIssue(path, kind.Expected, value);
         }
     }
 
-    /// <summary>A list is taken whole or not at all: one entry of the wrong type keeps the field's default.</summary>
-    private static bool TryReadList(ConfigValueKind kind, JsonElement value, string path, out object? result)
+    private static ConfigIssue? TryReadList(ConfigValueKind kind, JsonElement value, string path, out object? result)
     {
         result = null;
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            return false;
-        }
-
         var list = (IList)Activator.CreateInstance(kind.ClrType)!;
         var index = 0;
         foreach (var entry in value.EnumerateArray())
         {
-            if (entry.ValueKind == JsonValueKind.Null || !TryReadValue(kind.Element!, entry, $"{path}[{index}]", out var item))
+            var entryPath = $"{path}[{index}]";
+            if (entry.ValueKind == JsonValueKind.Null)
             {
-                return false;
+                return new ConfigIssue(entryPath, kind.Element!.Expected, entry);
+            }
+
+            var inner = new List<ConfigIssue>();
+            var issue = TryReadValue(kind.Element!, entry, entryPath, inner, out var item) ?? inner.FirstOrDefault();
+            if (issue is not null)
+            {
+                return issue;
             }
 
             list.Add(item);
@@ -137,7 +121,7 @@ internal static class ConfigRecordReader
         }
 
         result = list;
-        return true;
+        return null;
     }
 
     /// <summary>A 32-bit whole number; a number with no fraction such as 5.0 counts as whole.</summary>
@@ -176,16 +160,6 @@ internal static class ConfigRecordReader
         return float.IsFinite(real);
     }
 
-    private static void WarnWrongType(string path, string expected, JsonElement found) =>
-        Log.Warning($"Configuration: \"{path}\" must be {expected} but is {Describe(found)}; its default is kept");
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "the number " + value.GetRawText(),
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        _ => "null",
-    };
+    private static void Warn(ConfigIssue issue, string outcome) =>
+        Log.Warning($"Configuration: \"{issue.Path}\" must be {issue.Expected} but is {issue.Found}; {outcome}");
 }

@@ -57,8 +57,8 @@ internal sealed class ConfigValueKind
     /// <summary>What a JSON value of this kind must look like, for warnings.</summary>
     public string Expected => Form switch
     {
-        ConfigValueType.Int => "a whole number",
-        ConfigValueType.Float => "a number",
+        ConfigValueType.Int => "a 32-bit whole number",
+        ConfigValueType.Float => "a number within the 32-bit floating range",
         ConfigValueType.Bool => "true or false",
         ConfigValueType.String => "a text",
         ConfigValueType.List => "an array of " + Element!.ExpectedPlural,
