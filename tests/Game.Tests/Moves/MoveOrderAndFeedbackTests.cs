@@ -81,6 +81,35 @@ public sealed class MoveOrderAndFeedbackTests
         Assert.Equal(5, game.Board.Haptics.Requests.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Undo_announces_nothing_and_reports_nothing_to_the_level(bool waterLike)
+    {
+        using var game = new MoveFixture(waterLike);
+        var a = game.Tube(-300f, Green, Blue);
+        var b = game.Tube(0f);
+        a.bubbles[0].SetHidden(true);
+        game.Ready();
+        game.Tap(a);
+        game.Tap(b);
+        game.Settle();
+        var events = 0;
+        game.Rule.OnPop += _ => events++;
+        game.Rule.OnPush += _ => events++;
+        a.OnPush += () => events++;
+        b.OnPop += () => events++;
+        var calls = game.Controller.Calls.Count;
+
+        game.Controller.Undo();
+        game.Settle();
+
+        Assert.Equal(0, events);
+        Assert.Equal(calls, game.Controller.Calls.Count);
+        Assert.Equal(new[] { Green, Blue }, MoveFixture.Types(a));
+        Assert.False(a.bubbles[0].IsHidden);
+    }
+
     [Fact]
     public void With_sound_off_a_move_still_taps_the_hand_and_plays_nothing()
     {

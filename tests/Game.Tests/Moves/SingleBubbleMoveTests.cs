@@ -179,6 +179,61 @@ public sealed class SingleBubbleMoveTests : IDisposable
     }
 
     [Fact]
+    public void Undo_rises_to_the_exit_of_the_receiving_tube_flies_back_over_the_source_and_settles()
+    {
+        var a = _game.Tube(-300f, Red, Blue);
+        var b = _game.Tube(300f);
+        _game.Ready();
+        var ball = a.bubbles[1];
+        _game.Tap(a);
+        _game.Tap(b);
+        _game.Settle();
+        var restX = ball.Transform.Position.X;
+
+        _game.Controller.Undo();
+        var back = ball.lastTween!;
+        Assert.Equal(0.1f + 0.15f + 0.1f, back.Duration, 5);
+
+        back.Goto(0.1f);
+        Assert.Equal(b.topTr.Position.Y, ball.Transform.Position.Y, 3);
+        Assert.Equal(restX, ball.Transform.Position.X, 3);
+
+        back.Goto(0.1f + 0.15f / 2f);
+        Assert.Equal((restX + a.topTr.Position.X) / 2f, ball.Transform.Position.X, 1);
+        Assert.Equal(ExitY + 0.225f * 600f, ball.Transform.Position.Y, 1);
+
+        back.Goto(0.25f);
+        Assert.Equal(a.topTr.Position.X, ball.Transform.Position.X, 2);
+        Assert.Equal(ExitY, ball.Transform.Position.Y, 2);
+
+        _game.Settle();
+        Assert.Same(a.rectTransform, ball.Transform.Parent);
+        Assert.Equal(a.BubblePos(1), ball.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_ball_moved_on_while_its_undo_still_plays_settles_in_its_new_tube()
+    {
+        var a = _game.Tube(-300f, Red, Blue);
+        var b = _game.Tube(0f);
+        var c = _game.Tube(300f);
+        _game.Ready();
+        var ball = a.bubbles[1];
+        _game.Tap(a);
+        _game.Tap(b);
+        _game.Settle();
+
+        _game.Controller.Undo();
+        _game.Tap(a);
+        _game.Tap(c);
+        _game.Settle();
+
+        Assert.Equal(new[] { Blue }, MoveFixture.Types(c));
+        Assert.Same(c.rectTransform, ball.Transform.Parent);
+        Assert.Equal(c.BubblePos(0), ball.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Animation_times_are_read_from_the_configuration_at_each_animation()
     {
         var a = _game.Tube(-300f, Red, Blue);
