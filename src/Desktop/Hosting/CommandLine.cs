@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Plinkora.Desktop.Hosting;
+
+/// <summary>Parses the runner's command line.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Plinkora [options]
+          --frames N          draw N frames, then exit
+          --screenshot FILE   save the last frame as a PNG (draws 60 frames unless --frames is given)
+          --data-dir DIR      keep saves and logs in DIR
+          --hidden            open a hidden window (automated runs)
+          --dev               developer mode
+          --level N           open level N
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --help              show this text
+        """;
+
+    /// <summary>The exit code of a command line that cannot be read.</summary>
+    public const int ExitUsage = 64;
+
+    /// <summary>Frames drawn before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    private const int MinWindowSide = 120;
+
+    private const int MaxWindowSide = 16384;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new RunnerOptions();
+        var index = 0;
+        while (index < args.Count)
+        {
+            var (flag, inlineValue) = Split(args[index++]);
+
+            // The flag's value: written as --flag=value, or the next argument.
+            string? Value() => inlineValue ?? (index < args.Count ? args[index++] : null);
+
+            string? error = null;
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    return CommandLineResult.ShowHelp();
+                case "--hidden":
+                    options = options with { Hidden = true };
+                    break;
+                case "--dev":
+                    options = options with { DeveloperMode = true };
+                    break;
+                case "--art-sheet":
+                    options = options with { ArtSheet = true };
+                    break;
+                case "--frames":
+                    options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
+                    break;
+                case "--level":
+                    options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
+                    break;
+                case "--width":
+                    options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
+                    break;
+                case "--height":
+                    options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = ReadPath(Value(), "--data-dir needs a folder", ref error) };
+                    break;
+                default:
+                    error = $"unknown option '{args[index - 1]}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return CommandLineResult.Fail(error);
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        return CommandLineResult.Run(options);
+    }
+
+    private static (string Flag, string? Value) Split(string arg)
+    {
+        var equals = arg.IndexOf('=', StringComparison.Ordinal);
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static string? ReadPath(string? text, string missing, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = missing;
+            return null;
+        }
+
+        return Path.GetFullPath(text);
+    }
+
+    private static int ReadInt(string flag, string? text, int min, int max, ref string? error)
+    {
+        if (text is null)
+        {
+            error = $"{flag} needs a number";
+            return 0;
+        }
+
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+        {
+            error = $"{flag} needs a whole number from {min} to {max}, not '{text}'";
+            return 0;
+        }
+
+        return value;
+    }
+}
