@@ -1,3 +1,4 @@
+using Plinkora.Desktop.Ads;
 using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
 
@@ -25,6 +26,6 @@ public static class Program
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
-    /// <summary>The scenes the window shows: the sprite sheet on request, else the start scene.</summary>
-    public static SceneSetup SelectScenes(RunnerOptions options) => options.ArtSheet ? ArtSheetScene.Install : DemoScene.Install;
+    /// <summary>The scenes the window shows: the sprite sheet on request, else the start scene (with the developer's ad demo when asked for).</summary>
+    public static SceneSetup SelectScenes(RunnerOptions options) => AdsDemo.Around(options.ArtSheet ? ArtSheetScene.Install : DemoScene.Install);
 }
