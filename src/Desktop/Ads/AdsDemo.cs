@@ -50,11 +50,9 @@ public static class AdsDemo
         AudioAdSdk.Instance = new AudioAdSdk(deployment.AudioNetwork with { FillRate = 1f, LoadLatencySeconds = 0.2f });
         AnalyticsService.Initialize();
 
+        AdsSetup.CreatePersistentObjects();
         var host = new SceneObject("[AdsDemo]");
         host.DontDestroyOnLoad();
-        host.AddComponent<ApplovinMax>();
-        host.AddComponent<AudioAdWrapper>();
-        AdsLoader.Create();
         host.AddComponent<AdsDemoDriver>().Kind = kind;
         Log.Info($"Ad demo: showing {kind} once loaded");
     }
