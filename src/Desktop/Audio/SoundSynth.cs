@@ -22,6 +22,7 @@ public static class SoundSynth
         ["coins"] = Coins,
         ["key"] = Key,
         ["whoosh"] = Whoosh,
+        [Ads.AudioAdJingle.ClipName] = Ads.AudioAdJingle.Synthesise,
     };
 
     /// <summary>A rising, bubbly pop: the ball leaves the tube.</summary>

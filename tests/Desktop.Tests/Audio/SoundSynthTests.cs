@@ -17,6 +17,7 @@ public sealed class SoundSynthTests
         { "coins", 0.3f, 0.8f },
         { "key", 0.4f, 1.2f },
         { "whoosh", 0.2f, 0.6f },
+        { "audio_ad_jingle", 0.5f, 3f },
     };
 
     [Theory]

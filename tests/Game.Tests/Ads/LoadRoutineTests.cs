@@ -122,6 +122,24 @@ public sealed class LoadRoutineTests
         Assert.True(first.SceneObject.SurvivesSceneLoad);
     }
 
+    [Fact]
+    public void TheStartUpObjectsAreCreatedOnceAndSurviveSceneLoads()
+    {
+        using var ads = new AdsFixture();
+        AdsSetup.CreatePersistentObjects();
+        ads.Host.Step();
+        AdsSetup.CreatePersistentObjects();
+        ads.Host.Step(2);
+        Assert.True(ads.Host.RunUntil(() => ApplovinMax.IsInitialized, 2));
+        var roots = ads.Host.Engine.Scenes.PersistentRoots.Select(r => r.Name).ToList();
+        Assert.Equal(1, roots.Count(n => n == "[ApplovinMax]"));
+        Assert.Equal(1, roots.Count(n => n == "[AudioAds]"));
+        Assert.Equal(1, roots.Count(n => n == "[StartAppInterstitial]"));
+        Assert.NotNull(AdsLoader.instance);
+        Assert.NotNull(Plinkora.Game.Services.Ads.Audio.AudioAdWrapper.Instance);
+        Assert.NotNull(StartAppInterstitialHandle.Instance);
+    }
+
     private static List<(string Message, double Time, int Frame)> RecordRoutine(AdsFixture ads)
     {
         var lines = new List<(string, double, int)>();
