@@ -25,6 +25,7 @@ public static class Program
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
-    /// <summary>The scenes the window shows: the sprite sheet on request, else the start scene.</summary>
-    public static SceneSetup SelectScenes(RunnerOptions options) => options.ArtSheet ? ArtSheetScene.Install : DemoScene.Install;
+    /// <summary>The scenes the window shows: the sprite sheet on request, the board on a given level, else the start scene.</summary>
+    public static SceneSetup SelectScenes(RunnerOptions options) =>
+        options.ArtSheet ? ArtSheetScene.Install : options.Level is not null ? LevelScene.Install : DemoScene.Install;
 }

@@ -445,7 +445,11 @@ public sealed partial class NormalLevelController : AbstractLevelController
             if (i == keyTube && addKey)
             {
                 var bubbles = stack.GetBubblesList();
-                bubbles[Engine.Random.Range(0, bubbles.Count)].SetHasKey(true);
+                var keyBubble = bubbles[Engine.Random.Range(0, bubbles.Count)];
+                keyBubble.SetHasKey(true);
+
+                // The key badge stays in sight on a hidden ball, so the player knows the level carries a key.
+                keyBubble.key.Transform.SetAsLastSibling();
             }
         }
 

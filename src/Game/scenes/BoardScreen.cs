@@ -104,7 +104,7 @@ public sealed class BoardScreen : Component, IMainScreen
     private void OnLevelComplete(float delay)
     {
         isCompleted = true;
-        _extraStackButton?.SetActive(false);
+        _extraStackButton?.SceneObject.SetActive(false);
         FeedbackService.Play(FeedbackAction.Win, 0.4f);
         _winEffect.Play();
     }
