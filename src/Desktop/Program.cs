@@ -1,3 +1,4 @@
+using Plinkora.Desktop.Ads;
 using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
 
@@ -25,7 +26,10 @@ public static class Program
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
-    /// <summary>The scenes the window shows: the sprite sheet on request, the board on a given level, else the start scene.</summary>
+    /// <summary>
+    /// The scenes the window shows: the sprite sheet on request, the board on a given level, else the start scene
+    /// (with the developer's ad demo when asked for).
+    /// </summary>
     public static SceneSetup SelectScenes(RunnerOptions options) =>
-        options.ArtSheet ? ArtSheetScene.Install : options.Level is not null ? LevelScene.Install : DemoScene.Install;
+        AdsDemo.Around(options.ArtSheet ? ArtSheetScene.Install : options.Level is not null ? LevelScene.Install : DemoScene.Install);
 }
