@@ -7,6 +7,7 @@ using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
@@ -18,7 +19,7 @@ namespace Plinkora.Game.Core;
 /// the undo history, the half-level point, completion and the extra tube, offered by itself when the player
 /// is idle or stuck.
 /// </summary>
-public sealed partial class NormalLevelController : AbstractLevelController
+public sealed class NormalLevelController : AbstractLevelController
 {
     public const int MaxKeysHeld = 3;
     public const float CompleteDelay = 0.5f;
@@ -601,6 +602,9 @@ public sealed partial class NormalLevelController : AbstractLevelController
             _levelTimer = ExtraConfig.tubeWaitingTimeSeconds - NoMoveRevealSeconds;
         }
     }
+
+    /// <summary>Asks for the in-level interstitial ("ad_interstitial_level_playing") by its settings; play goes on meanwhile.</summary>
+    private void TryShowHalfLevelInter() => AdsService.ShowLevelPlayingInterstitial(_gameMode.Level);
 
     /// <summary>A completed tube holds a key: the key flies to the keys row, then counts.</summary>
     private void OnKeyFound(Bubble bubble)
