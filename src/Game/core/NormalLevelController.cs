@@ -114,9 +114,6 @@ public sealed class NormalLevelController : AbstractLevelController
     /// <summary>The undo records, oldest first.</summary>
     public IReadOnlyList<MoveState> History => _history;
 
-    /// <summary>Seconds since the last move (counting only once a move was made).</summary>
-    public float LevelTimer => _levelTimer;
-
     /// <summary>The extra tube is still to be offered in the field.</summary>
     public bool NeedToShowExtraTube => _needToShowExtraTube;
 
@@ -127,9 +124,6 @@ public sealed class NormalLevelController : AbstractLevelController
 
     /// <summary>The number of distinct ball types of the level file.</summary>
     public int BubbleTypeCount => _bubbleTypeCountInGame;
-
-    /// <summary>The level number being played.</summary>
-    public int Level => _gameMode.Level;
 
     private static ExtraTubeConfig ExtraConfig => Corvane.remoteConfig.extraTubeConfig;
 

@@ -52,12 +52,12 @@ public sealed class BoardScreen : Component, IMainScreen
     public void UpdateTubeRect(Image picture, TubeData tube)
     {
         picture.Sprite = tube.Sprite;
-        var rect = picture.RectTransform;
-        if (picture.TryGetSpriteInfo(out var info))
+        if (picture.TryGetSpriteInfo(out _))
         {
-            rect.SizeDelta = info.Size - rect.Size + rect.SizeDelta;
+            picture.SetNativeSize();
         }
 
+        var rect = picture.RectTransform;
         rect.Pivot = rect.Pivot with { Y = tube.PivotY };
     }
 
