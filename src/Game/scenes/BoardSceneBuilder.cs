@@ -23,6 +23,7 @@ public static class BoardSceneBuilder
     public const float LineWidth = 4000f;
 
     private const float WinTitleY = 600f;
+    private const float KeySlotSize = 80f;
 
     private static readonly Color Gold = Color.FromHex("#FFD34E");
 
@@ -123,13 +124,13 @@ public static class BoardSceneBuilder
 
     private static LevelTargetPanel BuildLevelTargetPanel(Transform ui)
     {
-        var node = UiFactory.Rect("LevelTargetPanel", ui, new Vector2(520f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -150f));
+        var node = UiFactory.Rect("LevelTargetPanel", ui, new Vector2(440f, 140f), new Vector2(0.5f, 1f), new Vector2(0f, -150f));
         var panel = node.AddComponent<LevelTargetPanel>();
 
         var numberNode = UiFactory.Stretch("LevelNumber", node.Transform);
         UiFactory.Picture(numberNode, "pill", new Color(0.05f, 0.04f, 0.2f, 0.35f), type: ImageType.Sliced);
         var labelNode = UiFactory.Stretch("Label", numberNode.Transform);
-        var label = UiFactory.Label(labelNode, "Level", 80f, Color.White);
+        var label = UiFactory.Label(labelNode, "Level", 76f, Color.White);
         var number = numberNode.AddComponent<LevelTargetLevelNumber>();
         number.Bind(label);
         panel.Bind(number);
@@ -138,14 +139,14 @@ public static class BoardSceneBuilder
 
     private static KeysLayoutController BuildKeysRow(Transform ui, GameData data)
     {
-        var node = UiFactory.Rect("KeysRow", ui, new Vector2(360f, 130f), new Vector2(1f, 1f), new Vector2(-220f, -150f));
+        var node = UiFactory.Rect("KeysRow", ui, new Vector2(290f, 120f), new Vector2(1f, 1f), new Vector2(-165f, -150f));
         node.SetActive(false);
         UiFactory.Picture(node, "pill", new Color(0.05f, 0.04f, 0.2f, 0.35f), type: ImageType.Sliced);
         var group = node.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var layout = node.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = 12f;
+        layout.Spacing = 8f;
 
         var template = BoardTemplates.CreateKeySlotTemplate();
         var slots = new List<KeyController>();
@@ -153,11 +154,12 @@ public static class BoardSceneBuilder
         {
             var slot = SceneObject.Instantiate(template, node.Transform);
             slot.SceneObject.Name = "Key " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            slot.RectTransform.SizeDelta = new Vector2(KeySlotSize, KeySlotSize);
             slots.Add(slot);
         }
 
         var flying = SceneObject.CreateTemplate("FlyingKey");
-        flying.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        flying.RectTransform.SizeDelta = new Vector2(KeySlotSize, KeySlotSize);
         var flyingPicture = UiFactory.Picture(flying, "icon_key", Gold);
 
         var keys = node.AddComponent<KeysLayoutController>();
