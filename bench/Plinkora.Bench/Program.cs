@@ -9,6 +9,7 @@ public static class Program
         ["solver"] = SolverBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
+        ["level"] = LevelBenchmark.Run,
     };
 
     public static int Main(string[] args)

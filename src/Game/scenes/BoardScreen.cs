@@ -52,12 +52,12 @@ public sealed class BoardScreen : Component, IMainScreen
     public void UpdateTubeRect(Image picture, TubeData tube)
     {
         picture.Sprite = tube.Sprite;
-        var rect = picture.RectTransform;
-        if (picture.TryGetSpriteInfo(out var info))
+        if (picture.TryGetSpriteInfo(out _))
         {
-            rect.SizeDelta = info.Size - rect.Size + rect.SizeDelta;
+            picture.SetNativeSize();
         }
 
+        var rect = picture.RectTransform;
         rect.Pivot = rect.Pivot with { Y = tube.PivotY };
     }
 
@@ -104,7 +104,7 @@ public sealed class BoardScreen : Component, IMainScreen
     private void OnLevelComplete(float delay)
     {
         isCompleted = true;
-        _extraStackButton?.SetActive(false);
+        _extraStackButton?.SceneObject.SetActive(false);
         FeedbackService.Play(FeedbackAction.Win, 0.4f);
         _winEffect.Play();
     }

@@ -9,23 +9,19 @@ namespace Plinkora.Game.Tests.Level;
 [Collection("Game")]
 public sealed class CompletionTests
 {
-    // Four colours and two spare tubes; the third tube is solved from the start.
-    private static readonly int[][] FourColours =
-    {
-        new[] { 0, 0, 0, 1 },
-        new[] { 1, 1, 1, 0 },
-        new[] { 2, 2, 2, 2 },
-        new[] { 3, 3, 3, 3 },
-        Array.Empty<int>(),
-        Array.Empty<int>(),
-    };
-
     [Fact]
     public void The_half_level_point_comes_at_the_first_check_with_more_than_half_the_colours_solved()
     {
-        var level = FourColours.Select(t => t.ToArray()).ToArray();
-        level[3] = new[] { 3, 3, 3, 2 };
-        level[2] = new[] { 2, 2, 2, 3 };
+        // Four colours and two spare tubes.
+        var level = new[]
+        {
+            new[] { 0, 0, 0, 1 },
+            new[] { 1, 1, 1, 0 },
+            new[] { 2, 2, 2, 3 },
+            new[] { 3, 3, 3, 2 },
+            Array.Empty<int>(),
+            Array.Empty<int>(),
+        };
         using var session = BoardSession.Start(4, TestLevels.Serve(level));
         Assert.Equal(4, session.Level.BubbleTypeCount);
 
