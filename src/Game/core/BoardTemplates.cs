@@ -34,8 +34,8 @@ public static class BoardTemplates
     }.Select(Color.FromHex).ToArray();
 
     /// <summary>
-    /// The ball: an inactive rectangle with its picture ("ball_{type}") and two overlays, the key ("ball_key")
-    /// and the hidden cover ("ball_hidden"), both off. Balls are anchored at the bottom centre of their tube.
+    /// The ball: an inactive rectangle with its picture ("ball_{type}") and two overlays, the hidden cover
+    /// ("ball_hidden") and above it the key ("ball_key"), both off; the ball takes no taps itself. Balls are anchored at the bottom centre of their tube.
     /// </summary>
     public static Bubble CreateBubbleTemplate()
     {
@@ -46,12 +46,16 @@ public static class BoardTemplates
         var picture = root.AddComponent<Image>();
         picture.Sprite = BallSprite(0);
 
+        // Taps go to the tube under the ball, also while a ball is in flight over another tube.
+        picture.RaycastTarget = false;
+
         var bubble = root.AddComponent<Bubble>();
         bubble.sprites = Enumerable.Range(0, BallColors.Count).Select(BallSprite).ToArray();
         bubble.colors = BallColors.ToArray();
         bubble.bubbleImage = picture;
-        bubble.key = Overlay(root, "Key", "ball_key");
+        // The key badge is drawn over the hidden cover, so a level's key stays in sight.
         bubble.hidden = Overlay(root, "Hidden", "ball_hidden");
+        bubble.key = Overlay(root, "Key", "ball_key");
         root.SetActive(false);
         return bubble;
     }

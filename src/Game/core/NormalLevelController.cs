@@ -442,9 +442,6 @@ public sealed class NormalLevelController : AbstractLevelController
                 var bubbles = stack.GetBubblesList();
                 var keyBubble = bubbles[Engine.Random.Range(0, bubbles.Count)];
                 keyBubble.SetHasKey(true);
-
-                // The key badge stays in sight on a hidden ball, so the player knows the level carries a key.
-                keyBubble.key.Transform.SetAsLastSibling();
             }
         }
 

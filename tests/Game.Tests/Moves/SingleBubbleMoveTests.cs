@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Core;
 using Plinkora.Game.Services.Kit;
 
@@ -290,5 +291,23 @@ public sealed class SingleBubbleMoveTests : IDisposable
         Assert.Same(c.rectTransform, ball.Transform.Parent);
         Assert.Equal(c.BubblePos(0), ball.Transform.LocalPosition);
         Assert.Equal(2, _game.Controller.History.Count);
+    }
+    [Fact]
+    public void Balls_take_no_taps_so_a_tap_on_a_ball_reaches_the_tube_under_it()
+    {
+        var upper = _game.Tube(0f, Red, Blue);
+        var flying = _game.Tube(-300f, Green);
+        _game.Ready();
+        var engine = _game.Board.Host.Engine;
+        var blue = upper.bubbles[1];
+        var onBlue = new Vector2(blue.Transform.Position.X, blue.Transform.Position.Y);
+        Assert.Same(upper.SceneObject, EventSystem.Raycast(engine, onBlue));
+
+        // A ball passing over a tube (here placed there by hand, as a flight between lines does) must not
+        // swallow a tap meant for that tube.
+        var green = flying.bubbles[0];
+        green.Transform.Position = blue.Transform.Position;
+        _game.Tap(upper);
+        Assert.Same(blue, _game.Rule.PoppedBubble);
     }
 }
