@@ -114,9 +114,10 @@ public sealed class GameEngine : IDisposable
         Enter(FramePhase.Input);
         Dispatcher.Drain();
         Input.BeginFrame();
-        foreach (var point in Input.PointersDown)
+        var pointers = Input.PointersDown;
+        for (var i = 0; i < pointers.Count; i++)
         {
-            EventSystem.RoutePointerDown(this, point);
+            EventSystem.RoutePointerDown(this, pointers[i]);
         }
 
         Enter(FramePhase.Start);
@@ -279,21 +280,16 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>Drops a destroyed component; a pending start of it is skipped when the start phase reaches it.</summary>
     internal void Forget(Component component)
     {
         Unregister(component);
-        _pendingStarts.Remove(component);
         Routines.StopAll(component);
     }
 
     internal void QueueDestroy(SceneObject sceneObject) => _destroyObjects.Add(sceneObject);
 
     internal void QueueDestroy(Component component) => _destroyComponents.Add(component);
-
-    internal void OnSceneUnloaded()
-    {
-        _pendingStarts.RemoveAll(c => c.IsDestroyed);
-    }
 
     private void Enter(FramePhase phase)
     {
@@ -304,12 +300,15 @@ public sealed class GameEngine : IDisposable
     private void RunPendingStarts()
     {
         // Starts queued by other starts run in the same phase, so everything enabled before the update has started.
+        // The list only grows during the loop: destroyed components stay in it and are skipped here.
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
             var component = _pendingStarts[i];
             component.StartQueued = false;
-            // A component disabled before it started is queued again when it is enabled.
-            if (!component.IsDestroyed && component.IsActiveAndEnabled && !component.Started)
+            // A component disabled before it started is queued again when it is enabled; one already on its way
+            // out (destroyed in its Awake, say) never starts.
+            if (!component.IsDestroyed && component.IsActiveAndEnabled && !component.Started
+                && !component.DestroyQueued && !component.SceneObject.IsBeingDestroyed)
             {
                 Invoke(component.RunStart);
             }

@@ -104,11 +104,12 @@ public class Transform
         var worldPosition = Position;
         var worldRotation = Rotation;
         var lossy = LossyScale;
+        var previousScene = Root.SceneObject.RootScene;
 
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        SceneObject.OnParentChanged();
+        SceneObject.OnParentChanged(previousScene);
 
         if (worldPositionStays)
         {

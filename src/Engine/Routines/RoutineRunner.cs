@@ -20,7 +20,7 @@ public sealed class RoutineRunner
     public Routine Start(Component? owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (owner is not null && !owner.IsActiveAndEnabled)
+        if (owner is not null && !owner.CanStartRoutines)
         {
             _engine.Log.Error($"routine not started: {owner.GetType().Name} on {owner.Name} is inactive");
             routine.IsRunning = false;
