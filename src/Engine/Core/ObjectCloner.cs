@@ -32,21 +32,23 @@ internal static class ObjectCloner
         }
 
         // Bring the finished copy into the scene: it becomes live only now, so Awake sees every field set.
+        // Without a parent, or in world space, the copy takes the original's world placement; otherwise its local one.
         var activeSelf = template.ActiveSelf;
         template.SetActiveSilently(false);
         SceneObject.MarkTemplateTree(template, parent?.SceneObject.IsTemplate ?? GameEngine.Current is null);
+        var placement = original.Transform.CaptureWorldPlacement();
         if (parent is not null)
         {
-            var world = original.Transform.Position;
             template.Transform.SetParent(parent, worldPositionStays: false);
-            if (worldPositionStays)
-            {
-                template.Transform.Position = world;
-            }
         }
         else if (!template.IsTemplate)
         {
             GameEngine.Current!.AddRoot(template);
+        }
+
+        if (parent is null || worldPositionStays)
+        {
+            template.Transform.RestoreWorldPlacement(placement);
         }
 
         template.SetActive(activeSelf);
