@@ -241,14 +241,34 @@ public sealed class KeyValueStore
                 return false;
             }
 
-            // A key written twice keeps its last value, as JSON readers commonly do.
+            // A key written twice keeps its last value, as JSON readers commonly do; an entry whose text cannot be
+            // decoded (an escaped lone surrogate) is skipped rather than costing the whole file.
             var values = new Dictionary<string, JsonValue>(StringComparer.Ordinal);
+            var skipped = 0;
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind is JsonValueKind.Number or JsonValueKind.String or JsonValueKind.True or JsonValueKind.False)
+                try
                 {
-                    values[property.Name] = JsonValue.Create(property.Value.Clone())!;
+                    var value = property.Value.ValueKind switch
+                    {
+                        JsonValueKind.String => JsonValue.Create(property.Value.GetString()),
+                        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => JsonValue.Create(property.Value.Clone()),
+                        _ => null,
+                    };
+                    if (value is not null)
+                    {
+                        values[property.Name] = value;
+                    }
                 }
+                catch (InvalidOperationException)
+                {
+                    skipped++;
+                }
+            }
+
+            if (skipped > 0)
+            {
+                _log.Warning($"settings store: skipped {skipped} undecodable entries of {path}");
             }
 
             _values.Clear();

@@ -102,6 +102,18 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Entries_that_cannot_be_decoded_are_skipped_and_the_rest_loads()
+    {
+        File.WriteAllText(FilePath, "{\"ok\": 3, \"\\ud800\": 1, \"bad\": \"\\ud800\", \"name\": \"fine\"}");
+        var store = new KeyValueStore(FilePath, _log);
+
+        Assert.Equal(3, store.GetInt("ok"));
+        Assert.Equal("fine", store.GetString("name"));
+        Assert.Equal("none", store.GetString("bad", "none"));
+        Assert.Contains(_entries, e => e.Level == LogLevel.Warning && e.Message.Contains("skipped 2"));
+    }
+
+    [Fact]
     public void A_failing_disk_is_logged_once_until_a_save_succeeds_again()
     {
         var blocker = Path.Combine(_folder, "blocked");
