@@ -185,7 +185,11 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var component in _running.ToArray())
         {
-            Invoke(() => component.OnApplicationPause(paused));
+            // A component that an earlier handler disabled or destroyed hears nothing.
+            if (component.IsActiveAndEnabled)
+            {
+                Invoke(() => component.OnApplicationPause(paused));
+            }
         }
 
         if (paused)
@@ -199,7 +203,10 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var component in _running.ToArray())
         {
-            Invoke(() => component.OnApplicationFocus(focused));
+            if (component.IsActiveAndEnabled)
+            {
+                Invoke(() => component.OnApplicationFocus(focused));
+            }
         }
     }
 

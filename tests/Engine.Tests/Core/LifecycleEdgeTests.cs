@@ -208,6 +208,43 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.Contains(_host.Errors, e => e.Message.Contains("no scene today"));
     }
 
+    [Fact]
+    public void A_component_disabled_by_an_earlier_pause_handler_hears_no_pause()
+    {
+        var listeners = Enumerable.Range(0, 8).Select(i => new SceneObject("listener " + i).AddComponent<PauseListener>()).ToArray();
+        foreach (var listener in listeners)
+        {
+            listener.Others = listeners;
+        }
+
+        _host.Engine.SendApplicationPause(true);
+        _host.Engine.SendApplicationFocus(false);
+
+        var heard = Assert.Single(listeners, l => l.Heard > 0);
+        Assert.Equal(2, heard.Heard);
+    }
+
+    private sealed class PauseListener : Component
+    {
+        public PauseListener[] Others { get; set; } = Array.Empty<PauseListener>();
+
+        public int Heard { get; private set; }
+
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            Heard++;
+            foreach (var other in Others)
+            {
+                if (other != this)
+                {
+                    other.Enabled = false;
+                }
+            }
+        }
+
+        protected internal override void OnApplicationFocus(bool focused) => Heard++;
+    }
+
     private sealed class Probe : Component
     {
         public List<string> Calls { get; } = new();
