@@ -97,16 +97,7 @@ internal static class ObjectCloner
             case string:
                 return value;
             case Array array:
-            {
-                var element = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(element, array.Length);
-                for (var i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(Remap(array.GetValue(i), map), i);
-                }
-
-                return copy;
-            }
+                return CopyArray(array, map);
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
@@ -122,6 +113,48 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    /// <summary>Copies an array of any rank; elements of a reference type are remapped, value types copied as they are.</summary>
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        if (array.GetType().GetElementType()!.IsValueType || array.Length == 0)
+        {
+            return copy;
+        }
+
+        if (array.Rank == 1)
+        {
+            for (var i = 0; i < copy.Length; i++)
+            {
+                copy.SetValue(Remap(copy.GetValue(i), map), i);
+            }
+
+            return copy;
+        }
+
+        var index = new int[array.Rank];
+        for (var d = 0; d < index.Length; d++)
+        {
+            index[d] = array.GetLowerBound(d);
+        }
+
+        for (var n = 0; n < copy.Length; n++)
+        {
+            copy.SetValue(Remap(copy.GetValue(index), map), index);
+            for (var d = index.Length - 1; d >= 0; d--)
+            {
+                if (++index[d] <= array.GetUpperBound(d))
+                {
+                    break;
+                }
+
+                index[d] = array.GetLowerBound(d);
+            }
+        }
+
+        return copy;
     }
 
     private static FieldInfo[] FieldsOf(Type type)

@@ -54,6 +54,30 @@ public sealed class ClonerTests : IDisposable
     }
 
     [Fact]
+    public void Grids_and_jagged_arrays_are_copied_and_remapped()
+    {
+        var template = SceneObject.CreateTemplate("board");
+        var cell = new SceneObject("cell", template.Transform);
+        var grid = template.AddComponent<Grid>();
+        grid.Counts = new[,] { { 1, 2 }, { 3, 4 } };
+        grid.Cells = new Transform?[,] { { cell.Transform, null }, { template.Transform, cell.Transform } };
+        grid.Rows = new[] { new[] { cell }, Array.Empty<SceneObject>() };
+
+        var copy = SceneObject.Instantiate(grid, new SceneObject("root", isRect: true).Transform);
+        var copyCell = copy.SceneObject.Find("cell")!;
+        copy.Counts![0, 0] = 9;
+
+        Assert.Equal(1, grid.Counts[0, 0]);
+        Assert.Equal(4, copy.Counts[1, 1]);
+        Assert.Same(copyCell.Transform, copy.Cells![0, 0]);
+        Assert.Null(copy.Cells[0, 1]);
+        Assert.Same(copy.Transform, copy.Cells[1, 0]);
+        Assert.Same(copyCell.Transform, copy.Cells[1, 1]);
+        Assert.Same(copyCell, copy.Rows![0][0]);
+        Assert.NotSame(grid.Rows[0], copy.Rows[0]);
+    }
+
+    [Fact]
     public void A_copy_of_a_live_object_is_independent_and_wakes_once()
     {
         var original = new SceneObject("original", isRect: true);
@@ -115,6 +139,13 @@ public sealed class ClonerTests : IDisposable
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    private sealed class Grid : Component
+    {
+        public int[,]? Counts;
+        public Transform?[,]? Cells;
+        public SceneObject[][]? Rows;
+    }
 
     private sealed class Holder : Component
     {
