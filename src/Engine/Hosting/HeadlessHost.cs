@@ -18,18 +18,21 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(string? contentPath = null, string? dataPath = null, int seed = 1234, Action<EngineOptionsBuilder>? configure = null)
     {
-        _ownsDataPath = dataPath is null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "plinkora-test-" + Guid.NewGuid().ToString("N"));
+        var temporary = Path.Combine(Path.GetTempPath(), "plinkora-test-" + Guid.NewGuid().ToString("N"));
         Time = new VirtualTimeSource();
         Platform = new RecordingPlatform();
         Audio = new RecordingAudioOutput();
         var builder = new EngineOptionsBuilder
         {
-            DataPath = DataPath,
+            DataPath = dataPath ?? temporary,
             ContentPath = contentPath ?? Path.Combine(AppContext.BaseDirectory, "content"),
             RandomSeed = seed,
         };
         configure?.Invoke(builder);
+
+        // The folder the engine really uses; the host deletes it only when it made it up.
+        DataPath = builder.DataPath;
+        _ownsDataPath = DataPath == temporary;
         Engine = new GameEngine(new EngineOptions
         {
             DataPath = builder.DataPath,

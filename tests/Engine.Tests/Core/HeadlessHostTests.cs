@@ -110,6 +110,25 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_chosen_in_configure_is_the_one_reported_and_kept()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "host-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(contentPath: Path.GetTempPath(), configure: o => o.DataPath = data);
+            Assert.Equal(data, host.DataPath);
+            Assert.Equal(data, host.Engine.App.PersistentDataPath);
+
+            host.Dispose();
+            Assert.True(Directory.Exists(data));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Errors_logged_while_the_engine_starts_reach_the_host_log()
     {
         var data = Path.Combine(Path.GetTempPath(), "host-" + Guid.NewGuid().ToString("N"));
