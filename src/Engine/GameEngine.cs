@@ -23,6 +23,8 @@ public sealed class GameEngine : IDisposable
     private readonly HashSet<Component> _running = new(ReferenceEqualityComparer.Instance);
     private Component[] _updateSnapshot = Array.Empty<Component>();
     private Component[] _lateSnapshot = Array.Empty<Component>();
+    private int _updateCount;
+    private int _lateCount;
     private bool _updatersChanged = true;
 
     public GameEngine(EngineOptions options)
@@ -125,8 +127,9 @@ public sealed class GameEngine : IDisposable
 
         Enter(FramePhase.Update);
         RefreshSnapshots();
-        foreach (var component in _updateSnapshot)
+        for (var i = 0; i < _updateCount; i++)
         {
+            var component = _updateSnapshot[i];
             if (component.IsActiveAndEnabled && component.Started)
             {
                 try
@@ -149,8 +152,9 @@ public sealed class GameEngine : IDisposable
 
         Enter(FramePhase.LateUpdate);
         RefreshSnapshots();
-        foreach (var component in _lateSnapshot)
+        for (var i = 0; i < _lateCount; i++)
         {
+            var component = _lateSnapshot[i];
             if (component.IsActiveAndEnabled && component.Started)
             {
                 try
@@ -331,9 +335,22 @@ public sealed class GameEngine : IDisposable
             return;
         }
 
-        _updateSnapshot = _updaters.ToArray();
-        _lateSnapshot = _lateUpdaters.ToArray();
+        _updateCount = Snapshot(_updaters, ref _updateSnapshot);
+        _lateCount = Snapshot(_lateUpdaters, ref _lateSnapshot);
         _updatersChanged = false;
+    }
+
+    /// <summary>Copies the list into a reused buffer (grown when too small, its stale tail cleared); returns the count.</summary>
+    private static int Snapshot(List<Component> source, ref Component[] buffer)
+    {
+        if (buffer.Length < source.Count)
+        {
+            buffer = new Component[Math.Max(source.Count, buffer.Length * 2)];
+        }
+
+        source.CopyTo(buffer);
+        Array.Clear(buffer, source.Count, buffer.Length - source.Count);
+        return source.Count;
     }
 
     private void RunDestroys()

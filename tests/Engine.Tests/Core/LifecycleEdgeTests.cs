@@ -224,6 +224,44 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.Equal(2, heard.Heard);
     }
 
+    [Fact]
+    public void Frames_that_enable_and_disable_components_allocate_no_more_with_more_components()
+    {
+        // A copy of the update list per change would cost 2000 references a frame; a few stray bytes are not that.
+        var few = AllocatedPerToggleFrame(10);
+        var many = AllocatedPerToggleFrame(2000);
+        Assert.True(many <= few + 1024, $"{few} bytes with 10 components, {many} with 2000");
+
+        static long AllocatedPerToggleFrame(int updaters)
+        {
+            using var host = new HeadlessHost(contentPath: Path.GetTempPath());
+            for (var i = 0; i < updaters; i++)
+            {
+                new SceneObject("updater " + i).AddComponent<Counter>();
+            }
+
+            var toggled = new SceneObject("toggled").AddComponent<Counter>();
+            host.Step(5);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 50; frame++)
+            {
+                toggled.Enabled = !toggled.Enabled;
+                host.Step();
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
+
+        protected override void LateUpdate() => Updates--;
+    }
+
     private sealed class PauseListener : Component
     {
         public PauseListener[] Others { get; set; } = Array.Empty<PauseListener>();
