@@ -8,8 +8,10 @@ namespace Plinkora.Engine.Core;
 /// <summary>
 /// A part of a scene object. The engine calls, in this order: <see cref="Awake"/> once when the object first
 /// becomes active in a live scene, <see cref="OnEnable"/> each time the component becomes active and enabled,
-/// <see cref="Start"/> once before its first frame, <see cref="Update"/> and <see cref="LateUpdate"/> every
-/// frame, <see cref="OnDisable"/> when it stops being active and enabled, and <see cref="OnDestroy"/> once.
+/// <see cref="Start"/> once before its first frame (never when it or its object is already waiting to be destroyed,
+/// as a duplicate that destroys itself in Awake is), <see cref="Update"/> and <see cref="LateUpdate"/> every
+/// frame, <see cref="OnDisable"/> when it stops being active and enabled, and <see cref="OnDestroy"/> once
+/// (only when it was awoken).
 /// </summary>
 public abstract class Component
 {
