@@ -23,6 +23,8 @@ public sealed class GameEngine : IDisposable
     private readonly HashSet<Component> _running = new(ReferenceEqualityComparer.Instance);
     private Component[] _updateSnapshot = Array.Empty<Component>();
     private Component[] _lateSnapshot = Array.Empty<Component>();
+    private int _updateCount;
+    private int _lateCount;
     private bool _updatersChanged = true;
 
     public GameEngine(EngineOptions options)
@@ -114,9 +116,10 @@ public sealed class GameEngine : IDisposable
         Enter(FramePhase.Input);
         Dispatcher.Drain();
         Input.BeginFrame();
-        foreach (var point in Input.PointersDown)
+        var pointers = Input.PointersDown;
+        for (var i = 0; i < pointers.Count; i++)
         {
-            EventSystem.RoutePointerDown(this, point);
+            EventSystem.RoutePointerDown(this, pointers[i]);
         }
 
         Enter(FramePhase.Start);
@@ -124,8 +127,9 @@ public sealed class GameEngine : IDisposable
 
         Enter(FramePhase.Update);
         RefreshSnapshots();
-        foreach (var component in _updateSnapshot)
+        for (var i = 0; i < _updateCount; i++)
         {
+            var component = _updateSnapshot[i];
             if (component.IsActiveAndEnabled && component.Started)
             {
                 try
@@ -148,8 +152,9 @@ public sealed class GameEngine : IDisposable
 
         Enter(FramePhase.LateUpdate);
         RefreshSnapshots();
-        foreach (var component in _lateSnapshot)
+        for (var i = 0; i < _lateCount; i++)
         {
+            var component = _lateSnapshot[i];
             if (component.IsActiveAndEnabled && component.Started)
             {
                 try
@@ -184,7 +189,11 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var component in _running.ToArray())
         {
-            Invoke(() => component.OnApplicationPause(paused));
+            // A component that an earlier handler disabled or destroyed hears nothing.
+            if (component.IsActiveAndEnabled)
+            {
+                Invoke(() => component.OnApplicationPause(paused));
+            }
         }
 
         if (paused)
@@ -198,7 +207,10 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var component in _running.ToArray())
         {
-            Invoke(() => component.OnApplicationFocus(focused));
+            if (component.IsActiveAndEnabled)
+            {
+                Invoke(() => component.OnApplicationFocus(focused));
+            }
         }
     }
 
@@ -279,21 +291,16 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>Drops a destroyed component; a pending start of it is skipped when the start phase reaches it.</summary>
     internal void Forget(Component component)
     {
         Unregister(component);
-        _pendingStarts.Remove(component);
         Routines.StopAll(component);
     }
 
     internal void QueueDestroy(SceneObject sceneObject) => _destroyObjects.Add(sceneObject);
 
     internal void QueueDestroy(Component component) => _destroyComponents.Add(component);
-
-    internal void OnSceneUnloaded()
-    {
-        _pendingStarts.RemoveAll(c => c.IsDestroyed);
-    }
 
     private void Enter(FramePhase phase)
     {
@@ -304,12 +311,15 @@ public sealed class GameEngine : IDisposable
     private void RunPendingStarts()
     {
         // Starts queued by other starts run in the same phase, so everything enabled before the update has started.
+        // The list only grows during the loop: destroyed components stay in it and are skipped here.
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
             var component = _pendingStarts[i];
             component.StartQueued = false;
-            // A component disabled before it started is queued again when it is enabled.
-            if (!component.IsDestroyed && component.IsActiveAndEnabled && !component.Started)
+            // A component disabled before it started is queued again when it is enabled; one already on its way
+            // out (destroyed in its Awake, say) never starts.
+            if (!component.IsDestroyed && component.IsActiveAndEnabled && !component.Started
+                && !component.DestroyQueued && !component.SceneObject.IsBeingDestroyed)
             {
                 Invoke(component.RunStart);
             }
@@ -325,9 +335,22 @@ public sealed class GameEngine : IDisposable
             return;
         }
 
-        _updateSnapshot = _updaters.ToArray();
-        _lateSnapshot = _lateUpdaters.ToArray();
+        _updateCount = Snapshot(_updaters, ref _updateSnapshot);
+        _lateCount = Snapshot(_lateUpdaters, ref _lateSnapshot);
         _updatersChanged = false;
+    }
+
+    /// <summary>Copies the list into a reused buffer (grown when too small, its stale tail cleared); returns the count.</summary>
+    private static int Snapshot(List<Component> source, ref Component[] buffer)
+    {
+        if (buffer.Length < source.Count)
+        {
+            buffer = new Component[Math.Max(source.Count, buffer.Length * 2)];
+        }
+
+        source.CopyTo(buffer);
+        Array.Clear(buffer, source.Count, buffer.Length - source.Count);
+        return source.Count;
     }
 
     private void RunDestroys()

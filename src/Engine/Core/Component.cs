@@ -8,8 +8,10 @@ namespace Plinkora.Engine.Core;
 /// <summary>
 /// A part of a scene object. The engine calls, in this order: <see cref="Awake"/> once when the object first
 /// becomes active in a live scene, <see cref="OnEnable"/> each time the component becomes active and enabled,
-/// <see cref="Start"/> once before its first frame, <see cref="Update"/> and <see cref="LateUpdate"/> every
-/// frame, <see cref="OnDisable"/> when it stops being active and enabled, and <see cref="OnDestroy"/> once.
+/// <see cref="Start"/> once before its first frame (never when it or its object is already waiting to be destroyed,
+/// as a duplicate that destroys itself in Awake is), <see cref="Update"/> and <see cref="LateUpdate"/> every
+/// frame, <see cref="OnDisable"/> when it stops being active and enabled, and <see cref="OnDestroy"/> once
+/// (only when it was awoken).
 /// </summary>
 public abstract class Component
 {
@@ -17,6 +19,7 @@ public abstract class Component
 
     private bool _enabled = true;
     private bool _awoken;
+    private bool _awaking;
     private bool _live;
 
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -54,6 +57,12 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>True once <see cref="Destroy"/> queued this component for the end of the frame.</summary>
+    internal bool DestroyQueued { get; private set; }
+
+    /// <summary>Routines may start while the component runs, and from its <see cref="Awake"/> on an active object.</summary>
+    internal bool CanStartRoutines => _live || (_awaking && _enabled && !IsDestroyed);
+
     /// <summary>The engine this component runs in.</summary>
     protected GameEngine Engine => SceneObject.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("no engine is running");
 
@@ -83,7 +92,11 @@ public abstract class Component
 
         if (SceneObject.IsLive)
         {
-            Engine.QueueDestroy(this);
+            if (!DestroyQueued)
+            {
+                DestroyQueued = true;
+                Engine.QueueDestroy(this);
+            }
         }
         else
         {
@@ -154,11 +167,19 @@ public abstract class Component
             return;
         }
 
+        var engine = SceneObject.Engine ?? GameEngine.Current;
         if (objectActive && !_awoken)
         {
             _awoken = true;
+            _awaking = true;
             Guard(Awake);
+            _awaking = false;
             objectActive = SceneObject.IsLive && SceneObject.ActiveInHierarchy && !IsDestroyed;
+            if (!(objectActive && _enabled) && !_live)
+            {
+                // Awake started routines, then its object or the component stopped running.
+                engine?.Routines.StopAll(this);
+            }
         }
 
         var shouldRun = objectActive && _enabled;
@@ -166,8 +187,6 @@ public abstract class Component
         {
             return;
         }
-
-        var engine = SceneObject.Engine ?? GameEngine.Current;
         if (shouldRun)
         {
             _live = true;

@@ -32,21 +32,23 @@ internal static class ObjectCloner
         }
 
         // Bring the finished copy into the scene: it becomes live only now, so Awake sees every field set.
+        // Without a parent, or in world space, the copy takes the original's world placement; otherwise its local one.
         var activeSelf = template.ActiveSelf;
         template.SetActiveSilently(false);
         SceneObject.MarkTemplateTree(template, parent?.SceneObject.IsTemplate ?? GameEngine.Current is null);
+        var placement = original.Transform.CaptureWorldPlacement();
         if (parent is not null)
         {
-            var world = original.Transform.Position;
             template.Transform.SetParent(parent, worldPositionStays: false);
-            if (worldPositionStays)
-            {
-                template.Transform.Position = world;
-            }
         }
         else if (!template.IsTemplate)
         {
             GameEngine.Current!.AddRoot(template);
+        }
+
+        if (parent is null || worldPositionStays)
+        {
+            template.Transform.RestoreWorldPlacement(placement);
         }
 
         template.SetActive(activeSelf);
@@ -95,16 +97,7 @@ internal static class ObjectCloner
             case string:
                 return value;
             case Array array:
-            {
-                var element = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(element, array.Length);
-                for (var i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(Remap(array.GetValue(i), map), i);
-                }
-
-                return copy;
-            }
+                return CopyArray(array, map);
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
@@ -120,6 +113,48 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    /// <summary>Copies an array of any rank; elements of a reference type are remapped, value types copied as they are.</summary>
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        if (array.GetType().GetElementType()!.IsValueType || array.Length == 0)
+        {
+            return copy;
+        }
+
+        if (array.Rank == 1)
+        {
+            for (var i = 0; i < copy.Length; i++)
+            {
+                copy.SetValue(Remap(copy.GetValue(i), map), i);
+            }
+
+            return copy;
+        }
+
+        var index = new int[array.Rank];
+        for (var d = 0; d < index.Length; d++)
+        {
+            index[d] = array.GetLowerBound(d);
+        }
+
+        for (var n = 0; n < copy.Length; n++)
+        {
+            copy.SetValue(Remap(copy.GetValue(index), map), index);
+            for (var d = index.Length - 1; d >= 0; d--)
+            {
+                if (++index[d] <= array.GetUpperBound(d))
+                {
+                    break;
+                }
+
+                index[d] = array.GetLowerBound(d);
+            }
+        }
+
+        return copy;
     }
 
     private static FieldInfo[] FieldsOf(Type type)

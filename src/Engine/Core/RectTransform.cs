@@ -92,12 +92,9 @@ public sealed class RectTransform : Transform
         corners[3] = Vector2.Transform(new Vector2(rect.Right, rect.Y), matrix);
     }
 
-    /// <summary>True when the world point lies inside the rectangle.</summary>
-    public bool ContainsWorldPoint(Vector2 world)
-    {
-        var local = InverseTransformPoint(world);
-        return Rect.Contains(local);
-    }
+    /// <summary>True when the world point lies inside the rectangle (never for a rectangle scaled to nothing).</summary>
+    public bool ContainsWorldPoint(Vector2 world) =>
+        Matrix3x2.Invert(LocalToWorld, out var inverse) && Rect.Contains(Vector2.Transform(world, inverse));
 
     internal override void CopyFrom(Transform source)
     {

@@ -103,14 +103,18 @@ public sealed class SceneManager
     private void Switch(int index)
     {
         var old = Active;
-        foreach (var root in old.Roots.ToArray())
+        // Objects that the unloading scene creates on its way out (in OnDisable or OnDestroy) go with it.
+        while (old.Roots.Count > 0)
         {
-            root.DestroyNow();
+            foreach (var root in old.Roots.ToArray())
+            {
+                root.DestroyNow();
+            }
         }
 
-        _engine.OnSceneUnloaded();
         Active = new SceneRoots(index, isPersistent: false);
-        _scenes[index].Build(_engine);
+        var build = _scenes[index].Build;
+        _engine.Invoke(() => build(_engine));
         _engine.Invoke(() => SceneLoaded(index));
     }
 

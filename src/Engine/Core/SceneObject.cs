@@ -213,9 +213,15 @@ public sealed class SceneObject
         Engine.QueueDestroy(this);
     }
 
-    /// <summary>Keeps this root object (and its children) alive across scene loads.</summary>
+    /// <summary>Keeps this object (and its children) alive across scene loads; a child first moves to the root.</summary>
     public void DontDestroyOnLoad()
     {
+        if (IsTemplate || IsDestroyed)
+        {
+            Log.Error($"{Name}: only a live object can survive scene loads");
+            return;
+        }
+
         if (Transform.Parent is not null)
         {
             Transform.SetParent(null);
@@ -238,7 +244,25 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void OnParentChanged()
+    /// <summary>True while this object or one of its ancestors waits for its deferred destruction.</summary>
+    internal bool IsBeingDestroyed
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.PendingDestroy)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Updates the scene membership after the parent changed; a new root stays in the scene it was in.</summary>
+    internal void OnParentChanged(SceneRoots? previousScene)
     {
         var live = Transform.Parent is not null ? Transform.Parent.SceneObject : null;
         if (live is not null)
@@ -256,27 +280,31 @@ public sealed class SceneObject
         }
         else if (!IsTemplate && !IsDestroyed)
         {
-            RequireEngine().AddRoot(this);
+            if (previousScene is not null)
+            {
+                previousScene.Add(this);
+            }
+            else
+            {
+                RequireEngine().AddRoot(this);
+            }
         }
     }
 
+    /// <summary>
+    /// Brings every component of the tree to the state its object implies. The state is read afresh for each
+    /// component and child, because a lifecycle call on the way may activate, deactivate or move objects.
+    /// </summary>
     internal void RefreshActivation()
     {
-        var active = IsLive && ActiveInHierarchy;
-        RefreshTree(active);
-    }
-
-    internal void RefreshTree(bool active)
-    {
-        var own = active && _activeSelf;
         foreach (var component in _components.ToArray())
         {
-            component.RefreshState(own);
+            component.RefreshState(IsLive && ActiveInHierarchy);
         }
 
         foreach (var child in Transform.Children.ToArray())
         {
-            child.SceneObject.RefreshTree(own);
+            child.SceneObject.RefreshActivation();
         }
     }
 

@@ -85,7 +85,10 @@ public class Transform
     public Vector2 InverseTransformPoint(Vector2 world) =>
         Matrix3x2.Invert(LocalToWorld, out var inverse) ? Vector2.Transform(world, inverse) : Vector2.Zero;
 
-    /// <summary>Re-parents this transform. With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept.</summary>
+    /// <summary>
+    /// Re-parents this transform. With <paramref name="worldPositionStays"/> the world position, rotation and scale
+    /// are kept, and a rectangle keeps its size (its size delta follows the new parent's size).
+    /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent)
@@ -101,24 +104,17 @@ public class Transform
             }
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var lossy = LossyScale;
+        var placement = CaptureWorldPlacement();
+        var previousScene = Root.SceneObject.RootScene;
 
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        SceneObject.OnParentChanged();
+        SceneObject.OnParentChanged(previousScene);
 
         if (worldPositionStays)
         {
-            Position = worldPosition;
-            Rotation = worldRotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(
-                parentScale.X == 0 ? lossy.X : lossy.X / parentScale.X,
-                parentScale.Y == 0 ? lossy.Y : lossy.Y / parentScale.Y,
-                parentScale.Z == 0 ? lossy.Z : lossy.Z / parentScale.Z);
+            RestoreWorldPlacement(placement);
         }
 
         OnParentSet();
@@ -206,6 +202,26 @@ public class Transform
         return false;
     }
 
+    /// <summary>The world position, rotation and scale, and a rectangle's size, to restore under another parent.</summary>
+    internal WorldPlacement CaptureWorldPlacement() => new(Position, Rotation, LossyScale, (this as RectTransform)?.Size);
+
+    internal void RestoreWorldPlacement(in WorldPlacement placement)
+    {
+        if (this is RectTransform rect && placement.RectSize is { } size)
+        {
+            rect.Size = size;
+        }
+
+        Position = placement.Position;
+        Rotation = placement.Rotation;
+        var lossy = placement.LossyScale;
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(
+            parentScale.X == 0 ? lossy.X : lossy.X / parentScale.X,
+            parentScale.Y == 0 ? lossy.Y : lossy.Y / parentScale.Y,
+            parentScale.Z == 0 ? lossy.Z : lossy.Z / parentScale.Z);
+    }
+
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);
@@ -218,6 +234,8 @@ public class Transform
         LocalRotation = source.LocalRotation;
         LocalScale = source.LocalScale;
     }
+
+    internal readonly record struct WorldPlacement(Vector3 Position, float Rotation, Vector3 LossyScale, Vector2? RectSize);
 
     /// <summary>Called after the parent changed, before activation is refreshed.</summary>
     protected virtual void OnParentSet()

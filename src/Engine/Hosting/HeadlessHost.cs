@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
@@ -13,21 +14,25 @@ public sealed class HeadlessHost : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool _ownsDataPath;
+    private bool _disposed;
 
     public HeadlessHost(string? contentPath = null, string? dataPath = null, int seed = 1234, Action<EngineOptionsBuilder>? configure = null)
     {
-        _ownsDataPath = dataPath is null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "plinkora-test-" + Guid.NewGuid().ToString("N"));
+        var temporary = Path.Combine(Path.GetTempPath(), "plinkora-test-" + Guid.NewGuid().ToString("N"));
         Time = new VirtualTimeSource();
         Platform = new RecordingPlatform();
         Audio = new RecordingAudioOutput();
         var builder = new EngineOptionsBuilder
         {
-            DataPath = DataPath,
+            DataPath = dataPath ?? temporary,
             ContentPath = contentPath ?? Path.Combine(AppContext.BaseDirectory, "content"),
             RandomSeed = seed,
         };
         configure?.Invoke(builder);
+
+        // The folder the engine really uses; the host deletes it only when it made it up.
+        DataPath = builder.DataPath;
+        _ownsDataPath = DataPath == temporary;
         Engine = new GameEngine(new EngineOptions
         {
             DataPath = builder.DataPath,
@@ -75,6 +80,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until at least the given seconds of virtual time have passed.</summary>
     public void Advance(double seconds)
     {
+        if (!double.IsFinite(seconds) || seconds < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "advance by a finite, non-negative time");
+        }
+
         var end = Time.ElapsedSeconds + seconds - 1e-9;
         while (Time.ElapsedSeconds < end)
         {
@@ -85,6 +95,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps frames until the condition holds; false when the timeout (virtual seconds) passed first.</summary>
     public bool RunUntil(Func<bool> condition, double timeoutSeconds = 30)
     {
+        if (double.IsNaN(timeoutSeconds) || timeoutSeconds < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "the timeout must be a non-negative time");
+        }
+
         var end = Time.ElapsedSeconds + timeoutSeconds;
         while (!condition())
         {
@@ -99,16 +114,12 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    /// <summary>Taps the centre of an interface object and runs the frame that handles it.</summary>
-    public void Tap(SceneObject target)
-    {
-        if (!TryGetScreenCenter(target, out var point))
-        {
-            throw new InvalidOperationException($"{target.Name} has no rectangle to tap");
-        }
-
-        TapAt(point);
-    }
+    /// <summary>
+    /// Taps the centre of an interface object and runs the frame that handles it. Like a player, a test can only
+    /// tap what is shown: an object that is destroyed, inactive, not in the running scene, without a rectangle or
+    /// with its centre off the screen throws.
+    /// </summary>
+    public void Tap(SceneObject target) => TapAt(TapPoint(target));
 
     /// <summary>Taps a screen point (pixels, origin bottom left) and runs the frame that handles it.</summary>
     public void TapAt(Vector2 screenPoint)
@@ -147,18 +158,66 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>Saves and stops the engine and deletes the data folder the host created; safe to call twice.</summary>
     public void Dispose()
     {
-        Engine.Dispose();
-        if (_ownsDataPath)
+        if (_disposed)
         {
-            try
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            if (_ownsDataPath)
             {
-                Directory.Delete(DataPath, recursive: true);
-            }
-            catch (IOException)
-            {
+                try
+                {
+                    Directory.Delete(DataPath, recursive: true);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // A leftover temporary folder is harmless.
+                }
             }
         }
     }
+
+    private Vector2 TapPoint(SceneObject target)
+    {
+        string problem;
+        if (target.IsDestroyed)
+        {
+            problem = "is destroyed";
+        }
+        else if (!target.IsLive)
+        {
+            problem = "is not in the running scene";
+        }
+        else if (!target.ActiveInHierarchy)
+        {
+            problem = "is inactive";
+        }
+        else if (!TryGetScreenCenter(target, out var point))
+        {
+            problem = "has no rectangle to tap";
+        }
+        else if (!IsOnScreen(point))
+        {
+            problem = $"is off the screen (its centre is at {point.X.ToString("0.#", CultureInfo.InvariantCulture)}, {point.Y.ToString("0.#", CultureInfo.InvariantCulture)})";
+        }
+        else
+        {
+            return point;
+        }
+
+        throw new InvalidOperationException($"cannot tap {target.Name}: it {problem}");
+    }
+
+    private bool IsOnScreen(Vector2 point) =>
+        point.X >= 0 && point.Y >= 0 && point.X <= Engine.Screen.Width && point.Y <= Engine.Screen.Height;
 }

@@ -22,11 +22,28 @@ public sealed class Routine : IRoutineWait
 
     internal Stack<IEnumerator> Stack { get; } = new();
 
-    internal object? Waiting { get; set; }
+    internal IRoutineWait? Waiting { get; set; }
 
     internal bool AtEndOfFrame { get; set; }
 
     internal int YieldFrame { get; set; } = -1;
+
+    /// <summary>The time a seconds wait ends (NaN when the routine waits for something else).</summary>
+    internal double ResumeAt { get; set; } = double.NaN;
+
+    internal bool ResumeAtRealtime { get; set; }
+
+    /// <summary>True while the routine's current wait goes on.</summary>
+    internal bool IsWaiting(GameEngine engine)
+    {
+        if (!double.IsNaN(ResumeAt))
+        {
+            var now = ResumeAtRealtime ? engine.Clock.RealtimeSinceStartup : engine.Clock.Time;
+            return now < ResumeAt;
+        }
+
+        return Waiting is not null && Waiting.KeepWaiting(engine);
+    }
 
     void IRoutineWait.Begin(GameEngine engine)
     {

@@ -5,22 +5,28 @@ namespace Plinkora.Engine.Routines;
 
 /// <summary>
 /// Steps routines. A new routine runs until its first wait at once; then each frame, in the routine phase,
-/// every routine whose wait is over runs to its next wait (a wait begun in a frame is first checked in the next). Routines of a component stop when it is
-/// disabled, deactivated or destroyed. A routine that throws is logged and stopped.
+/// every routine whose wait is over runs to its next wait (a wait begun in a frame is first checked in the next).
+/// Routines of a component stop when it is disabled, deactivated or destroyed. A routine that throws is logged
+/// and stopped. Routines started or stopped while the runner steps others take effect at once without
+/// disturbing the pass: a new one is first resumed in a later pass, a stopped one is not resumed again.
 /// </summary>
 public sealed class RoutineRunner
 {
+    private static readonly Predicate<Routine> IsStopped = static routine => !routine.IsRunning;
+
     private readonly GameEngine _engine;
     private readonly List<Routine> _routines = new();
+    private bool _stepping;
+    private int _stoppedWhileStepping;
 
     internal RoutineRunner(GameEngine engine) => _engine = engine;
 
-    public int Count => _routines.Count;
+    public int Count => _routines.Count - _stoppedWhileStepping;
 
     public Routine Start(Component? owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (owner is not null && !owner.IsActiveAndEnabled)
+        if (owner is not null && !owner.CanStartRoutines)
         {
             _engine.Log.Error($"routine not started: {owner.GetType().Name} on {owner.Name} is inactive");
             routine.IsRunning = false;
@@ -34,18 +40,31 @@ public sealed class RoutineRunner
 
     public void Stop(Routine routine)
     {
+        if (!routine.IsRunning)
+        {
+            return;
+        }
+
         routine.IsRunning = false;
-        _routines.Remove(routine);
+        Forget(routine);
     }
 
     public void StopAll(Component owner)
     {
         for (var i = _routines.Count - 1; i >= 0; i--)
         {
-            if (_routines[i].Owner == owner)
+            var routine = _routines[i];
+            if (routine.Owner == owner && routine.IsRunning)
             {
-                _routines[i].IsRunning = false;
-                _routines.RemoveAt(i);
+                routine.IsRunning = false;
+                if (_stepping)
+                {
+                    _stoppedWhileStepping++;
+                }
+                else
+                {
+                    _routines.RemoveAt(i);
+                }
             }
         }
     }
@@ -54,47 +73,118 @@ public sealed class RoutineRunner
     {
         foreach (var routine in _routines)
         {
-            routine.IsRunning = false;
+            if (routine.IsRunning)
+            {
+                routine.IsRunning = false;
+                if (_stepping)
+                {
+                    _stoppedWhileStepping++;
+                }
+            }
         }
 
-        _routines.Clear();
+        if (!_stepping)
+        {
+            _routines.Clear();
+        }
     }
 
     /// <summary>The routine phase: resume every routine whose wait is over.</summary>
     internal void Update()
     {
-        foreach (var routine in _routines.ToArray())
+        var frame = _engine.Clock.FrameCount;
+        var count = BeginPass();
+        try
         {
-            if (!routine.IsRunning || routine.AtEndOfFrame || routine.YieldFrame == _engine.Clock.FrameCount)
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                var routine = _routines[i];
+                if (routine.IsRunning && !routine.AtEndOfFrame && routine.YieldFrame != frame && !KeepsWaiting(routine))
+                {
+                    Advance(routine);
+                }
             }
-
-            if (routine.Waiting is IRoutineWait wait && wait.KeepWaiting(_engine))
-            {
-                continue;
-            }
-
-            Advance(routine);
+        }
+        finally
+        {
+            EndPass();
         }
     }
 
     /// <summary>The end-of-frame phase: resume routines that waited for it.</summary>
     internal void EndOfFrame()
     {
-        foreach (var routine in _routines.ToArray())
+        var count = BeginPass();
+        try
         {
-            if (routine.IsRunning && routine.AtEndOfFrame)
+            for (var i = 0; i < count; i++)
             {
-                routine.AtEndOfFrame = false;
-                Advance(routine);
+                var routine = _routines[i];
+                if (routine.IsRunning && routine.AtEndOfFrame)
+                {
+                    routine.AtEndOfFrame = false;
+                    Advance(routine);
+                }
             }
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    /// <summary>
+    /// A pass visits the routines present when it begins, by index and without copying the list: routines that
+    /// start during the pass are appended after the visited range, and those that stop stay in place (marked)
+    /// until the pass is over.
+    /// </summary>
+    private int BeginPass()
+    {
+        _stepping = true;
+        return _routines.Count;
+    }
+
+    private void EndPass()
+    {
+        _stepping = false;
+        if (_stoppedWhileStepping > 0)
+        {
+            _routines.RemoveAll(IsStopped);
+            _stoppedWhileStepping = 0;
+        }
+    }
+
+    /// <summary>Asks the routine's wait whether it goes on; a wait that throws is logged and stops its routine.</summary>
+    private bool KeepsWaiting(Routine routine)
+    {
+        try
+        {
+            return routine.IsWaiting(_engine);
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception(ex);
+            Stop(routine);
+            return true;
+        }
+    }
+
+    private void Forget(Routine routine)
+    {
+        if (_stepping)
+        {
+            _stoppedWhileStepping++;
+        }
+        else
+        {
+            _routines.Remove(routine);
         }
     }
 
     private void Advance(Routine routine)
     {
         routine.Waiting = null;
+        routine.ResumeAt = double.NaN;
         routine.YieldFrame = _engine.Clock.FrameCount;
         while (routine.IsRunning)
         {
@@ -126,7 +216,6 @@ public sealed class RoutineRunner
             switch (top.Current)
             {
                 case null:
-                    routine.Waiting = NextFrame.Instance;
                     return;
                 case WaitForEndOfFrame:
                     routine.AtEndOfFrame = true;
@@ -134,26 +223,33 @@ public sealed class RoutineRunner
                 case IEnumerator nested:
                     routine.Stack.Push(nested);
                     continue;
+                case WaitForSeconds seconds:
+                    // The deadline lives on the routine, so one wait object may be shared by many routines.
+                    routine.ResumeAt = _engine.Clock.Time + seconds.Seconds;
+                    routine.ResumeAtRealtime = false;
+                    return;
+                case WaitForSecondsRealtime seconds:
+                    routine.ResumeAt = _engine.Clock.RealtimeSinceStartup + seconds.Seconds;
+                    routine.ResumeAtRealtime = true;
+                    return;
                 case IRoutineWait wait:
-                    wait.Begin(_engine);
+                    try
+                    {
+                        wait.Begin(_engine);
+                    }
+                    catch (Exception ex)
+                    {
+                        _engine.Log.Exception(ex);
+                        Stop(routine);
+                        return;
+                    }
+
                     routine.Waiting = wait;
                     return;
                 default:
                     // Any other value waits one frame, as null does.
-                    routine.Waiting = NextFrame.Instance;
                     return;
             }
         }
-    }
-
-    private sealed class NextFrame : IRoutineWait
-    {
-        public static readonly NextFrame Instance = new();
-
-        public void Begin(GameEngine engine)
-        {
-        }
-
-        public bool KeepWaiting(GameEngine engine) => false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Plinkora.Engine.Services;
@@ -27,7 +28,10 @@ public static class AtomicFile
         File.Move(temporary, path, overwrite: true);
     }
 
-    /// <summary>Moves an unreadable file aside (to "name.broken-TIMESTAMP") so it can be inspected; returns the new path.</summary>
+    /// <summary>
+    /// Moves an unreadable file aside (to "name.broken-TIMESTAMP", with "-2", "-3", ... when that name is taken)
+    /// so it can be inspected; returns the new path.
+    /// </summary>
     public static string? SetAside(string path, DateTime utcNow)
     {
         if (!File.Exists(path))
@@ -35,8 +39,14 @@ public static class AtomicFile
             return null;
         }
 
-        var target = $"{path}.broken-{utcNow:yyyyMMddHHmmss}";
-        File.Move(path, target, overwrite: true);
+        var stem = $"{path}.broken-{utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        var target = stem;
+        for (var n = 2; File.Exists(target); n++)
+        {
+            target = $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        File.Move(path, target);
         return target;
     }
 }

@@ -3,16 +3,43 @@ namespace Plinkora.Engine.Services;
 /// <summary>
 /// The engine log: every entry goes to the listeners in the order they subscribed.
 /// A listener that throws is dropped from that delivery and never breaks the caller.
+/// Entries written before anyone listens (while the engine starts, say) are kept, up to
+/// <see cref="BacklogLimit"/>, and handed to the first listener or to the console once echo is turned on.
 /// </summary>
 public sealed class EngineLog
 {
+    public const int BacklogLimit = 256;
+
     private readonly List<Action<LogEntry>> _listeners = new();
+    private readonly List<LogEntry> _backlog = new();
     private bool _delivering;
+    private bool _echoToConsole;
 
     /// <summary>Echo entries to the console's error stream (the desktop runner turns this on).</summary>
-    public bool EchoToConsole { get; set; }
+    public bool EchoToConsole
+    {
+        get => _echoToConsole;
+        set
+        {
+            _echoToConsole = value;
+            if (value)
+            {
+                foreach (var entry in TakeBacklog())
+                {
+                    Echo(entry);
+                }
+            }
+        }
+    }
 
-    public void AddListener(Action<LogEntry> listener) => _listeners.Add(listener);
+    public void AddListener(Action<LogEntry> listener)
+    {
+        _listeners.Add(listener);
+        foreach (var entry in TakeBacklog())
+        {
+            Deliver(listener, entry);
+        }
+    }
 
     public void RemoveListener(Action<LogEntry> listener) => _listeners.Remove(listener);
 
@@ -25,11 +52,46 @@ public sealed class EngineLog
     public void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception, exception.StackTrace ?? string.Empty));
 
+    private static void Echo(LogEntry entry) => Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+
+    private static void Deliver(Action<LogEntry> listener, LogEntry entry)
+    {
+        try
+        {
+            listener(entry);
+        }
+        catch (System.Exception ex)
+        {
+            Console.Error.WriteLine($"log listener failed: {ex.Message}");
+        }
+    }
+
+    private LogEntry[] TakeBacklog()
+    {
+        if (_backlog.Count == 0)
+        {
+            return Array.Empty<LogEntry>();
+        }
+
+        var entries = _backlog.ToArray();
+        _backlog.Clear();
+        return entries;
+    }
+
     private void Write(LogEntry entry)
     {
-        if (EchoToConsole)
+        if (_echoToConsole)
         {
-            Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+            Echo(entry);
+        }
+        else if (_listeners.Count == 0)
+        {
+            if (_backlog.Count < BacklogLimit)
+            {
+                _backlog.Add(entry);
+            }
+
+            return;
         }
 
         // A listener that logs must not recurse into itself forever.
@@ -43,14 +105,7 @@ public sealed class EngineLog
         {
             foreach (var listener in _listeners.ToArray())
             {
-                try
-                {
-                    listener(entry);
-                }
-                catch (System.Exception ex)
-                {
-                    Console.Error.WriteLine($"log listener failed: {ex.Message}");
-                }
+                Deliver(listener, entry);
             }
         }
         finally

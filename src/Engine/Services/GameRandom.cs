@@ -23,5 +23,16 @@ public sealed class GameRandom
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
     /// <summary>A float in [min, max]; min when max is not above min.</summary>
-    public float Range(float min, float max) => max <= min ? min : min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        if (!(max > min))
+        {
+            return min;
+        }
+
+        // A span wider than the largest float is taken in double; rounding never leaves the bounds.
+        var span = max - min;
+        var value = float.IsFinite(span) ? min + span * Value : (float)(min + ((double)max - min) * Value);
+        return Math.Clamp(value, min, max);
+    }
 }

@@ -6,14 +6,21 @@ namespace Plinkora.Engine.Services;
 /// <summary>
 /// The key-value store of settings: int, float and string values in one JSON file.
 /// Saving writes the file atomically and keeps the previous good copy as "name.bak"; loading a
-/// corrupt or truncated file logs an error and falls back to that copy, or to an empty store.
+/// corrupt or truncated file logs an error, keeps it aside as "name.broken-TIMESTAMP" and falls back to
+/// that copy, or to an empty store. A save that fails is logged once and retried until one succeeds.
 /// Without a path the store lives in memory only.
 /// </summary>
 public sealed class KeyValueStore
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly Dictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EngineLog _log;
+
+    // True when the file on disk is known to be good, so it may become the backup copy.
+    private bool _fileIsGood;
+    private bool _saveFailing;
 
     public KeyValueStore(string? path, EngineLog log)
     {
@@ -38,7 +45,7 @@ public sealed class KeyValueStore
                 return i;
             }
 
-            if (value.TryGetValue<double>(out var d) && d >= int.MinValue && d <= int.MaxValue)
+            if (TryGetNumber(value, out var d) && d >= int.MinValue && d <= int.MaxValue)
             {
                 return (int)d;
             }
@@ -47,9 +54,10 @@ public sealed class KeyValueStore
         return defaultValue;
     }
 
+    /// <summary>The number stored at the key (an int reads as a float too), or the default when there is none that fits a float.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (_values.TryGetValue(key, out var value) && value.TryGetValue<double>(out var d))
+        if (_values.TryGetValue(key, out var value) && TryGetNumber(value, out var d) && float.IsFinite((float)d))
         {
             return (float)d;
         }
@@ -69,7 +77,17 @@ public sealed class KeyValueStore
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    /// <summary>Stores a float; NaN and infinities cannot be stored and are refused with a logged error.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log.Error($"settings store: \"{key}\" not set: {value} is not a finite number");
+            return;
+        }
+
+        Set(key, JsonValue.Create((double)value));
+    }
 
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
 
@@ -89,7 +107,10 @@ public sealed class KeyValueStore
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    /// <summary>Writes the store to disk when it changed. A failing disk is logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the store to disk when it changed. A failing disk is logged once (until a save succeeds again);
+    /// the values stay in memory and the next call tries again.
+    /// </summary>
     public void Save()
     {
         if (!IsDirty)
@@ -97,9 +118,9 @@ public sealed class KeyValueStore
             return;
         }
 
-        IsDirty = false;
         if (_path is null)
         {
+            IsDirty = false;
             return;
         }
 
@@ -111,19 +132,45 @@ public sealed class KeyValueStore
                 root[key] = value.DeepClone();
             }
 
-            var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-            if (File.Exists(_path))
+            var text = root.ToJsonString(Indented);
+            if (_fileIsGood && File.Exists(_path))
             {
                 File.Copy(_path, _path + ".bak", overwrite: true);
             }
 
             AtomicFile.WriteAllText(_path, text);
+            IsDirty = false;
+            _fileIsGood = true;
+            if (_saveFailing)
+            {
+                _saveFailing = false;
+                _log.Info($"settings store: {_path} saved again");
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            IsDirty = true;
-            _log.Error($"settings store: could not save {_path}: {ex.Message}");
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                _log.Error($"settings store: could not save {_path}: {ex.Message}");
+            }
         }
+    }
+
+    private static bool TryGetNumber(JsonValue value, out double number)
+    {
+        if (value.TryGetValue(out number))
+        {
+            return true;
+        }
+
+        if (value.TryGetValue<int>(out var integer))
+        {
+            number = integer;
+            return true;
+        }
+
+        return false;
     }
 
     private void Set(string key, JsonValue value)
@@ -141,13 +188,16 @@ public sealed class KeyValueStore
 
         if (TryRead(_path))
         {
+            _fileIsGood = true;
             return;
         }
 
         var backup = _path + ".bak";
         if (File.Exists(_path))
         {
-            _log.Error($"settings store: {_path} is unreadable; using the previous copy");
+            // Keep the broken file for inspection; it must never become the backup copy.
+            var aside = SetAside(_path);
+            _log.Error($"settings store: {_path} is unreadable{(aside is null ? string.Empty : $" (kept as {aside})")}; using the previous copy");
             if (TryRead(backup))
             {
                 IsDirty = true;
@@ -163,6 +213,19 @@ public sealed class KeyValueStore
         }
     }
 
+    private string? SetAside(string path)
+    {
+        try
+        {
+            return AtomicFile.SetAside(path, DateTime.UtcNow);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"settings store: could not move {path} aside: {ex.Message}");
+            return null;
+        }
+    }
+
     private bool TryRead(string path)
     {
         if (!File.Exists(path))
@@ -172,24 +235,51 @@ public sealed class KeyValueStore
 
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
-            if (node is not JsonObject obj)
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return false;
             }
 
-            _values.Clear();
-            foreach (var (key, value) in obj)
+            // A key written twice keeps its last value, as JSON readers commonly do; an entry whose text cannot be
+            // decoded (an escaped lone surrogate) is skipped rather than costing the whole file.
+            var values = new Dictionary<string, JsonValue>(StringComparer.Ordinal);
+            var skipped = 0;
+            foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (value is JsonValue v)
+                try
                 {
-                    _values[key] = (JsonValue)v.DeepClone();
+                    var value = property.Value.ValueKind switch
+                    {
+                        JsonValueKind.String => JsonValue.Create(property.Value.GetString()),
+                        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => JsonValue.Create(property.Value.Clone()),
+                        _ => null,
+                    };
+                    if (value is not null)
+                    {
+                        values[property.Name] = value;
+                    }
                 }
+                catch (InvalidOperationException)
+                {
+                    skipped++;
+                }
+            }
+
+            if (skipped > 0)
+            {
+                _log.Warning($"settings store: skipped {skipped} undecodable entries of {path}");
+            }
+
+            _values.Clear();
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
             }
 
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             return false;
         }

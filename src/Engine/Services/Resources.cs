@@ -4,7 +4,8 @@ namespace Plinkora.Engine.Services;
 
 /// <summary>
 /// Resources by path: text files under the content folder ("Levels/level_1" finds "Levels/level_1.json"
-/// or ".txt") and templates registered by code. A path that would leave its folder is refused with an error.
+/// or ".txt") and templates registered by code. A path that would leave its folder, by its name or through
+/// a symbolic link, is refused with an error.
 /// </summary>
 public sealed class Resources
 {
@@ -17,7 +18,7 @@ public sealed class Resources
 
     public Resources(string contentRoot, EngineLog log)
     {
-        ContentRoot = Path.GetFullPath(contentRoot);
+        ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
         _log = log;
     }
 
@@ -26,6 +27,12 @@ public sealed class Resources
     /// <summary>Reads a text resource, or null (logged) when it is missing or the path is unsafe. Texts are cached.</summary>
     public string? LoadText(string path)
     {
+        if (!ContentPath.IsSafe(path))
+        {
+            _log.Error($"resources: refused unsafe resource name \"{path}\"");
+            return null;
+        }
+
         if (_textCache.TryGetValue(path, out var cached))
         {
             return cached;
@@ -54,8 +61,16 @@ public sealed class Resources
             return Array.Empty<string>();
         }
 
-        return Directory.GetFiles(full).Select(Path.GetFileNameWithoutExtension).OfType<string>()
-            .Distinct().Order(StringComparer.Ordinal).ToArray();
+        try
+        {
+            return Directory.GetFiles(full).Where(StaysInsideContent).Select(Path.GetFileNameWithoutExtension).OfType<string>()
+                .Distinct().Order(StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"resources: could not list \"{folder}\": {ex.Message}");
+            return Array.Empty<string>();
+        }
     }
 
     /// <summary>Registers a template built by code on first use.</summary>
@@ -101,7 +116,7 @@ public sealed class Resources
         {
             return File.ReadAllText(file);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"resources: could not read \"{path}\": {ex.Message}");
             return null;
@@ -119,12 +134,81 @@ public sealed class Resources
         foreach (var extension in TextExtensions)
         {
             var candidate = Path.GetFullPath(Path.Combine(ContentRoot, path + extension));
-            if (candidate.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(candidate))
+            if (!IsInside(candidate, ContentRoot) || !File.Exists(candidate))
             {
-                return candidate;
+                continue;
             }
+
+            if (!StaysInsideContent(candidate))
+            {
+                _log.Error($"resources: refused \"{path}\": a symbolic link leads out of the content folder");
+                return null;
+            }
+
+            return candidate;
         }
 
         return null;
+    }
+
+    private static bool IsInside(string path, string root)
+    {
+        var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return path.StartsWith(prefix, StringComparison.Ordinal);
+    }
+
+    /// <summary>True when the file, with every symbolic link on its way resolved, lies inside the (resolved) content folder.</summary>
+    private bool StaysInsideContent(string file)
+    {
+        try
+        {
+            return IsInside(RealPath(file), RealPath(ContentRoot));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The absolute path with every symbolic link along it resolved.</summary>
+    private static string RealPath(string fullPath)
+    {
+        const int maxLinks = 40;
+        var links = 0;
+        var pending = fullPath;
+        while (true)
+        {
+            var root = Path.GetPathRoot(pending) ?? string.Empty;
+            var resolved = root;
+            var parts = pending[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+            string? restart = null;
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var next = Path.Combine(resolved, parts[i]);
+                var target = new FileInfo(next).LinkTarget;
+                if (target is null)
+                {
+                    resolved = next;
+                    continue;
+                }
+
+                if (++links > maxLinks)
+                {
+                    throw new IOException($"too many symbolic links in {fullPath}");
+                }
+
+                // Resolve again from the top: the link's target may itself run through links.
+                var rest = string.Join(Path.DirectorySeparatorChar, parts, i + 1, parts.Length - i - 1);
+                restart = Path.GetFullPath(Path.Combine(Path.Combine(resolved, target), rest));
+                break;
+            }
+
+            if (restart is null)
+            {
+                return resolved;
+            }
+
+            pending = restart;
+        }
     }
 }
