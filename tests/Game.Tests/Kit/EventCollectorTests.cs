@@ -102,6 +102,35 @@ public sealed class EventCollectorTests
     }
 
     [Fact]
+    public async Task ARequestThatCannotBeBuiltIsRetriedLikeAFailedUpload()
+    {
+        using var collector = new TestHttpServer(200, "{}");
+        using var host = new HeadlessHost();
+        var outbox = new JsonLinesFile(Path.Combine(host.DataPath, "outbox.jsonl"));
+        var uploader = new SceneObject("[CorvaneEvents]").AddComponent<CorvaneEventUploader>();
+        uploader.Configure(outbox, new Uri(collector.BaseAddress));
+        uploader.SetCredentials("a token\nwith a line break", KitFixture.GameId);
+        outbox.Append("{\"event\":\"app_start\"}");
+        uploader.NotifyQueued();
+
+        host.Step();
+        await uploader.PendingUpload!.WaitAsync(TimeSpan.FromSeconds(10));
+        host.Step();
+
+        Assert.Contains(host.LogEntries, e => e.Message.StartsWith("Corvane events: upload to", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.LogEntries, e => e.Message.Contains("line break", StringComparison.Ordinal));
+        Assert.Empty(collector.Requests);
+        Assert.Single(outbox.ReadLines());
+
+        uploader.SetCredentials(KitFixture.Token, KitFixture.GameId);
+        host.Advance(CorvaneEventUploader.FirstRetrySeconds + 0.5);
+        await uploader.PendingUpload!.WaitAsync(TimeSpan.FromSeconds(10));
+        host.Step();
+        Assert.Single(collector.Requests);
+        Assert.Empty(outbox.ReadLines());
+    }
+
+    [Fact]
     public void OutboxLeftByAnEarlierRunIsSentOnTheNextStart()
     {
         var data = Directory.CreateTempSubdirectory("plinkora-data-").FullName;
