@@ -111,6 +111,27 @@ public sealed class AnalyticsSdkBackendTests
     }
 
     [Fact]
+    public async Task AReplayThatCannotWriteStillTellsEveryOtherListener()
+    {
+        using var analytics = new AnalyticsFixture(sdkReady: false);
+        analytics.Analytics.TrackScreenOpen("settings");
+        var told = false;
+        CrashlyticsInit.OnInitialized += () => told = true;
+        var init = new Plinkora.Engine.Core.SceneObject("[Crashlytics]").AddComponent<CrashlyticsInit>();
+        analytics.Kit.Host.Step();
+        await init.Check!.WaitAsync(TimeSpan.FromSeconds(10));
+        File.Delete(analytics.SdkLogPath);
+        Directory.CreateDirectory(analytics.SdkLogPath);
+
+        analytics.Kit.Host.Step();
+
+        Assert.True(CrashlyticsInit.Initialized);
+        Assert.True(told);
+        Assert.Contains(analytics.Kit.Host.Errors, e => e.Message.StartsWith("Analytics SDK readiness: a listener failed", StringComparison.Ordinal));
+        Directory.Delete(analytics.SdkLogPath);
+    }
+
+    [Fact]
     public void FailedDependencyCheckHoldsEveryEventForTheRun()
     {
         using var analytics = new AnalyticsFixture(sdkReady: false);
