@@ -106,7 +106,7 @@ public sealed class KitServer : IAsyncDisposable
         var response = context.Response;
         try
         {
-            var (status, body) = await Route(context.Request).ConfigureAwait(false);
+            var (status, body) = await Answer(context.Request).ConfigureAwait(false);
             response.StatusCode = status;
             response.ContentType = "application/json; charset=utf-8";
             var bytes = Utf8.GetBytes(body);
@@ -126,6 +126,20 @@ public sealed class KitServer : IAsyncDisposable
             catch (ObjectDisposedException)
             {
             }
+        }
+    }
+
+    /// <summary>The route's answer; any failure inside it (such as a file that cannot be read or written) is a 500, never a success.</summary>
+    private async Task<(int Status, string Body)> Answer(HttpListenerRequest request)
+    {
+        try
+        {
+            return await Route(request).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("kit server: " + ex.Message);
+            return (500, Error("the request could not be handled"));
         }
     }
 

@@ -56,6 +56,27 @@ public sealed class AdNetworkTests
         Assert.True(ads.Sdk.Interstitial.IsReady(Interstitial));
     }
 
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    public void AFullscreenAdThatCannotBeBuiltLeavesNothingOnScreen(AdFormat format)
+    {
+        using var ads = new AdsFixture();
+        Initialise(ads);
+        var broken = new LoadedAd(new AdInfo(Interstitial, "p", "Lumen Ads", "lumen-1", 0.01), AdCreative.All[0] with { Advertiser = string.Empty });
+        var callbacks = 0;
+
+        Assert.ThrowsAny<ArgumentException>(() => ads.Sdk.Present(format, broken, () => callbacks++, () => callbacks++));
+        var exceptionsBefore = ads.Host.LogEntries.Count(e => e.Level == Plinkora.Engine.Services.LogLevel.Exception);
+        ads.Host.Advance(5);
+
+        Assert.Equal(1f, ads.Host.Engine.Clock.TimeScale);
+        Assert.False(ads.Sdk.IsFullscreenAdShowing);
+        Assert.Equal(0, AdSurface.Layer(AdSurface.FullscreenOrder, "[FullscreenAds]").ChildCount);
+        Assert.Equal(0, callbacks);
+        Assert.Equal(exceptionsBefore, ads.Host.LogEntries.Count(e => e.Level == Plinkora.Engine.Services.LogLevel.Exception));
+    }
+
     [Fact]
     public void AnUnusableKeyStillInitialisesButNoAdLoadsAndTheKeyIsNotLogged()
     {

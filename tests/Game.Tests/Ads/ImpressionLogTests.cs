@@ -160,6 +160,7 @@ public sealed class ImpressionLogTests
     [InlineData("{\"firstStartTimestamp\": 12, \"impressions\": [{\"type\": 7}]}", true)]
     [InlineData("{not json", true)]
     [InlineData("[1, 2]", true)]
+    [InlineData("{\"registeredEvents\": [\"\\ud800\"]}", true)]
     [InlineData("", false)]
     public void AnUnusableLogIsSetAsideAndAFreshOneKeepsTheThresholdsWorking(string content, bool setAside)
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Plinkora.Game.Core;
 using Plinkora.Game.Init;
 using Plinkora.Game.Services.Analytics;
+using Plinkora.Game.Services.Analytics.Backends;
 using Plinkora.Game.Services.Kit.CorvaneSpace;
 using Plinkora.Game.State;
 
@@ -89,6 +90,45 @@ public sealed class AnalyticsSdkBackendTests
         Assert.Equal(("5", "1"), (Parameters(lines[0])["main_level_num"], Parameters(lines[0])["event_id"]));
         Assert.Equal(("6", "2"), (Parameters(lines[1])["main_level_num"], Parameters(lines[1])["event_id"]));
         Assert.Equal("3", Parameters(lines[3])["event_id"]);
+    }
+
+    [Fact]
+    public void EventsHeldBeforeReadinessAreCappedAndTheNewestKept()
+    {
+        using var analytics = new AnalyticsFixture(sdkReady: false);
+        const int extra = 5;
+        for (var i = 0; i < FirebaseAnalyticsService.MaxScheduledEvents + extra; i++)
+        {
+            analytics.Analytics.TrackScreenOpen("settings");
+        }
+
+        Assert.Single(analytics.Kit.Host.LogEntries, e => e.Message.StartsWith("Analytics SDK not ready: more than", StringComparison.Ordinal));
+        analytics.MakeSdkReady();
+
+        var replayed = analytics.SdkEvents();
+        Assert.Equal(FirebaseAnalyticsService.MaxScheduledEvents, replayed.Count);
+        Assert.Equal((extra + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Parameters(replayed[0])["event_id"]);
+    }
+
+    [Fact]
+    public async Task AReplayThatCannotWriteStillTellsEveryOtherListener()
+    {
+        using var analytics = new AnalyticsFixture(sdkReady: false);
+        analytics.Analytics.TrackScreenOpen("settings");
+        var told = false;
+        CrashlyticsInit.OnInitialized += () => told = true;
+        var init = new Plinkora.Engine.Core.SceneObject("[Crashlytics]").AddComponent<CrashlyticsInit>();
+        analytics.Kit.Host.Step();
+        await init.Check!.WaitAsync(TimeSpan.FromSeconds(10));
+        File.Delete(analytics.SdkLogPath);
+        Directory.CreateDirectory(analytics.SdkLogPath);
+
+        analytics.Kit.Host.Step();
+
+        Assert.True(CrashlyticsInit.Initialized);
+        Assert.True(told);
+        Assert.Contains(analytics.Kit.Host.Errors, e => e.Message.StartsWith("Analytics SDK readiness: a listener failed", StringComparison.Ordinal));
+        Directory.Delete(analytics.SdkLogPath);
     }
 
     [Fact]

@@ -126,6 +126,24 @@ public sealed class ConfigurationDownloadTests : IDisposable
         Assert.Equal(3, warnings.Count(m => m.StartsWith("configuration: ", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("""{"game_config":{"rateAppLevel":7},"version":"\ud800"}""")]
+    [InlineData("""{"game_config":{"rateAppLevel":7,"androidAppURL":"\udc00x"}}""")]
+    [InlineData("""{"game_config":{"\ud800":1,"rateAppLevel":7}}""")]
+    [InlineData("""{"game_config":{"rateAppLevel":7},"localization":[{"code":"\ud800","en":"A"}],"internals":{"\udfff":true}}""")]
+    public void TextsThatCannotBeDecodedNeverStopStartUp(string body)
+    {
+        using var server = new TestHttpServer(200, body);
+        using var kit = new KitFixture(server.BaseAddress, contentPath: _emptyContent);
+
+        kit.StartAndWait();
+
+        Assert.Equal(7, Corvane.remoteConfig.rateAppLevel);
+        Assert.Equal(string.Empty, CorvaneRemoteConfig.version);
+        Assert.Equal(RemoteGameConfig.DefaultAndroidAppUrl, Corvane.remoteConfig.androidAppURL);
+        Assert.DoesNotContain(kit.Host.LogEntries, e => e.Level == LogLevel.Exception);
+    }
+
     [Fact]
     public async Task ServerThatNeverAnswersIsGivenUpAfterFiveSeconds()
     {

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Kit.CorvaneSpace;
 
@@ -52,6 +54,80 @@ public sealed class EventCollectorTests
         Assert.Equal(new[] { "app_start", "second" }, events);
         Assert.False(File.Exists(outbox));
         Assert.Equal(2, kit.KitEvents().Count);
+    }
+
+    [Fact]
+    public async Task EventsTheFullOutboxDropsDuringAnUploadDoNotTakeUnsentOnesWithThem()
+    {
+        var release = new TaskCompletionSource();
+        using var collector = new TestHttpServer(async (_, stop) =>
+        {
+            await release.Task.WaitAsync(stop);
+            return (200, "{}");
+        });
+        using var host = new HeadlessHost();
+        var outbox = new JsonLinesFile(Path.Combine(host.DataPath, "outbox.jsonl"), trimAtBytes: 3000);
+        var uploader = new SceneObject("[CorvaneEvents]").AddComponent<CorvaneEventUploader>();
+        uploader.Configure(outbox, new Uri(collector.BaseAddress));
+        uploader.SetCredentials(KitFixture.Token, KitFixture.GameId);
+
+        void Queue(int n)
+        {
+            var dropped = outbox.Append($"{{\"n\":{n},\"pad\":\"{new string('x', 40)}\"}}");
+            uploader.NotifyQueued();
+            uploader.NotifyDropped(dropped);
+        }
+
+        for (var n = 1; n <= 5; n++)
+        {
+            Queue(n);
+        }
+
+        host.Step();
+        var upload = uploader.PendingUpload;
+        Assert.NotNull(upload);
+        for (var n = 6; n <= 100; n++)
+        {
+            Queue(n);
+        }
+
+        var waiting = outbox.ReadLines();
+        Assert.True(outbox.DroppedLines >= 5, "the batch in flight should have been dropped");
+        release.SetResult();
+        await upload.WaitAsync(TimeSpan.FromSeconds(10));
+        host.Step(2);
+
+        Assert.Equal(waiting, outbox.ReadLines());
+        Assert.True(new FileInfo(outbox.Path).Length <= 3000);
+    }
+
+    [Fact]
+    public async Task ARequestThatCannotBeBuiltIsRetriedLikeAFailedUpload()
+    {
+        using var collector = new TestHttpServer(200, "{}");
+        using var host = new HeadlessHost();
+        var outbox = new JsonLinesFile(Path.Combine(host.DataPath, "outbox.jsonl"));
+        var uploader = new SceneObject("[CorvaneEvents]").AddComponent<CorvaneEventUploader>();
+        uploader.Configure(outbox, new Uri(collector.BaseAddress));
+        uploader.SetCredentials("a token\nwith a line break", KitFixture.GameId);
+        outbox.Append("{\"event\":\"app_start\"}");
+        uploader.NotifyQueued();
+
+        host.Step();
+        await uploader.PendingUpload!.WaitAsync(TimeSpan.FromSeconds(10));
+        host.Step();
+
+        Assert.Contains(host.LogEntries, e => e.Message.StartsWith("Corvane events: upload to", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.LogEntries, e => e.Message.Contains("line break", StringComparison.Ordinal));
+        Assert.Empty(collector.Requests);
+        Assert.Single(outbox.ReadLines());
+
+        uploader.SetCredentials(KitFixture.Token, KitFixture.GameId);
+        host.Advance(CorvaneEventUploader.FirstRetrySeconds + 0.5);
+        await uploader.PendingUpload!.WaitAsync(TimeSpan.FromSeconds(10));
+        host.Step();
+        Assert.Single(collector.Requests);
+        Assert.Empty(outbox.ReadLines());
     }
 
     [Fact]

@@ -175,6 +175,28 @@ public sealed class KitEventTests
     }
 
     [Fact]
+    public void AWriteFailureOnTheCrashHandlersThreadIsLoggedOnTheMainThread()
+    {
+        using var kit = new KitFixture();
+        kit.StartAndWait();
+        var entries = new System.Collections.Concurrent.ConcurrentQueue<(int Thread, LogEntry Entry)>();
+        kit.Host.Engine.Log.AddListener(entry => entries.Enqueue((Environment.CurrentManagedThreadId, entry)));
+        File.Delete(kit.EventLogPath);
+        Directory.CreateDirectory(kit.EventLogPath);
+        var mainThread = Environment.CurrentManagedThreadId;
+
+        var dying = new Thread(() => CorvaneDebug.ReportUnhandled(new InvalidOperationException("fatal fault")));
+        dying.Start();
+        dying.Join();
+        Assert.DoesNotContain(entries, e => e.Thread != mainThread);
+
+        kit.Host.Step();
+        var error = Assert.Single(entries, e => e.Entry.Message.StartsWith("Corvane event log: could not write \"engine_exception\"", StringComparison.Ordinal));
+        Assert.Equal(mainThread, error.Thread);
+        Directory.Delete(kit.EventLogPath);
+    }
+
+    [Fact]
     public void AttributionWaitsForInitialisationAndIsSaved()
     {
         var release = new TaskCompletionSource();

@@ -98,6 +98,29 @@ public sealed class KitServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task EventsTheServerCouldNotStoreAreNotReportedAsAccepted()
+    {
+        var unwritable = Directory.CreateDirectory(Path.Combine(_folder, "events-folder")).FullName;
+        await using var server = KitServer.KitServer.Start(new KitServerOptions
+        {
+            Port = 0,
+            ConfigFolder = Path.Combine(_folder, "configs"),
+            EventsFile = unwritable,
+            Token = KitFixture.Token,
+        });
+        using var client = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseAddress + "/mobile/events/" + KitFixture.GameId)
+        {
+            Content = new StringContent("{\"events\":[{\"event\":\"app_start\"}]}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", KitFixture.Token);
+
+        using var response = await client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+    }
+
+    [Fact]
     public void ServerListensOnLoopbackOnly()
     {
         Assert.StartsWith("http://127.0.0.1:", _server.BaseAddress, StringComparison.Ordinal);

@@ -54,6 +54,7 @@ public sealed class KitSettingsTests
     [InlineData("{\"deviceId\": \"abc\", \"level\": ")]
     [InlineData("{\"level\": \"twelve\"}")]
     [InlineData("[]")]
+    [InlineData("{\"deviceId\": \"\\ud800\"}")]
     [InlineData("")]
     public void UnreadableSettingsFileIsSetAsideAndDefaultsAreWrittenBack(string broken)
     {

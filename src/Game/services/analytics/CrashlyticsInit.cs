@@ -78,6 +78,17 @@ public sealed class CrashlyticsInit : Component
 
         AnalyticsSdk.ObtainDefaultInstance(dataPath);
         Initialized = true;
-        OnInitialized();
+        foreach (var listener in OnInitialized.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception ex)
+            {
+                // One listener's failure, such as a replay that cannot write, must not keep the readiness from the others.
+                Log.Error("Analytics SDK readiness: a listener failed: " + ex.Message);
+            }
+        }
     }
 }

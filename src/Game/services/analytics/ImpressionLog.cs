@@ -43,7 +43,9 @@ public sealed class ImpressionLog
             {
                 foreach (var item in events.EnumerateArray())
                 {
-                    log.registeredEvents.Add(item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new FormatException("an event name must be a text"));
+                    log.registeredEvents.Add(item.ValueKind == JsonValueKind.String && KitJson.ReadText(item) is { } name
+                        ? name
+                        : throw new FormatException("an event name must be a readable text"));
                 }
             }
 

@@ -37,7 +37,7 @@ internal static class ConfigRecordReader
     {
         foreach (var property in obj.EnumerateObject())
         {
-            if (!shape.TryGetField(property.Name, out var field) || property.Value.ValueKind == JsonValueKind.Null)
+            if (!TryName(property, out var name) || !shape.TryGetField(name, out var field) || property.Value.ValueKind == JsonValueKind.Null)
             {
                 continue;
             }
@@ -77,8 +77,8 @@ internal static class ConfigRecordReader
                 result = value.GetBoolean();
                 return null;
 
-            case ConfigValueType.String when value.ValueKind == JsonValueKind.String:
-                result = value.GetString();
+            case ConfigValueType.String when value.ValueKind == JsonValueKind.String && KitJson.ReadText(value) is { } text:
+                result = text;
                 return null;
 
             case ConfigValueType.List when value.ValueKind == JsonValueKind.Array:
@@ -122,6 +122,21 @@ internal static class ConfigRecordReader
 
         result = list;
         return null;
+    }
+
+    /// <summary>The key's text; false for a key that cannot be decoded (an escaped lone surrogate), which names no field.</summary>
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
+        }
     }
 
     /// <summary>A 32-bit whole number; a number with no fraction such as 5.0 counts as whole.</summary>

@@ -20,13 +20,13 @@ internal static class KitHttp
     {
         using var timeoutSource = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeoutSource.CancelAfter(timeout);
-        if (token.Length > 0)
-        {
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        }
-
         try
         {
+            if (token.Length > 0)
+            {
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            }
+
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeoutSource.Token).ConfigureAwait(false);
             var contentLength = response.Content.Headers.ContentLength;
             if (contentLength > maxBodyBytes)
@@ -66,6 +66,11 @@ internal static class KitHttp
         catch (IOException ex)
         {
             return KitHttpResult.Failed(Describe(ex, request.RequestUri));
+        }
+        catch (FormatException)
+        {
+            // Header values refuse line breaks and NUL characters, so a token holding one cannot be sent.
+            return KitHttpResult.Failed("the access token is not a valid header value");
         }
     }
 

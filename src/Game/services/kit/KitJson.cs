@@ -44,7 +44,20 @@ internal static class KitJson
             return null;
         }
 
-        return value.ValueKind == JsonValueKind.String ? value.GetString() : throw WrongType(key, "a text");
+        return value.ValueKind == JsonValueKind.String ? ReadText(value) ?? throw WrongType(key, "a readable text") : throw WrongType(key, "a text");
+    }
+
+    /// <summary>The text of a JSON string, or null when it cannot be decoded (an escaped lone surrogate such as "\ud800").</summary>
+    public static string? ReadText(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public static bool ReadBool(JsonElement obj, string key, bool fallback)

@@ -54,8 +54,19 @@ public sealed class FullscreenAdView : Component
         view._onReward = onReward;
         view._onClosed = onClosed;
         view.Ad = ad;
-        view.Build();
-        view.Refresh();
+        try
+        {
+            view.Build();
+            view.Refresh();
+        }
+        catch
+        {
+            // A half-built ad would cover the game, catch every tap and report a close nobody asked for.
+            view.IsClosed = true;
+            root.Destroy();
+            throw;
+        }
+
         return view;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plinkora.Engine;
+using Plinkora.Engine.Services;
 using Plinkora.Game.Init;
 using Plinkora.Game.Services.Analytics.Data;
 using Plinkora.Game.Services.Analytics.Sdk;
@@ -12,10 +13,14 @@ namespace Plinkora.Game.Services.Analytics.Backends;
 /// </summary>
 public sealed class FirebaseAnalyticsService : AnalyticsServiceAdapter
 {
+    /// <summary>Events held at most while the SDK is not ready; beyond that the oldest is dropped, so a run whose SDK never gets ready stays bounded.</summary>
+    public const int MaxScheduledEvents = 1000;
+
     private readonly List<AnalyticsParameter> allocParameters = new();
     private readonly List<EventData> scheduledEvents = new();
     private readonly List<UserPropertyData> scheduledUserProperties = new();
     private Func<IReadOnlyDictionary<string, object>>? commonParametersProvider;
+    private bool _droppingScheduled;
 
     public FirebaseAnalyticsService()
     {
@@ -47,6 +52,17 @@ public sealed class FirebaseAnalyticsService : AnalyticsServiceAdapter
         }
         else
         {
+            if (scheduledEvents.Count >= MaxScheduledEvents)
+            {
+                if (!_droppingScheduled)
+                {
+                    _droppingScheduled = true;
+                    Log.Warning($"Analytics SDK not ready: more than {MaxScheduledEvents} events held; the oldest are dropped");
+                }
+
+                scheduledEvents.RemoveAt(0);
+            }
+
             scheduledEvents.Add(new EventData(eventId, parameters.ToArray()));
         }
     }

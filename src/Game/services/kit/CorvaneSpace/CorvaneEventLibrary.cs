@@ -17,16 +17,21 @@ public sealed class CorvaneEventLibrary
     public const string OutboxFileName = "corvane_events_outbox.jsonl";
     public const long EventLogRotateBytes = 4L * 1024 * 1024;
 
+    /// <summary>Size at which the outbox drops its oldest events, as while the collector stays unreachable for long.</summary>
+    public const long OutboxLimitBytes = 4L * 1024 * 1024;
+
     private readonly GameEngine _engine;
     private readonly Uri? _collector;
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private CorvaneEventUploader? _uploader;
 
+    /// <summary>Made on the main thread, which the engine log belongs to.</summary>
     public CorvaneEventLibrary(GameEngine engine, Uri? collector)
     {
         _engine = engine;
         _collector = collector;
         EventLog = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, EventLogFileName), EventLogRotateBytes);
-        Outbox = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, OutboxFileName));
+        Outbox = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, OutboxFileName), trimAtBytes: OutboxLimitBytes);
     }
 
     /// <summary>True while the advertising id is being determined.</summary>
@@ -98,13 +103,32 @@ public sealed class CorvaneEventLibrary
             EventLog.Append(line);
             if (_collector is not null)
             {
-                Outbox.Append(line);
+                var dropped = Outbox.Append(line);
                 _uploader?.NotifyQueued();
+                if (dropped > 0)
+                {
+                    _uploader?.NotifyDropped(dropped);
+                    Report(LogLevel.Warning, $"Corvane events: the outbox is full; its {dropped} oldest events were dropped");
+                }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Corvane event log: could not write \"" + eventName + "\": " + ex.Message);
+            Report(LogLevel.Error, "Corvane event log: could not write \"" + eventName + "\": " + ex.Message);
+        }
+    }
+
+    /// <summary>Logs on the main thread; from any other thread the entry goes through the dispatcher.</summary>
+    private void Report(LogLevel level, string message)
+    {
+        Action write = level == LogLevel.Error ? () => Log.Error(message) : () => Log.Warning(message);
+        if (Environment.CurrentManagedThreadId == _mainThread)
+        {
+            write();
+        }
+        else
+        {
+            _engine.Dispatcher.Post(write);
         }
     }
 }

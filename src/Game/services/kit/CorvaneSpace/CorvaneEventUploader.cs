@@ -49,6 +49,9 @@ public sealed class CorvaneEventUploader : Component
     /// <summary>Counts a queued event; safe from any thread.</summary>
     internal void NotifyQueued() => Interlocked.Increment(ref _queued);
 
+    /// <summary>Uncounts events the outbox dropped to stay within its size; safe from any thread.</summary>
+    internal void NotifyDropped(int count) => Interlocked.Add(ref _queued, -count);
+
     protected override void Update()
     {
         if (_inFlight || _outbox is null || _collector is null || Volatile.Read(ref _queued) <= 0)
@@ -68,7 +71,9 @@ public sealed class CorvaneEventUploader : Component
 
     private void PostBatch()
     {
-        var lines = _outbox!.ReadLines(BatchSize);
+        // Read first: a trim between the two reads then only makes a line be sent twice, never lost.
+        var droppedBefore = _outbox!.DroppedLines;
+        var lines = _outbox.ReadLines(BatchSize);
         if (lines.Count == 0)
         {
             Interlocked.Exchange(ref _queued, 0);
@@ -91,11 +96,11 @@ public sealed class CorvaneEventUploader : Component
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
             var result = await KitHttp.SendAsync(request, token, RequestTimeout, MaxResponseBytes, CancellationToken.None).ConfigureAwait(false);
-            dispatcher.Post(() => Finish(result, lines.Count, address));
+            dispatcher.Post(() => Finish(result, lines.Count, droppedBefore, address));
         });
     }
 
-    private void Finish(KitHttpResult result, int count, Uri address)
+    private void Finish(KitHttpResult result, int count, long droppedBefore, Uri address)
     {
         _inFlight = false;
         if (IsDestroyed)
@@ -106,8 +111,10 @@ public sealed class CorvaneEventUploader : Component
         var now = Engine.Clock.RealtimeSinceStartup;
         if (!result.IsNetworkError && result.StatusCode is >= 200 and < 300)
         {
-            _outbox!.RemoveFirst(count);
-            Interlocked.Add(ref _queued, -count);
+            // Lines the outbox dropped meanwhile are its oldest, so the batch's own lines went first.
+            var remaining = count - (int)Math.Min(count, _outbox!.DroppedLines - droppedBefore);
+            _outbox.RemoveFirst(remaining);
+            Interlocked.Add(ref _queued, -remaining);
             _retryDelay = FirstRetrySeconds;
             _failing = false;
             _nextAttemptAt = now + FlushIntervalSeconds;

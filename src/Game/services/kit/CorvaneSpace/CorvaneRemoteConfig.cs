@@ -35,38 +35,43 @@ public static class CorvaneRemoteConfig
     /// <summary>Loads the local copy, downloads the fresh one and marks the step finished after every outcome.</summary>
     public static IEnumerator RemoteConfigRoutine()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("no engine is running");
-        var appVersionName = engine.App.Version;
-        var gameId = CorvaneConfig.gameId;
-        LoadLocalGameConfig(engine, gameId, appVersionName);
+        // Start-up waits for this flag, so it is set whatever happens here, a fault included.
+        try
+        {
+            var engine = GameEngine.Current ?? throw new InvalidOperationException("no engine is running");
+            var appVersionName = engine.App.Version;
+            var gameId = CorvaneConfig.gameId;
+            LoadLocalGameConfig(engine, gameId, appVersionName);
 
-        var request = BuildRequestUri(CorvaneConfig.Deployment.Endpoint, gameId, appVersionName, engine.Random.Range(100_000_000, 900_000_000));
-        if (request is null)
+            var request = BuildRequestUri(CorvaneConfig.Deployment.Endpoint, gameId, appVersionName, engine.Random.Range(100_000_000, 900_000_000));
+            if (request is null)
+            {
+                yield break;
+            }
+
+            Log.Info("Configuration request: " + KitAddress.ForLog(request));
+            var download = ConfigDownload.Start(request, Corvane.appToken, TimeSpan.FromSeconds(RequestTimeoutSeconds), MaxResponseBytes, engine.Dispatcher);
+            CurrentDownload = download;
+            var sentAt = engine.Clock.RealtimeSinceStartup;
+            while (!download.IsDone && engine.Clock.RealtimeSinceStartup - sentAt < RequestTimeoutSeconds)
+            {
+                yield return null;
+            }
+
+            if (download.Result is { } result)
+            {
+                HandleResponse(result, engine, gameId, appVersionName);
+            }
+            else
+            {
+                download.Abandon();
+                Log.Warning($"Error: no answer from the configuration endpoint within {RequestTimeoutSeconds:0} s");
+            }
+        }
+        finally
         {
             initialized = true;
-            yield break;
         }
-
-        Log.Info("Configuration request: " + KitAddress.ForLog(request));
-        var download = ConfigDownload.Start(request, Corvane.appToken, TimeSpan.FromSeconds(RequestTimeoutSeconds), MaxResponseBytes, engine.Dispatcher);
-        CurrentDownload = download;
-        var sentAt = engine.Clock.RealtimeSinceStartup;
-        while (!download.IsDone && engine.Clock.RealtimeSinceStartup - sentAt < RequestTimeoutSeconds)
-        {
-            yield return null;
-        }
-
-        if (download.Result is { } result)
-        {
-            HandleResponse(result, engine, gameId, appVersionName);
-        }
-        else
-        {
-            download.Abandon();
-            Log.Warning($"Error: no answer from the configuration endpoint within {RequestTimeoutSeconds:0} s");
-        }
-
-        initialized = true;
     }
 
     /// <summary>Applies a configuration text; false (logged) when it cannot be parsed, and nothing changes then.</summary>
@@ -77,7 +82,7 @@ public static class CorvaneRemoteConfig
         {
             parsed = CorvaneRemoteJSONConfig.Parse(text);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
             Log.Error($"The configuration from {origin} is invalid and was not applied: {ex.Message}");
             return false;
