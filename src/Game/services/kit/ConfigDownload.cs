@@ -12,10 +12,6 @@ internal sealed class ConfigDownload
     private readonly CancellationTokenSource _cancel = new();
     private bool _abandoned;
 
-    private ConfigDownload(Uri uri) => Uri = uri;
-
-    public Uri Uri { get; }
-
     /// <summary>True on the main thread once the result was delivered.</summary>
     public bool IsDone { get; private set; }
 
@@ -26,7 +22,7 @@ internal sealed class ConfigDownload
 
     public static ConfigDownload Start(Uri uri, string token, TimeSpan timeout, int maxBodyBytes, MainThreadDispatcher dispatcher)
     {
-        var download = new ConfigDownload(uri);
+        var download = new ConfigDownload();
         download.Completion = Task.Run(async () =>
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);

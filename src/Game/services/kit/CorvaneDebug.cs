@@ -26,9 +26,6 @@ public static class CorvaneDebug
     private static int _suppressed;
     private static bool _handlerInstalled;
 
-    /// <summary>The crash log of the running kit, or null before the kit started.</summary>
-    public static JsonLinesFile? CrashLog => _crashLog;
-
     /// <summary>Handles one engine log message; only exceptions are reported.</summary>
     public static void LogCallback(string condition, string stackTrace, LogLevel type)
     {

@@ -13,7 +13,6 @@ namespace Plinkora.Game.Services.Kit.CorvaneSpace;
 /// </summary>
 public sealed class CorvaneEventLibrary
 {
-    public const string ClassName = "com.Corvane.CorvaneJava";
     public const string EventLogFileName = "corvane_events.jsonl";
     public const string OutboxFileName = "corvane_events_outbox.jsonl";
     public const long EventLogRotateBytes = 4L * 1024 * 1024;
@@ -38,8 +37,6 @@ public sealed class CorvaneEventLibrary
 
     public string GameId { get; private set; } = string.Empty;
 
-    public bool IsInitialized { get; private set; }
-
     public JsonLinesFile EventLog { get; }
 
     public JsonLinesFile Outbox { get; }
@@ -56,7 +53,6 @@ public sealed class CorvaneEventLibrary
     public void Init(string appToken, string gameId)
     {
         GameId = gameId;
-        IsInitialized = true;
         if (_collector is null)
         {
             return;

@@ -47,6 +47,7 @@ public static class CorvaneRemoteConfig
             yield break;
         }
 
+        Log.Info("Configuration request: " + KitAddress.ForLog(request));
         var download = ConfigDownload.Start(request, Corvane.appToken, TimeSpan.FromSeconds(RequestTimeoutSeconds), MaxResponseBytes, engine.Dispatcher);
         CurrentDownload = download;
         var sentAt = engine.Clock.RealtimeSinceStartup;
