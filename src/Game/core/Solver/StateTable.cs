@@ -1,0 +1,109 @@
+namespace Plinkora.Game.Core.Solver;
+
+/// <summary>
+/// The set of positions met by a search: packed keys stored in pages of a flat arena and found again through
+/// an open-addressing table of indices. Each position gets a dense index, in the order of its first sighting.
+/// </summary>
+internal sealed class StateTable
+{
+    private const int PageShift = 14;
+    private const int PageSize = 1 << PageShift;
+    private const int PageMask = PageSize - 1;
+
+    private readonly int _words;
+    private readonly List<ulong[]> _pages = new();
+    private int[] _slots;
+    private int _mask;
+
+    public StateTable(int words, int initialCapacity = 1 << 12)
+    {
+        _words = words;
+        var capacity = 1;
+        while (capacity < initialCapacity * 2)
+        {
+            capacity <<= 1;
+        }
+
+        _slots = new int[capacity];
+        _mask = capacity - 1;
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>Bytes held by keys and slots.</summary>
+    public long ApproximateBytes => (long)_pages.Count * PageSize * _words * sizeof(ulong) + (long)_slots.Length * sizeof(int);
+
+    public ReadOnlySpan<ulong> Get(int index) =>
+        _pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words);
+
+    /// <summary>The index of the key, adding it when it is new.</summary>
+    public int Add(ReadOnlySpan<ulong> key, out bool added)
+    {
+        var slot = (int)Hash(key) & _mask;
+        while (true)
+        {
+            var entry = _slots[slot];
+            if (entry == 0)
+            {
+                break;
+            }
+
+            if (Get(entry - 1).SequenceEqual(key))
+            {
+                added = false;
+                return entry - 1;
+            }
+
+            slot = (slot + 1) & _mask;
+        }
+
+        var index = Count;
+        if ((index >> PageShift) == _pages.Count)
+        {
+            _pages.Add(new ulong[PageSize * _words]);
+        }
+
+        key.CopyTo(_pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words));
+        _slots[slot] = index + 1;
+        Count++;
+        added = true;
+        if (Count * 10L > _slots.Length * 7L)
+        {
+            Grow();
+        }
+
+        return index;
+    }
+
+    private void Grow()
+    {
+        var slots = new int[_slots.Length * 2];
+        var mask = slots.Length - 1;
+        for (var index = 0; index < Count; index++)
+        {
+            var slot = (int)Hash(Get(index)) & mask;
+            while (slots[slot] != 0)
+            {
+                slot = (slot + 1) & mask;
+            }
+
+            slots[slot] = index + 1;
+        }
+
+        _slots = slots;
+        _mask = mask;
+    }
+
+    private static ulong Hash(ReadOnlySpan<ulong> key)
+    {
+        var hash = 0x9E3779B97F4A7C15UL;
+        foreach (var word in key)
+        {
+            hash = (hash ^ word) * 0xFF51AFD7ED558CCDUL;
+            hash ^= hash >> 29;
+        }
+
+        hash *= 0xC4CEB9FE1A85EC53UL;
+        return hash ^ (hash >> 32);
+    }
+}

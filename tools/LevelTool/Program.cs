@@ -1,0 +1,3 @@
+using Plinkora.LevelTool;
+
+return LevelToolCommands.Run(args, Console.Out, Console.Error);
