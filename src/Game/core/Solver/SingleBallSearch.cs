@@ -22,7 +22,7 @@ internal sealed class SingleBallSearch
     private readonly ulong[] _key;
     private int[] _parent = new int[1 << 12];
     private ushort[] _moves = new ushort[1 << 12];
-    private byte[] _estimate = new byte[1 << 12];
+    private ushort[] _estimate = new ushort[1 << 12];
     private bool[] _closed = new bool[1 << 12];
     private long _expanded;
 
@@ -58,7 +58,7 @@ internal sealed class SingleBallSearch
         EnsureRoom(start);
         _parent[start] = -1;
         _moves[start] = 0;
-        _estimate[start] = (byte)_bound.Estimate(_counts, _balls);
+        _estimate[start] = (ushort)_bound.Estimate(_counts, _balls);
         _open.Push(start, _estimate[start], 0);
 
         while (_open.TryPop(out var node, out _, out var moves))
@@ -154,7 +154,7 @@ internal sealed class SingleBallSearch
         if (added)
         {
             EnsureRoom(child);
-            _estimate[child] = (byte)_bound.Estimate(_counts, _balls);
+            _estimate[child] = (ushort)_bound.Estimate(_counts, _balls);
         }
         else if (_closed[child] || _moves[child] <= moves)
         {

@@ -2,11 +2,14 @@ namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
 /// Packs a board into a canonical key: tube order does not matter, so the non-empty tubes are sorted and
-/// written one after another as two bits of (length - 1) and the ball types, bottom first, in a few bits each.
+/// written one after another as two bits of (length - 1) and the ball types, bottom first, in a few bits each
+/// (at most seven, so a tube's code fits in one word).
 /// Empty tubes are implied by the fixed ball count. Four words hold fourteen colours in sixteen tubes.
 /// </summary>
 internal sealed class StateCodec
 {
+    private const int MaxBitsPerBall = 7;
+
     private readonly int _tubeCount;
     private readonly int _ballCount;
     private readonly int _bitsPerBall;
@@ -16,6 +19,11 @@ internal sealed class StateCodec
         _tubeCount = tubeCount;
         _ballCount = ballCount;
         _bitsPerBall = BitsFor(colorCount);
+        if (_bitsPerBall > MaxBitsPerBall)
+        {
+            throw new ArgumentOutOfRangeException(nameof(colorCount), colorCount, "more colours than the packing holds");
+        }
+
         var bits = 2 * Math.Min(tubeCount, ballCount) + ballCount * _bitsPerBall;
         WordCount = Math.Max(1, (bits + 63) / 64);
     }
@@ -24,7 +32,9 @@ internal sealed class StateCodec
 
     public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
     {
-        Span<long> order = stackalloc long[_tubeCount];
+        // A tube's code is (length - 1) in two bits and its types above them, bottom first. Codes differ for
+        // different tubes, so sorting them gives one order for every arrangement of the same tubes.
+        Span<ulong> codes = stackalloc ulong[_tubeCount];
         var used = 0;
         for (var t = 0; t < _tubeCount; t++)
         {
@@ -34,36 +44,30 @@ internal sealed class StateCodec
                 continue;
             }
 
-            long sortKey = length;
+            var code = (ulong)(length - 1);
             var baseIndex = t * TubeRules.Capacity;
-            for (var j = 0; j < TubeRules.Capacity; j++)
+            for (var j = 0; j < length; j++)
             {
-                sortKey = (sortKey << 7) | (j < length ? balls[baseIndex + j] + 1L : 0L);
+                code |= (ulong)balls[baseIndex + j] << (2 + j * _bitsPerBall);
             }
 
             // Insertion sort: at most eighteen tubes.
             var k = used++;
-            while (k > 0 && order[k - 1] > sortKey)
+            while (k > 0 && codes[k - 1] > code)
             {
-                order[k] = order[k - 1];
+                codes[k] = codes[k - 1];
                 k--;
             }
 
-            order[k] = sortKey;
+            codes[k] = code;
         }
 
         key.Clear();
         var writer = new BitWriter(key);
         for (var i = 0; i < used; i++)
         {
-            var sortKey = order[i];
-            var length = (int)(sortKey >> 28);
-            writer.Write((ulong)(length - 1), 2);
-            for (var j = 0; j < length; j++)
-            {
-                var type = (ulong)(((sortKey >> (7 * (TubeRules.Capacity - 1 - j))) & 0x7F) - 1);
-                writer.Write(type, _bitsPerBall);
-            }
+            var code = codes[i];
+            writer.Write(code, 2 + ((int)(code & 3) + 1) * _bitsPerBall);
         }
     }
 
@@ -73,14 +77,16 @@ internal sealed class StateCodec
         counts.Clear();
         var reader = new BitReader(key);
         var remaining = _ballCount;
+        var mask = (1UL << _bitsPerBall) - 1;
         for (var t = 0; t < _tubeCount && remaining > 0; t++)
         {
             var length = (int)reader.Read(2) + 1;
+            var types = reader.Read(length * _bitsPerBall);
             counts[t] = (byte)length;
             var baseIndex = t * TubeRules.Capacity;
             for (var j = 0; j < length; j++)
             {
-                balls[baseIndex + j] = (byte)reader.Read(_bitsPerBall);
+                balls[baseIndex + j] = (byte)((types >> (j * _bitsPerBall)) & mask);
             }
 
             remaining -= length;

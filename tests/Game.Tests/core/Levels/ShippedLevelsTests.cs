@@ -24,6 +24,16 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void EveryShippedLevelAlsoSolvesUnderTheWaterLikeRule()
+    {
+        var unsolvable = Enumerable.Range(1, Manifest.Value.levels.Count)
+            .Where(n => !WaterLikeReference.IsSolvable(Load(n).stacks.Select(s => s.contents)))
+            .ToList();
+
+        Assert.Empty(unsolvable);
+    }
+
+    [Fact]
     public void LevelOneTeachesAMoveFromTheSecondTubeOntoTheFirst()
     {
         var board = BoardState.FromLevel(Load(1));

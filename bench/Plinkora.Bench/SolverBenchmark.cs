@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Plinkora.Engine.Services;
+using Plinkora.Game.Core;
+using Plinkora.Game.Core.Solver;
+
+namespace Plinkora.Bench;
+
+/// <summary>
+/// The optimal solver on the shipped levels and on seeded random deals of 10, 12 and 14 colours with two spare
+/// tubes (the level editor's deal), one solve at a time: median and worst time, the most memory one solve
+/// allocated, and the process's peak working set. Also times the validation of the whole shipped folder.
+/// </summary>
+public static class SolverBenchmark
+{
+    private static readonly int[] ColorCounts = { 10, 12, 14 };
+
+    public static int Run(string[] args)
+    {
+        var deals = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 50;
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+        WarmUp();
+
+        var shipped = Directory.GetFiles(folder, LevelValidator.FilePrefix + "*" + LevelValidator.FileExtension)
+            .Select(path => BoardState.FromLevel(LevelData.FromJson(File.ReadAllText(path))))
+            .ToList();
+        Report($"shipped levels ({shipped.Count})", shipped);
+
+        foreach (var colors in ColorCounts)
+        {
+            var boards = Enumerable.Range(0, deals).Select(i => RandomDeal(colors, colors * 1000 + i)).ToList();
+            Report($"{colors} colours, 2 spare tubes ({deals} deals)", boards);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var check = LevelValidator.CheckFolder(folder);
+        Console.WriteLine($"validate shipped folder: {clock.Elapsed.TotalMilliseconds:F0} ms for {check.Levels.Count} files on {Environment.ProcessorCount} cores, {(check.IsValid ? "all valid" : "INVALID")}");
+        Console.WriteLine(Timing.PeakMemory());
+        return check.IsValid ? 0 : 1;
+    }
+
+    private static void Report(string label, IReadOnlyList<BoardState> boards)
+    {
+        var times = new List<double>();
+        var stored = new List<int>();
+        long mostAllocated = 0;
+        var unsolvable = 0;
+        foreach (var board in boards)
+        {
+            GC.Collect();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            SolverResult? result = null;
+            times.Add(Timing.Milliseconds(() => result = LevelSolver.Solve(board)));
+            mostAllocated = Math.Max(mostAllocated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            stored.Add(result!.PositionsStored);
+            if (!result.IsSolved)
+            {
+                unsolvable++;
+            }
+            else if (!board.Clone().TryReplay(result.Moves))
+            {
+                throw new InvalidOperationException("a solution does not replay");
+            }
+        }
+
+        Console.WriteLine($"{label}: {Timing.Summary(times)}; positions median {stored.Order().ElementAt(stored.Count / 2)}, most {stored.Max()}; "
+            + $"most allocated by one solve {mostAllocated / (1024.0 * 1024.0):F1} MB; unsolvable {unsolvable}; {Timing.PeakMemory()}");
+    }
+
+    private static BoardState RandomDeal(int colors, int seed) =>
+        BoardState.FromLevel(LevelEditor.Deal(
+            LevelEditor.DrawBallSequence(colors + LevelEditor.SpareTubes, new GameRandom(seed)),
+            LevelEditor.StandardLayout(colors + LevelEditor.SpareTubes)));
+
+    private static void WarmUp()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            LevelSolver.Solve(RandomDeal(8, -1 - i));
+        }
+    }
+}
