@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Plinkora.Desktop.Art;
+
+/// <summary>
+/// Every procedural sprite by name. Sizes and borders are known without painting, so layout can ask for a
+/// sprite's native size before (or without) a window; the painting happens when the atlas first needs it.
+/// </summary>
+public static class ArtRegistry
+{
+    public const int BallTypes = 16;
+    public const int MaxBallTypes = 64;
+    public const int TubeSkins = 12;
+    public const int BackgroundSkins = 12;
+    public const int ThumbnailDivisor = 3;
+
+    public static readonly IReadOnlyList<string> IconNames =
+    [
+        "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
+        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close",
+    ];
+
+    private static readonly List<SpriteDefinition> Ordered = BuildFixed();
+    private static readonly Dictionary<string, SpriteDefinition> Fixed = Ordered.ToDictionary(d => d.Name, StringComparer.Ordinal);
+
+    /// <summary>The names of every sprite with a fixed name, in a stable order (balls, tubes, backgrounds, icons, interface).</summary>
+    public static IReadOnlyList<string> Names { get; } = Ordered.Select(d => d.Name).ToArray();
+
+    /// <summary>The folder prefix under which the game names full background pictures ("Bgs/bg_3").</summary>
+    public const string PictureFolder = "Bgs/";
+
+    private const string ThumbnailSuffix = "_thumb";
+
+    public static bool TryGet(string name, out SpriteDefinition definition)
+    {
+        if (name.StartsWith(PictureFolder, StringComparison.Ordinal))
+        {
+            name = name[PictureFolder.Length..];
+        }
+
+        if (Fixed.TryGetValue(name, out definition!))
+        {
+            return true;
+        }
+
+        // Ball types past the base palette are made on demand.
+        if (name.StartsWith("ball_", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var type)
+            && type >= BallTypes && type < MaxBallTypes)
+        {
+            definition = new SpriteDefinition(name, BallPainter.Size, BallPainter.Size, SpriteBorder.None, () => PaintExtraBall(type));
+            return true;
+        }
+
+        definition = null!;
+        return false;
+    }
+
+    /// <summary>The smaller copy of a large picture, drawn instead of it when it is shown much smaller than its size.</summary>
+    public static bool TryGetThumbnail(string name, out string thumbnail)
+    {
+        if (name.StartsWith(PictureFolder, StringComparison.Ordinal))
+        {
+            name = name[PictureFolder.Length..];
+        }
+
+        thumbnail = name + ThumbnailSuffix;
+        return name.StartsWith("bg_", StringComparison.Ordinal) && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
+    }
+
+    private static List<SpriteDefinition> BuildFixed()
+    {
+        var all = new List<SpriteDefinition>();
+        void Add(string name, int width, int height, SpriteBorder border, Func<PixelCanvas> paint) =>
+            all.Add(new SpriteDefinition(name, width, height, border, paint));
+
+        for (var i = 0; i < BallTypes; i++)
+        {
+            var type = i;
+            Add($"ball_{i}", BallPainter.Size, BallPainter.Size, SpriteBorder.None, () => BallPainter.PaintType(type));
+        }
+
+        Add("ball_key", BallPainter.Size, BallPainter.Size, SpriteBorder.None, BallPainter.PaintKeyOverlay);
+        Add("ball_hidden", BallPainter.Size, BallPainter.Size, SpriteBorder.None, BallPainter.PaintHidden);
+
+        for (var i = 0; i < TubeSkins; i++)
+        {
+            var style = TubeStyle.Skins[i];
+            Add($"tube_{i}", TubePainter.Width, TubePainter.Height, SpriteBorder.None, () => TubePainter.Paint(style));
+        }
+
+        for (var i = 0; i < BackgroundSkins; i++)
+        {
+            var index = i;
+            var style = BackgroundStyle.Skins[i];
+            Add($"bg_{i}", BackgroundPainter.Width, BackgroundPainter.Height, SpriteBorder.None, () => BackgroundPainter.Paint(style, index));
+        }
+
+        for (var i = 0; i < BackgroundSkins; i++)
+        {
+            var index = i;
+            var style = BackgroundStyle.Skins[i];
+            Add(
+                $"bg_{i}{ThumbnailSuffix}",
+                BackgroundPainter.Width / ThumbnailDivisor,
+                BackgroundPainter.Height / ThumbnailDivisor,
+                SpriteBorder.None,
+                () => BackgroundPainter.Paint(style, index).Downscale(BackgroundPainter.Width / ThumbnailDivisor, BackgroundPainter.Height / ThumbnailDivisor));
+        }
+
+        foreach (var icon in IconNames)
+        {
+            var name = icon;
+            Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
+        }
+
+        Add("panel", 128, 128, SpriteBorder.All(56), InterfacePainter.Panel);
+        Add("panel_header", 128, 128, SpriteBorder.All(56), InterfacePainter.PanelHeader);
+        Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);
+        Add("button_green", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#86E86E"), Rgba.Hex("#3DBB3C"), Rgba.Hex("#27842C")));
+        Add("button_white", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFFFFF"), Rgba.Hex("#E8ECF3"), Rgba.Hex("#AEB8CA")));
+        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#68BCFF"), Rgba.Hex("#2F82EE"), Rgba.Hex("#1D58B0")));
+        Add("button_orange", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFC15A"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#C25A0A")));
+        Add("button_grey", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#C9CED6"), Rgba.Hex("#A3AAB5"), Rgba.Hex("#6F7782")));
+        Add("pill", 96, 48, new SpriteBorder(24, 24, 24, 24), InterfacePainter.Pill);
+        Add("bar", 512, 44, SpriteBorder.None, InterfacePainter.Bar);
+        Add("white", 1, 1, SpriteBorder.None, InterfacePainter.White);
+        Add("rounded", 64, 64, SpriteBorder.All(28), InterfacePainter.Rounded);
+        Add("circle", 64, 64, SpriteBorder.None, InterfacePainter.Circle);
+        Add("glow", 64, 64, SpriteBorder.None, InterfacePainter.Glow);
+        Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
+        Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
+        Add("confetti", 16, 32, SpriteBorder.None, InterfacePainter.Confetti);
+        return all;
+    }
+
+    private static PixelCanvas PaintExtraBall(int type)
+    {
+        // Further types walk the colour wheel by the golden angle and reuse the symbols.
+        var hue = (type * 137.508f) % 360f;
+        var color = FromHsv(hue, 0.7f, 0.85f);
+        var symbol = (BallSymbol)(type % BallTypes);
+        return BallPainter.Paint(color, symbol, BallPalette.SymbolShade(color));
+    }
+
+    private static Vector4 FromHsv(float hue, float saturation, float value)
+    {
+        var c = value * saturation;
+        var x = c * (1f - MathF.Abs(hue / 60f % 2f - 1f));
+        var m = value - c;
+        var (r, g, b) = hue switch
+        {
+            < 60f => (c, x, 0f),
+            < 120f => (x, c, 0f),
+            < 180f => (0f, c, x),
+            < 240f => (0f, x, c),
+            < 300f => (x, 0f, c),
+            _ => (c, 0f, x),
+        };
+        return new Vector4(r + m, g + m, b + m, 1f);
+    }
+}

@@ -1,0 +1,160 @@
+using Plinkora.Desktop.Art;
+using Plinkora.Desktop.Audio;
+using Plinkora.Desktop.Rendering;
+using Plinkora.Engine;
+using Plinkora.Engine.UI;
+using Raylib_cs;
+
+namespace Plinkora.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine in a window: a portrait, resizable window at 60 frames per second, the window's size copied
+/// into the engine's screen every frame, clicks and keys handed to the engine, focus and minimising turned into
+/// focus and pause events, and the engine's draw phase drawn by <see cref="SceneRenderer"/>.
+/// </summary>
+public static class DesktopRunner
+{
+    public const string Title = "Plinkora";
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+
+    private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
+
+    /// <summary>Sprites nearly every screen shows, painted on several cores before the first frame.</summary>
+    private static readonly string[] Warm =
+    [
+        .. Enumerable.Range(0, ArtRegistry.BallTypes).Select(i => $"ball_{i}"),
+        "ball_key", "ball_hidden", "tube_0", "bg_0", "panel", "button_green", "button_white", "button_blue", "pill", "white", "particle",
+        .. ArtRegistry.IconNames,
+    ];
+
+    public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors)
+    {
+        var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
+        if (problem is not null)
+        {
+            errors.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+
+        Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("Plinkora could not open its window.");
+            return ExitFailure;
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(RunnerOptions.DefaultWidth / 3, RunnerOptions.DefaultHeight / 3);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            return RunWindow(options, setup, errors);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors)
+    {
+        var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
+        var platform = new DesktopPlatform();
+        using var audio = new RaylibAudioOutput();
+        using var engine = new GameEngine(new EngineOptions
+        {
+            DataPath = DataDirectory.Resolve(options.DataDir),
+            ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
+            Platform = platform,
+            Audio = audio,
+            AppVersion = AppVersion.Of(typeof(DesktopRunner).Assembly),
+            SystemLanguage = locale.Language,
+            Locale = locale.Locale,
+            DeveloperMode = options.DeveloperMode,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+        engine.Log.EchoToConsole = true;
+
+        using var fonts = new FontSet();
+        if (fonts.Regular.IsFallback || fonts.Bold.IsFallback)
+        {
+            engine.Log.Warning($"DejaVu Sans not found under {Path.GetDirectoryName(FontSet.RegularPath)}: using the built-in font (install fonts-dejavu-core)");
+        }
+
+        using var atlas = new SpriteAtlas(engine.Log);
+        atlas.Preload(Warm);
+        var ui = UiContext.Of(engine);
+        ui.TextMeasurer = new RaylibTextMeasurer(fonts);
+        ui.Sprites = new ArtCatalog();
+        var renderer = new SceneRenderer(atlas, fonts);
+        engine.Renderer = renderer.Draw;
+
+        setup(engine, options);
+
+        var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
+        {
+            engine.Screen.Width = Raylib.GetScreenWidth();
+            engine.Screen.Height = Raylib.GetScreenHeight();
+            InputBridge.Poll(engine);
+            if (!options.Hidden)
+            {
+                lifecycle.Poll(engine);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Backdrop);
+            engine.Frame();
+            frames++;
+            if (options.Frames is { } last && frames >= last)
+            {
+                var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
+                Raylib.EndDrawing();
+                return saved ? ExitOk : ExitFailure;
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        return ExitOk;
+    }
+
+    /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>
+    private static bool SaveScreenshot(string path, TextWriter errors)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                errors.WriteLine($"Plinkora could not save the screenshot to '{path}'.");
+                return false;
+            }
+
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

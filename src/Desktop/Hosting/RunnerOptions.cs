@@ -1,0 +1,34 @@
+namespace Plinkora.Desktop.Hosting;
+
+/// <summary>How the desktop runner was started (parsed from the command line).</summary>
+public sealed record RunnerOptions
+{
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames to draw before the runner exits on its own; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame drawn (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data folder given with --data-dir; null means the usual place.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Open the window hidden (automated runs).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Developer mode: extra keys and logs.</summary>
+    public bool DeveloperMode { get; init; }
+
+    /// <summary>The level the game should open, when given.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Show the sheet of every generated sprite instead of the game.</summary>
+    public bool ArtSheet { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+}
