@@ -6,4 +6,7 @@ public interface IAudioOutput
     bool IsAvailable { get; }
 
     void Play(string clip, float volume);
+
+    /// <summary>Plays a clip once at a volume (0..1) and a pitch (1 is unchanged); outputs that cannot change pitch ignore it.</summary>
+    void Play(string clip, float volume, float pitch) => Play(clip, volume);
 }

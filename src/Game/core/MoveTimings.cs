@@ -1,0 +1,39 @@
+using System.Globalization;
+using Plinkora.Engine.Services;
+using Plinkora.Game.Services.Kit;
+
+namespace Plinkora.Game.Core;
+
+/// <summary>
+/// The move animation times, read from the live configuration at every animation. A time that is not a finite
+/// number of seconds from 0 up is reported and replaced by its default.
+/// </summary>
+internal static class MoveTimings
+{
+    public const float DefaultPushPop = 0.1f;
+    public const float DefaultMove = 0.15f;
+
+    private static float _lastBadValue = float.NaN;
+
+    /// <summary>Seconds of a lift or of a final settle.</summary>
+    public static float PushPop => Checked(Corvane.remoteConfig.bubblePushPopDuration, DefaultPushPop, "bubblePushPopDuration");
+
+    /// <summary>Seconds of the flight between tubes.</summary>
+    public static float Move => Checked(Corvane.remoteConfig.bubbleMoveDuration, DefaultMove, "bubbleMoveDuration");
+
+    private static float Checked(float value, float fallback, string name)
+    {
+        if (float.IsFinite(value) && value >= 0f)
+        {
+            return value;
+        }
+
+        if (!value.Equals(_lastBadValue))
+        {
+            _lastBadValue = value;
+            Log.Error($"configuration {name} = {value.ToString(CultureInfo.InvariantCulture)} is not a duration; using {fallback.ToString(CultureInfo.InvariantCulture)} s");
+        }
+
+        return fallback;
+    }
+}
