@@ -21,8 +21,8 @@ public static class SymbolShapes
 
     public static float Distance(BallSymbol symbol, Vector2 q) => symbol switch
     {
-        BallSymbol.Circle => Sdf.Circle(q, Vector2.Zero, 0.64f),
-        BallSymbol.Square => Sdf.RoundedBox(q, Vector2.Zero, new Vector2(0.58f), 0.16f),
+        BallSymbol.Circle => Sdf.Circle(q, Vector2.Zero, 0.56f),
+        BallSymbol.Square => Sdf.RoundedBox(q, Vector2.Zero, new Vector2(0.6f), 0.1f),
         BallSymbol.Triangle => Sdf.Polygon(q, Triangle) - 0.12f,
         BallSymbol.Star => Sdf.Polygon(q, Star) - 0.04f,
         BallSymbol.Diamond => Sdf.Polygon(q, Diamond) - 0.04f,

@@ -71,7 +71,7 @@ public static class TubePainter
         TubeSilhouette.Straight => Column(p, 42f, 64f, 4f, 64f),
         TubeSilhouette.TestTube => Sdf.SmoothUnion(Column(p, 34f, 60f, 2f, 60f), Sdf.RoundedBox(p, new Vector2(Mid, 38f), new Vector2(67f, 6f), 6f), 8f),
         TubeSilhouette.FlaskNeck => Sdf.SmoothUnion(
-            Sdf.RoundedBox(p, new Vector2(Mid, 110f), new Vector2(58f, 80f), 3f),
+            Sdf.RoundedBox(p, new Vector2(Mid, 110f), new Vector2(60f, 80f), 3f),
             Sdf.RoundedBox(p, new Vector2(Mid, (170f + Bottom) / 2f), new Vector2(72f, (Bottom - 170f) / 2f), 48f, 44f),
             34f),
         TubeSilhouette.SquareBottle => Sdf.SmoothUnion(

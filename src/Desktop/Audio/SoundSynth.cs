@@ -68,9 +68,10 @@ public static class SoundSynth
             var noise = (float)(random.NextDouble() * 2.0 - 1.0);
             low += 0.35f * (noise - low);
             lower += 0.05f * (low - lower);
+            var attack = 1f - MathF.Exp(-t * 2500f);
             var band = (low - lower) * MathF.Exp(-t * 420f);
             var body = MathF.Sin(2f * MathF.PI * 1750f * t) * MathF.Exp(-t * 260f) * 0.6f;
-            samples[i] = band + body;
+            samples[i] = (band + body) * attack;
         }
 
         return Finish(samples, 0.7f);
@@ -188,7 +189,7 @@ public static class SoundSynth
         }
 
         var scale = max > 0f ? peak / max : 0f;
-        var edge = Math.Min(samples.Length / 2, SampleRate / 500);
+        var edge = Math.Min(samples.Length / 2, SampleRate / 1000);
         for (var i = 0; i < samples.Length; i++)
         {
             var fade = 1f;

@@ -1,0 +1,29 @@
+using Plinkora.Engine.Services;
+
+namespace Plinkora.Game.UI;
+
+/// <summary>The localized-text wrapper of a plain text label: markup in the written text shows as typed.</summary>
+public sealed class LocalizedText : AbstractLocalizedText
+{
+    private Engine.UI.Text? _text;
+
+    protected override void EnsureReady()
+    {
+        _text ??= GetComponent<Engine.UI.Text>();
+        if (_text is not null)
+        {
+            _text.SupportRichText = false;
+        }
+    }
+
+    protected override void SetTextToComponent(string value)
+    {
+        if (_text is null)
+        {
+            Log.Error($"{Name}: no text component to write into");
+            return;
+        }
+
+        _text.Value = value;
+    }
+}

@@ -1,0 +1,64 @@
+using Plinkora.Desktop.Hosting;
+
+namespace Plinkora.Desktop.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsRunsTheDefaultWindow()
+    {
+        var options = CommandLine.Parse([]).Options!;
+
+        Assert.Equal(new RunnerOptions(), options);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.Null(options.Frames);
+    }
+
+    [Fact]
+    public void EveryFlagIsRead()
+    {
+        var options = CommandLine.Parse(
+            ["--frames", "30", "--screenshot", "shot.png", "--data-dir", "saves", "--hidden", "--dev", "--level", "7", "--width", "800", "--height=1200"]).Options!;
+
+        Assert.Equal(30, options.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
+        Assert.True(options.Hidden);
+        Assert.True(options.DeveloperMode);
+        Assert.Equal(7, options.Level);
+        Assert.Equal((800, 1200), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void AScreenshotWithoutAFrameCountDrawsTheDefaultFrames()
+    {
+        var options = CommandLine.Parse(["--screenshot", "a.png"]).Options!;
+
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames needs a whole number")]
+    [InlineData("--frames", "ten", "--frames needs a whole number")]
+    [InlineData("--level", "-3", "--level needs a whole number")]
+    [InlineData("--width", "50", "--width needs a whole number from 120")]
+    [InlineData("--frames", null, "--frames needs a number")]
+    [InlineData("--screenshot", null, "--screenshot needs a file name")]
+    [InlineData("--data-dir", "", "--data-dir needs a folder")]
+    [InlineData("--fullscreen", null, "unknown option '--fullscreen'")]
+    public void BadArgumentsAreRefusedWithAReason(string flag, string? value, string reason)
+    {
+        string[] args = value is null ? [flag] : [flag, value];
+
+        var result = CommandLine.Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.StartsWith(reason, result.Error);
+    }
+
+    [Fact]
+    public void HelpIsRecognised()
+    {
+        Assert.True(CommandLine.Parse(["--help"]).HelpRequested);
+    }
+}

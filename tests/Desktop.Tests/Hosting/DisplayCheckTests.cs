@@ -1,0 +1,58 @@
+using System.Net.Sockets;
+using Plinkora.Desktop.Hosting;
+
+namespace Plinkora.Desktop.Tests.Hosting;
+
+public sealed class DisplayCheckTests
+{
+    [Fact]
+    public void NoDisplayAtAllAsksForXvfb()
+    {
+        Assert.Equal(DisplayCheck.NoDisplayMessage, DisplayCheck.FindProblem(_ => null, _ => true));
+    }
+
+    [Fact]
+    public void WaylandWithoutXWaylandIsExplained()
+    {
+        var problem = DisplayCheck.FindProblem(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null, _ => true);
+
+        Assert.Contains("X11", problem);
+    }
+
+    [Fact]
+    public void ADisplayThatDoesNotAnswerIsReported()
+    {
+        var problem = DisplayCheck.FindProblem(name => name == "DISPLAY" ? ":7" : null, _ => false);
+
+        Assert.Contains("cannot reach the display ':7'", problem);
+    }
+
+    [Fact]
+    public void AnAnsweringDisplayIsFine()
+    {
+        Assert.Null(DisplayCheck.FindProblem(name => name == "DISPLAY" ? ":0" : null, _ => true));
+    }
+
+    [Theory]
+    [InlineData("no-colon")]
+    [InlineData(":abc")]
+    [InlineData(":")]
+    public void MalformedDisplaysDoNotConnect(string display)
+    {
+        Assert.False(DisplayCheck.CanConnect(display));
+    }
+
+    [Fact]
+    public void TheProbeFindsAnXServerSocketAndMissesAnAbsentOne()
+    {
+        // An abstract socket (Linux) in the X server's place stands in for a server, leaving no file behind.
+        var number = 40000 + Random.Shared.Next(20000);
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"));
+        listener.Listen(1);
+
+        Assert.True(DisplayCheck.CanConnect($":{number}"));
+        Assert.True(DisplayCheck.CanConnect($"unix:{number}.0"));
+        Assert.False(DisplayCheck.CanConnect($":{number + 1}"));
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Plinkora.Desktop.Hosting;
+using Plinkora.Engine.Services;
+using Raylib_cs;
+
+namespace Plinkora.Desktop.Tests.Hosting;
+
+public sealed class KeyMapTests
+{
+    [Fact]
+    public void EveryGameKeyHasAWindowKey()
+    {
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            Assert.NotEmpty(KeyMap.WindowKeys(key));
+        }
+    }
+
+    [Fact]
+    public void EscapeIsTheBackKeyAndEnterHasBothKeys()
+    {
+        Assert.Equal([KeyboardKey.Escape], KeyMap.WindowKeys(KeyCode.Escape));
+        Assert.Equal([KeyboardKey.Enter, KeyboardKey.KpEnter], KeyMap.WindowKeys(KeyCode.Return));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 960f)]
+    [InlineData(100f, 960f, 100f, 0f)]
+    [InlineData(270f, 240f, 270f, 720f)]
+    public void WindowPointsFlipToTheEnginesBottomLeftOrigin(float x, float y, float engineX, float engineY)
+    {
+        Assert.Equal(new Vector2(engineX, engineY), InputBridge.ToEngine(new Vector2(x, y), 960));
+    }
+}
