@@ -1,5 +1,9 @@
 using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
+using Plinkora.Desktop.Notifications;
+using Plinkora.Engine;
+using Plinkora.Game.Scenes;
+using Plinkora.Game.Services.Notifications;
 
 namespace Plinkora.Desktop;
 
@@ -25,6 +29,13 @@ public static class Program
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
-    /// <summary>The scenes the window shows: the sprite sheet on request, else the start scene.</summary>
-    public static SceneSetup SelectScenes(RunnerOptions options) => options.ArtSheet ? ArtSheetScene.Install : DemoScene.Install;
+    /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene.</summary>
+    public static SceneSetup SelectScenes(RunnerOptions options) => options.ArtSheet ? ArtSheetScene.Install : StartGame;
+
+    /// <summary>Plugs the desktop's notification service in and starts the game in scene 0.</summary>
+    public static void StartGame(GameEngine engine, RunnerOptions options)
+    {
+        NotificationWrapper.Display = NotifySendDisplay.Find(Environment.GetEnvironmentVariable);
+        GameScenes.Start(engine);
+    }
 }

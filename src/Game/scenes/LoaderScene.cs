@@ -20,6 +20,7 @@ public static class LoaderScene
     public const string Name = "Loader";
     public const string GameTitle = "Plinkora";
     public const string LoadingKey = "loading";
+    public const string TaglineKey = "loader_tagline";
     public const int BallCount = 5;
 
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
@@ -50,14 +51,14 @@ public static class LoaderScene
         fitter.Mode = AspectMode.EnvelopeParent;
 
         var glow = Child(root, "TitleGlow");
-        Place(glow, new Vector2(0f, 330f), new Vector2(1150f, 620f));
+        Place(glow, new Vector2(0f, 360f), new Vector2(1150f, 620f));
         var glowImage = glow.AddComponent<Image>();
         glowImage.Sprite = "glow";
         glowImage.Color = GlowColor.WithAlpha(0.4f);
         glowImage.RaycastTarget = false;
 
         var title = Child(root, "Title");
-        Place(title, new Vector2(0f, 330f), new Vector2(1000f, 260f));
+        Place(title, new Vector2(0f, 360f), new Vector2(1000f, 260f));
         var titleText = title.AddComponent<Text>();
         titleText.Value = GameTitle;
         titleText.FontSize = 200f;
@@ -70,8 +71,10 @@ public static class LoaderScene
         titleShadow.EffectColor = new Color(0.05f, 0.02f, 0.2f, 0.6f);
         titleShadow.EffectDistance = new Vector2(0f, -10f);
 
+        var tagline = Label(root, "Tagline", TaglineKey, new Vector2(0f, 205f), new Vector2(1000f, 70f), 46f);
+
         var balls = Child(root, "Balls");
-        Place(balls, new Vector2(0f, 20f), new Vector2(BallCount * 150f, 200f));
+        Place(balls, new Vector2(0f, -40f), new Vector2(BallCount * 150f, 200f));
         var ballTransforms = new RectTransform[BallCount];
         for (var i = 0; i < BallCount; i++)
         {
@@ -106,15 +109,7 @@ public static class LoaderScene
         slider.FillRect = fill.RectTransform;
         slider.Value = 0f;
 
-        var label = Child(root, "LoadingLabel");
-        Place(label, new Vector2(0f, -650f), new Vector2(760f, 70f));
-        var labelText = label.AddComponent<Text>();
-        labelText.FontSize = 42f;
-        labelText.Color = LabelColor.WithAlpha(0f);
-        labelText.Alignment = TextAnchor.MiddleCenter;
-        labelText.RaycastTarget = false;
-        var localized = label.AddComponent<CorvaneLocalizationText>();
-        localized.key = LoadingKey;
+        var loading = Label(root, "LoadingLabel", LoadingKey, new Vector2(0f, -650f), new Vector2(760f, 70f), 42f);
 
         var version = Child(root, "Version");
         version.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
@@ -131,8 +126,7 @@ public static class LoaderScene
         var animation = root.AddComponent<LoaderSceneAnimation>();
         animation.balls = ballTransforms;
         animation.glow = glowImage;
-        animation.label = labelText;
-        animation.labelText = localized;
+        animation.labels = [tagline, loading];
         animation.labelAlpha = LabelColor.A;
 
         var loader = root.AddComponent<LoaderController>();
@@ -156,6 +150,22 @@ public static class LoaderScene
         {
             new SceneObject("[NotificationService]").AddComponent<NotificationService>();
         }
+    }
+
+    /// <summary>A label that shows the kit's text of the key; it starts clear and fades in when the texts arrive.</summary>
+    private static CorvaneLocalizationText Label(SceneObject parent, string name, string key, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = Child(parent, name);
+        Place(label, position, size);
+        var text = label.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = LabelColor.WithAlpha(0f);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.RaycastTarget = false;
+        var localized = label.AddComponent<CorvaneLocalizationText>();
+        localized.key = key;
+        return localized;
     }
 
     private static SceneObject Child(SceneObject parent, string name) => new(name, parent.Transform);

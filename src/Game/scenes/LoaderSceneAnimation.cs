@@ -20,8 +20,8 @@ public sealed class LoaderSceneAnimation : Component
 
     public RectTransform[] balls = Array.Empty<RectTransform>();
     public Image? glow;
-    public Text? label;
-    public CorvaneLocalizationText? labelText;
+    /// <summary>Labels translated by the kit; they stay clear until its texts are loaded.</summary>
+    public CorvaneLocalizationText[] labels = Array.Empty<CorvaneLocalizationText>();
     public float labelAlpha = 1f;
 
     private Vector2[] _basePositions = Array.Empty<Vector2>();
@@ -59,11 +59,6 @@ public sealed class LoaderSceneAnimation : Component
 
     private void RevealLabel(double time)
     {
-        if (label is null)
-        {
-            return;
-        }
-
         if (double.IsNaN(_labelShownAt))
         {
             if (!Corvane.initialized)
@@ -71,11 +66,21 @@ public sealed class LoaderSceneAnimation : Component
                 return;
             }
 
-            labelText?.UpdateText();
+            foreach (var label in labels)
+            {
+                label.UpdateText();
+            }
+
             _labelShownAt = time;
         }
 
         var t = (float)Math.Clamp((time - _labelShownAt) / LabelFadeSeconds, 0.0, 1.0);
-        label.Alpha = labelAlpha * t;
+        foreach (var label in labels)
+        {
+            if (label.GetComponent<Text>() is { } text)
+            {
+                text.Alpha = labelAlpha * t;
+            }
+        }
     }
 }

@@ -72,6 +72,55 @@ public static class AdsService
         StartInterstitial(interstitialId, action);
     }
 
+    /// <summary>The level-start interstitial of a mode: forced when the configuration says so, else paced; the level begins in <paramref name="action"/>.</summary>
+    public static void ShowLevelStartInterstitial(string placementId, Action action)
+    {
+        if (Config.showForcedInterOnStartLevel)
+        {
+            ShowForcedInterstitial(placementId, action);
+        }
+        else
+        {
+            ShowInterstitial(placementId, action);
+        }
+    }
+
+    /// <summary>
+    /// The level-restart interstitial: forced, and only when restarts show one and <paramref name="level"/> has
+    /// reached the configured minimum; otherwise the restart continues at once.
+    /// </summary>
+    public static void ShowLevelRestartInterstitial(string placementId, int level, Action action)
+    {
+        var config = Config;
+        if (config.showForcedInterOnRestartLevel && level >= config.forcedInterstitialOnRestartMinLevel)
+        {
+            ShowForcedInterstitial(placementId, action);
+            return;
+        }
+
+        Continue(action);
+    }
+
+    /// <summary>The interstitial when half of a level is done: only when enabled and from the configured level; forced or paced as configured.</summary>
+    public static void ShowLevelPlayingInterstitial(int level, Action? action = null)
+    {
+        var inGame = Config.interInGame;
+        if (!inGame.showInterInGame || level < inGame.startInterInGameLevel)
+        {
+            Continue(action);
+            return;
+        }
+
+        if (inGame.showInterInGameForced)
+        {
+            ShowForcedInterstitial(CorvaneConfig.AD_INTERSTITIAL_LEVEL_PLAYING, action);
+        }
+        else
+        {
+            ShowInterstitial(CorvaneConfig.AD_INTERSTITIAL_LEVEL_PLAYING, action);
+        }
+    }
+
     /// <summary>
     /// The start-of-app interstitial, asked every frame until it answers true. True at once when there is
     /// nothing to do; false while it is due but no interstitial is loaded (or another ad is under way).
