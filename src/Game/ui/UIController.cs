@@ -48,10 +48,11 @@ public sealed class UIController : Component
     public string topLayoutFrontBG = string.Empty;
 
     private Canvas _canvas = null!;
+    private GameEngine? _engine;
 
     /// <summary>The hub of the loaded main scene, or null when none is loaded.</summary>
     public static UIController? Instance =>
-        _instance is { IsDestroyed: false } hub && hub.SceneObject.Engine == GameEngine.Current ? hub : null;
+        _instance is { IsDestroyed: false } hub && ReferenceEquals(hub._engine, GameEngine.Current) ? hub : null;
 
     /// <summary>True while the interface canvas covers the board.</summary>
     public bool IsInFront => _canvas.SortingOrder == canvasFrontOrder;
@@ -147,6 +148,7 @@ public sealed class UIController : Component
     protected override void Awake()
     {
         _canvas = GetComponent<Canvas>() ?? throw new InvalidOperationException($"{Name}: the panel hub sits on the interface canvas");
+        _engine = Engine;
         _instance = this;
     }
 

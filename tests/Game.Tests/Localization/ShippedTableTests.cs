@@ -26,7 +26,7 @@ public sealed class ShippedTableTests
     [Theory]
     [InlineData(LoaderScene.LoadingKey)]
     [InlineData(LoaderScene.TaglineKey)]
-    [InlineData(MainScenePlaceholder.LevelLabelKey)]
+    [InlineData("level_label")]
     [InlineData("rewarded_not_available")]
     [InlineData("settings_title")]
     [InlineData("chest_room_title")]
