@@ -131,7 +131,7 @@ public static class ArtRegistry
         Add("glow", 64, 64, SpriteBorder.None, InterfacePainter.Glow);
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
-        Add("confetti", 16, 32, SpriteBorder.None, InterfacePainter.Confetti);
+        Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);
         return all;
     }
 

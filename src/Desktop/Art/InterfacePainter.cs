@@ -140,11 +140,11 @@ public static class InterfacePainter
         return canvas;
     }
 
-    /// <summary>A white confetti strip (tinted per particle).</summary>
+    /// <summary>A white confetti strip in a square frame, so square particles keep its shape (tinted per particle).</summary>
     public static PixelCanvas Confetti()
     {
-        var canvas = new PixelCanvas(16, 32);
-        canvas.Fill(p => Sdf.RoundedBox(p, new Vector2(8f, 16f), new Vector2(7f, 15f), 2f), p => Rgba.Mix(Rgba.White, Rgba.Hex("#D8D8D8"), p.X / 16f));
+        var canvas = new PixelCanvas(32, 32);
+        canvas.Fill(p => Sdf.RoundedBox(p, new Vector2(16f), new Vector2(7f, 14f), 2f), p => Rgba.Mix(Rgba.White, Rgba.Hex("#D8D8D8"), (p.X - 9f) / 14f));
         canvas.BleedEdges();
         return canvas;
     }

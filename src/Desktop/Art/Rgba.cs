@@ -8,8 +8,6 @@ public static class Rgba
 {
     public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
 
-    public static readonly Vector4 Black = new(0f, 0f, 0f, 1f);
-
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Vector4 Hex(string hex)
     {

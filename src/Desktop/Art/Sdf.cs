@@ -8,9 +8,6 @@ public static class Sdf
     /// <summary>Pixel coverage of a point at signed distance <paramref name="d"/> from an edge (one-pixel antialiasing).</summary>
     public static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
-    /// <summary>Coverage with a wider soft edge (for glows and shadows).</summary>
-    public static float Soft(float d, float softness) => Math.Clamp(0.5f - d / MathF.Max(softness, 1e-3f), 0f, 1f);
-
     public static float Circle(Vector2 p, Vector2 center, float radius) => Vector2.Distance(p, center) - radius;
 
     public static float Ring(Vector2 p, Vector2 center, float radius, float halfThickness) =>

@@ -76,8 +76,8 @@ public static class TubePainter
             34f),
         TubeSilhouette.SquareBottle => Sdf.SmoothUnion(
             Sdf.RoundedBox(p, new Vector2(Mid, 90f), new Vector2(60f, 64f), 3f),
-            Sdf.RoundedBox(p, new Vector2(Mid, (130f + Bottom) / 2f), new Vector2(72f, (Bottom - 130f) / 2f), 30f, 16f),
-            12f),
+            Sdf.RoundedBox(p, new Vector2(Mid, (130f + Bottom) / 2f), new Vector2(72f, (Bottom - 130f) / 2f), 12f, 16f),
+            8f),
         TubeSilhouette.ChunkyJar => Sdf.RoundedBox(p, new Vector2(Mid, (50f + Bottom) / 2f), new Vector2(73f, (Bottom - 50f) / 2f), 10f, 36f),
         TubeSilhouette.SlimVial => Column(p, 34f, 60f, 3f, 60f),
         _ => 1f,

@@ -34,8 +34,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsAvailable { get; }
 
-    public IReadOnlyCollection<string> ClipNames => _clips.Keys;
-
     public void Play(string clip, float volume) => Play(clip, volume, 1f);
 
     /// <summary>Plays a clip once, on top of whatever is playing, at a volume (0..1) and a pitch (1 is unchanged).</summary>

@@ -89,11 +89,11 @@ public static class ArtSheetScene
         }
 
         y += icon + margin / 2f;
-        string[] small = ["panel_header", "panel_shadow", "rounded", "circle", "glow", "sparkle", "confetti", "particle"];
+        string[] small = ["panel_header", "panel_shadow", "rounded", "bar", "circle", "glow", "sparkle", "confetti", "particle"];
         for (var i = 0; i < small.Length; i++)
         {
             var image = Place(sheet, small[i], new Vector2(margin + i * icon * 1.2f, y), new Vector2(icon, icon * 0.7f), topLeft);
-            image.PreserveAspect = small[i] is "confetti";
+            image.PreserveAspect = small[i] is "confetti" or "bar";
             image.Type = small[i] is "panel_header" or "panel_shadow" or "rounded" ? ImageType.Sliced : ImageType.Simple;
         }
     }

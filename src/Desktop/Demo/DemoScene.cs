@@ -33,11 +33,19 @@ public static class DemoScene
         var root = canvas.Transform;
         DemoUi.Background(root, "bg_0", 540f / 960f);
         BuildTopBar(engine, root);
-        BuildPanel(engine, root);
+        var play = BuildPanel(root);
         BuildBoard(engine, root);
         BuildProgress(root);
         BuildTicker(root);
         BuildBottomBar(engine, root);
+
+        // The confetti comes last so it flies over everything.
+        var confetti = Confetti(root);
+        AddClick(engine, play, () =>
+        {
+            engine.Audio.Play("win", 0.4f);
+            confetti.Play();
+        });
     }
 
     private static void BuildTopBar(GameEngine engine, Transform root)
@@ -63,7 +71,7 @@ public static class DemoScene
         }
     }
 
-    private static void BuildPanel(GameEngine engine, Transform root)
+    private static Image BuildPanel(Transform root)
     {
         var size = new Vector2(940f, 420f);
         var holder = DemoUi.Rect("Panel", root, size, new Vector2(0f, 500f));
@@ -93,13 +101,14 @@ public static class DemoScene
         var play = DemoUi.Sliced("Play", holder.Transform, "button_green", new Vector2(380f, 116f), new Vector2(0f, -132f));
         DemoUi.Image("Icon", play.Transform, "icon_play", new Vector2(54f, 54f), new Vector2(-110f, 5f));
         DemoUi.Text("Label", play.Transform, "PLAY", 52f, new Vector2(220f, 110f), new Vector2(30f, 5f), bold: true, color: Color.White).WithShadow(3f);
-        var confetti = Confetti(holder.Transform);
-        AddClick(engine, play, () =>
-        {
-            engine.Audio.Play("win", 0.4f);
-            confetti.Play();
-        });
         play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        // A tilted badge on the corner: rotated sliced art and text.
+        var badge = DemoUi.Sliced("New", holder.Transform, "button_orange", new Vector2(190f, 84f), new Vector2(size.X / 2f - 40f, size.Y / 2f - 6f));
+        badge.Transform.LocalRotation = -14f;
+        DemoUi.Text("Label", badge.Transform, "NEW!", 40f, new Vector2(190f, 76f), new Vector2(0f, 4f), bold: true, color: Color.White).WithShadow(3f);
+        badge.Transform.TweenLocalRotation(-8f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return play;
     }
 
     private static void BuildBoard(GameEngine engine, Transform root)
@@ -204,7 +213,7 @@ public static class DemoScene
 
     private static ParticleEffect Confetti(Transform parent)
     {
-        var holder = DemoUi.Rect("Confetti", parent, new Vector2(10f, 10f), new Vector2(0f, -132f));
+        var holder = DemoUi.Rect("Confetti", parent, new Vector2(10f, 10f), new Vector2(0f, 368f));
         var effect = holder.AddComponent<ParticleEffect>();
         effect.Burst = 60;
         effect.Duration = 0.1f;

@@ -64,7 +64,7 @@ public static class DemoUi
         return text;
     }
 
-    /// <summary>A screen canvas scaled from the portrait reference resolution.</summary>
+    /// <summary>A screen canvas scaled so the portrait reference resolution always fits the window (the rest extends).</summary>
     public static Canvas ScreenCanvas(string name, int sortingOrder = 0)
     {
         var root = new SceneObject(name, isRect: true);
@@ -72,7 +72,7 @@ public static class DemoUi
         canvas.SortingOrder = sortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

@@ -31,18 +31,16 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new RunnerOptions();
-        for (var i = 0; i < args.Count; i++)
+        var index = 0;
+        while (index < args.Count)
         {
-            var arg = args[i];
-            string? inlineValue = null;
-            var equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
-            {
-                inlineValue = arg[(equals + 1)..];
-                arg = arg[..equals];
-            }
+            var (flag, inlineValue) = Split(args[index++]);
 
-            switch (arg)
+            // The flag's value: written as --flag=value, or the next argument.
+            string? Value() => inlineValue ?? (index < args.Count ? args[index++] : null);
+
+            string? error = null;
+            switch (flag)
             {
                 case "--help" or "-h":
                     return CommandLineResult.ShowHelp();
@@ -56,73 +54,31 @@ public static class CommandLine
                     options = options with { ArtSheet = true };
                     break;
                 case "--frames":
-                    if (!TryInt(arg, Value(ref i), 1, int.MaxValue, out var frames, out var error))
-                    {
-                        return CommandLineResult.Fail(error);
-                    }
-
-                    options = options with { Frames = frames };
+                    options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
                 case "--level":
-                    if (!TryInt(arg, Value(ref i), 1, int.MaxValue, out var level, out error))
-                    {
-                        return CommandLineResult.Fail(error);
-                    }
-
-                    options = options with { Level = level };
+                    options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
                 case "--width":
-                    if (!TryInt(arg, Value(ref i), MinWindowSide, MaxWindowSide, out var width, out error))
-                    {
-                        return CommandLineResult.Fail(error);
-                    }
-
-                    options = options with { Width = width };
+                    options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
                     break;
                 case "--height":
-                    if (!TryInt(arg, Value(ref i), MinWindowSide, MaxWindowSide, out var height, out error))
-                    {
-                        return CommandLineResult.Fail(error);
-                    }
-
-                    options = options with { Height = height };
+                    options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
                     break;
                 case "--screenshot":
-                    var file = Value(ref i);
-                    if (string.IsNullOrWhiteSpace(file))
-                    {
-                        return CommandLineResult.Fail("--screenshot needs a file name");
-                    }
-
-                    options = options with { ScreenshotPath = Path.GetFullPath(file) };
+                    options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };
                     break;
                 case "--data-dir":
-                    var dir = Value(ref i);
-                    if (string.IsNullOrWhiteSpace(dir))
-                    {
-                        return CommandLineResult.Fail("--data-dir needs a folder");
-                    }
-
-                    options = options with { DataDir = Path.GetFullPath(dir) };
+                    options = options with { DataDir = ReadPath(Value(), "--data-dir needs a folder", ref error) };
                     break;
                 default:
-                    return CommandLineResult.Fail($"unknown option '{args[i]}'");
+                    error = $"unknown option '{args[index - 1]}'";
+                    break;
             }
 
-            string? Value(ref int index)
+            if (error is not null)
             {
-                if (inlineValue is not null)
-                {
-                    return inlineValue;
-                }
-
-                if (index + 1 < args.Count)
-                {
-                    index++;
-                    return args[index];
-                }
-
-                return null;
+                return CommandLineResult.Fail(error);
             }
         }
 
@@ -134,22 +90,37 @@ public static class CommandLine
         return CommandLineResult.Run(options);
     }
 
-    private static bool TryInt(string flag, string? text, int min, int max, out int value, out string error)
+    private static (string Flag, string? Value) Split(string arg)
     {
-        error = string.Empty;
+        var equals = arg.IndexOf('=', StringComparison.Ordinal);
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static string? ReadPath(string? text, string missing, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = missing;
+            return null;
+        }
+
+        return Path.GetFullPath(text);
+    }
+
+    private static int ReadInt(string flag, string? text, int min, int max, ref string? error)
+    {
         if (text is null)
         {
-            value = 0;
             error = $"{flag} needs a number";
-            return false;
+            return 0;
         }
 
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
         {
             error = $"{flag} needs a whole number from {min} to {max}, not '{text}'";
-            return false;
+            return 0;
         }
 
-        return true;
+        return value;
     }
 }

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Plinkora.Desktop.Hosting;
 
-/// <summary>Hands the window's presses to the engine: left clicks as taps, mapped keys as key presses.</summary>
+/// <summary>
+/// Hands the window's input to the engine: the pointer position, whether the left button is held (pressed looks
+/// and drags), left presses as taps, mapped keys as key presses.
+/// </summary>
 public static class InputBridge
 {
     /// <summary>raylib's top-left, y-down pixels to the engine's bottom-left, y-up pixels.</summary>
@@ -15,6 +18,7 @@ public static class InputBridge
         var height = engine.Screen.Height;
         var pointer = ToEngine(Raylib.GetMousePosition(), height);
         engine.Input.PointerPosition = pointer;
+        engine.Input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             engine.Input.QueuePointerDown(pointer);

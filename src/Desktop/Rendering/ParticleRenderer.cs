@@ -133,12 +133,22 @@ public sealed class ParticleRenderer
 
             if (t != effect.Transform && sceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
             {
-                var rect = mask.GetWorldClipRect();
+                var rect = WorldBounds(mask.RectTransform);
                 clip = clip is { } inner ? inner.Intersect(rect) : rect;
             }
         }
 
         return new Entry { Effect = effect, Batch = batch, Order = order, Alpha = alpha, Clip = clip };
+    }
+
+    /// <summary>The axis-aligned bounds of a rectangle's world corners (a mask clips to the bounds of its rectangle).</summary>
+    private static RectF WorldBounds(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private int InsertionPoint(in Entry entry, IReadOnlyList<UiDrawItem> items)

@@ -27,9 +27,6 @@ public sealed class SceneRenderer
         _particles = new ParticleRenderer(atlas, _surface);
     }
 
-    /// <summary>Graphics drawn in the last frame.</summary>
-    public int LastItemCount { get; private set; }
-
     public void Draw(GameEngine engine)
     {
         _screenHeight = engine.Screen.Height;
@@ -40,7 +37,6 @@ public sealed class SceneRenderer
         Rlgl.DisableBackfaceCulling();
 
         var items = UiDrawList.Build(engine);
-        LastItemCount = items.Count;
         _particles.Collect(engine, items);
         for (var i = 0; i < items.Count; i++)
         {

@@ -11,8 +11,6 @@ public sealed class ScissorStack
 {
     private readonly List<RectF> _stack = new();
 
-    public int Depth => _stack.Count;
-
     /// <summary>The rectangle in force, or null when nothing clips.</summary>
     public RectF? Current => _stack.Count == 0 ? null : _stack[^1];
 

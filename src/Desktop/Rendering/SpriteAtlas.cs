@@ -19,8 +19,6 @@ public sealed class SpriteAtlas : IDisposable
 
     public SpriteAtlas(EngineLog log) => _log = log;
 
-    public int LoadedCount => _textures.Count + _greyTextures.Count;
-
     /// <summary>The texture of a sprite, painting it on first use; false (and one warning) for an unknown name.</summary>
     public bool TryGet(string name, bool desaturated, out SpriteTexture texture)
     {

@@ -7,10 +7,10 @@ using Plinkora.Game.Core.Solver;
 namespace Plinkora.Game.Core;
 
 /// <summary>
-/// Developer tool that makes level files: it reads level numbers ("3", "5-8", comma-separated) and tube counts,
-/// draws for each level a shuffled set of four balls per colour (two tubes fewer colours than tubes), deals it
-/// into tubes four at a time with the last two tubes left empty, and keeps only deals that the solver proves
-/// solvable and that start with no tube solved. Accepted levels are written as "level_{n}.json".
+/// Developer tool that makes level files. It reads level numbers ("3", "5-8", comma-separated) and tube
+/// counts; for each level it draws a tube count n, shuffles four balls of each of n - 2 colours, deals them
+/// four to a tube with the last two tubes left empty, and keeps only deals that the solver proves solvable
+/// and that start with no tube solved. Accepted levels are written as "level_{n}.json".
 /// </summary>
 public sealed class LevelEditor : Component
 {

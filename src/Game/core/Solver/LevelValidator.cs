@@ -137,7 +137,10 @@ public static class LevelValidator
         var done = 0;
         Parallel.For(0, files.Length, new ParallelOptions { CancellationToken = cancellation }, i =>
         {
-            checks[i] = CheckText(Path.GetFileName(files[i].Value), File.ReadAllText(files[i].Value), cancellation);
+            var name = Path.GetFileName(files[i].Value);
+            checks[i] = TryRead(files[i].Value, out var text, out var error)
+                ? CheckText(name, text, cancellation)
+                : Unreadable(name, error);
             progress?.Invoke(Interlocked.Increment(ref done), files.Length);
         });
 
@@ -212,5 +215,28 @@ public static class LevelValidator
         {
             problems.Add($"{LevelManifest.FileName}: level {number} is not listed");
         }
+    }
+
+    private static bool TryRead(string path, out string text, out string error)
+    {
+        try
+        {
+            text = File.ReadAllText(path);
+            error = string.Empty;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            text = string.Empty;
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static LevelCheck Unreadable(string name, string error)
+    {
+        var check = new LevelCheck(name);
+        check.Add($"could not be read: {error}");
+        return check;
     }
 }

@@ -74,7 +74,7 @@ internal sealed class SingleBallSearch
             }
 
             _closed[node] = true;
-            if ((++_expanded & 0xFFF) == 0 && _cancellation.IsCancellationRequested)
+            if ((_expanded++ & 0xFFF) == 0 && _cancellation.IsCancellationRequested)
             {
                 return Finish(SolveStatus.Cancelled, -1);
             }

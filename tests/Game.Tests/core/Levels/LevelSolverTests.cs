@@ -99,7 +99,7 @@ public class LevelSolverTests
     [Fact]
     public void CancellationStopsWithoutAVerdict()
     {
-        var tubes = LevelEditor.Deal(LevelEditor.DrawBallSequence(16, new GameRandom(5)), LevelEditor.StandardLayout(16)).stacks.Select(s => s.contents);
+        var tubes = LevelEditor.Deal(LevelEditor.DrawBallSequence(5, new GameRandom(5)), LevelEditor.StandardLayout(5)).stacks.Select(s => s.contents);
         using var cancelled = new CancellationTokenSource();
         cancelled.Cancel();
 
@@ -141,6 +141,9 @@ public class LevelSolverTests
     /// <summary>Replays with the reference rules, independent of the board class under test.</summary>
     private static void AssertReplaysToSolved(IEnumerable<IEnumerable<int>> tubes, IReadOnlyList<SolverMove> moves)
     {
+        var state = new BoardState(tubes);
+        Assert.True(state.TryReplay(moves) && state.IsSolved);
+
         var board = tubes.Select(t => t.ToList()).ToList();
         foreach (var move in moves)
         {
