@@ -222,12 +222,16 @@ public sealed class MainController : BaseController, IMainScreen
         }
     }
 
-    /// <summary>Gives the picture the skin's sprite at its natural size, with the skin's vertical pivot.</summary>
+    /// <summary>Gives the picture the skin's sprite at its natural size (when the sprite is known), with the skin's vertical pivot.</summary>
     public void UpdateTubeRect(Image picture, TubeData tube)
     {
         picture.Sprite = tube.Sprite;
-        picture.SetNativeSize();
         var rect = picture.RectTransform;
+        if (picture.TryGetSpriteInfo(out var info))
+        {
+            rect.SizeDelta = info.Size - rect.Size + rect.SizeDelta;
+        }
+
         rect.Pivot = rect.Pivot with { Y = tube.PivotY };
     }
 

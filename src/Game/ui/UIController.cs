@@ -57,12 +57,20 @@ public sealed class UIController : Component
     /// <summary>True while the interface canvas covers the board.</summary>
     public bool IsInFront => _canvas.SortingOrder == canvasFrontOrder;
 
-    /// <summary>Shows the picture on the background, tinted white, covering the screen at the picture's own proportions.</summary>
+    /// <summary>
+    /// Shows the picture on the background, tinted white, at its native size; a background that covers the
+    /// screen (it has an aspect fitter) keeps covering it at the picture's own proportions.
+    /// </summary>
     public void SetBackground(string sprite)
     {
         background.Sprite = sprite;
         background.Color = Color.White;
-        if (background.TryGetSpriteInfo(out var info) && info.Size.Y > 0f && background.GetComponent<AspectRatioFitter>() is { } fitter)
+        if (!background.TryGetSpriteInfo(out var info) || info.Size.Y <= 0f)
+        {
+            return;
+        }
+
+        if (background.GetComponent<AspectRatioFitter>() is { } fitter)
         {
             fitter.AspectRatio = info.Size.X / info.Size.Y;
         }
