@@ -196,11 +196,31 @@ internal sealed class GameSession : IDisposable
     /// <summary>Every scene object of the running engine, persistent ones included.</summary>
     public int CountSceneObjects() => Host.Engine.Scenes.AllRoots.Sum(Count);
 
+    /// <summary>
+    /// What must not grow from level to level: the scene objects apart from the level's own tubes (levels
+    /// differ in tube count; the balls in them are counted), the balls the pool owns, and the names of the
+    /// persistent roots. The ad network's surfaces, drawn above the game, are left out: each is created once,
+    /// on the first ad of its kind.
+    /// </summary>
+    public (int Objects, int PooledBalls, string PersistentRoots) Footprint()
+    {
+        var scenes = Host.Engine.Scenes;
+        var tubes = Level.Stacks.Sum(s => Count(((BubbleStack)s).SceneObject) - s.GetBubblesList().Sum(b => Count(b.SceneObject)));
+        var persistent = scenes.PersistentRoots.Where(r => !IsAdSurface(r)).ToList();
+        var pool = BubblesPool.Instance ?? throw new InvalidOperationException("no ball pool");
+        return (
+            scenes.SceneRoots.Sum(Count) + persistent.Sum(Count) - tubes,
+            pool.FreeBubbles.Count + pool.BubblesInUsing.Count,
+            string.Join(",", persistent.Select(r => r.Name)));
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         ResetStatics();
     }
+
+    private static bool IsAdSurface(SceneObject root) => root.GetComponent<Canvas>() is { SortingOrder: >= AdSurface.WaitingOrder };
 
     private static int Count(SceneObject root) => 1 + root.Transform.Children.Sum(c => Count(c.SceneObject));
 }
