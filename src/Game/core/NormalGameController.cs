@@ -46,6 +46,9 @@ public sealed class NormalGameController : BaseGameController
 
     public int CurrentLevel => _currentLevel;
 
+    /// <summary>The bonus box fill (0 to 1), the very variable the bonus box panel fills.</summary>
+    public FloatVariable BonusBoxAmount => _bonusBoxAmount;
+
     /// <summary>Starts of <see cref="CurrentLevel"/> recorded in the level attempts record; each write stores the record.</summary>
     public int LevelAttempt
     {
@@ -219,7 +222,10 @@ public sealed class NormalGameController : BaseGameController
         var fill = GameLogicUtil.BonusBoxFillAmountForLevel(_currentLevel);
         hub.ShowBonusBoxPanel(coins, fill);
         var fillAmount = _bonusBoxAmount.Value + fill;
-        yield return WhileShown(hub.bonusBoxPanel);
+        if (hub.bonusBoxPanel is { IsShown: true } bonusBox)
+        {
+            yield return new WaitWhile(() => bonusBox.IsShown);
+        }
 
         var keys = GameData.Instance.KeysAmount;
         if (hub.chestRoomPanel is { } chestRoom && fillAmount < 1f && keys.Value > ChestRoomKeys)
@@ -229,14 +235,16 @@ public sealed class NormalGameController : BaseGameController
         }
 
         var addLuckyBoxInQueue = hub.chestRoomPanel is { IsShown: true } || fillAmount >= 1f;
-        yield return WhileShown(hub.chestRoomPanel);
+        if (hub.chestRoomPanel is { IsShown: true } shownChestRoom)
+        {
+            yield return new WaitWhile(() => shownChestRoom.IsShown);
+        }
 
         if (hub.luckyBoxPanel is { } luckyBox && LuckyBoxSchedule.CheckLuckyBox(Corvane.remoteConfig.luckyBoxConfig, _currentLevel, addLuckyBoxInQueue))
         {
             luckyBox.Show();
+            yield return new WaitWhile(() => luckyBox.IsShown);
         }
-
-        yield return WhileShown(hub.luckyBoxPanel);
 
         if (hub.rankingOffer is { } offer && offer.TryShowDueOffer())
         {
@@ -245,8 +253,6 @@ public sealed class NormalGameController : BaseGameController
 
         FinishSequenceDone();
     }
-
-    private static IRoutineWait? WhileShown(IPanel? panel) => panel is null ? null : new WaitWhile(() => panel.IsShown);
 
     private void OnTubeChanged(int value) => normalLevelController.UpdateTubeSkins();
 
