@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plinkora.Engine;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Kit;
 
@@ -6,14 +7,15 @@ namespace Plinkora.Game.Core;
 
 /// <summary>
 /// The move animation times, read from the live configuration at every animation. A time that is not a finite
-/// number of seconds from 0 up is reported and replaced by its default.
+/// number of seconds from 0 up is replaced by its default and reported once per run.
 /// </summary>
 internal static class MoveTimings
 {
     public const float DefaultPushPop = 0.1f;
     public const float DefaultMove = 0.15f;
 
-    private static float _lastBadValue = float.NaN;
+    private static readonly HashSet<(string Name, float Value)> Reported = new();
+    private static GameEngine? _reportedFor;
 
     /// <summary>Seconds of a lift or of a final settle.</summary>
     public static float PushPop => Checked(Corvane.remoteConfig.bubblePushPopDuration, DefaultPushPop, "bubblePushPopDuration");
@@ -28,9 +30,14 @@ internal static class MoveTimings
             return value;
         }
 
-        if (!value.Equals(_lastBadValue))
+        if (!ReferenceEquals(_reportedFor, GameEngine.Current))
         {
-            _lastBadValue = value;
+            _reportedFor = GameEngine.Current;
+            Reported.Clear();
+        }
+
+        if (Reported.Add((name, value)))
+        {
             Log.Error($"configuration {name} = {value.ToString(CultureInfo.InvariantCulture)} is not a duration; using {fallback.ToString(CultureInfo.InvariantCulture)} s");
         }
 

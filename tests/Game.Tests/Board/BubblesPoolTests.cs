@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Game.Core;
@@ -169,7 +170,7 @@ public sealed class BubblesPoolTests : IDisposable
         Assert.NotNull(BubblesPool.Instance);
         _board.Host.Dispose();
 
-        using var next = new Engine.Hosting.HeadlessHost();
+        using var next = new HeadlessHost();
         Assert.Null(BubblesPool.Instance);
         var pool = BubblesPool.GetOrCreate();
         Assert.NotSame(Pool, pool);
