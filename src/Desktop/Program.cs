@@ -1,3 +1,4 @@
+using Plinkora.Desktop.Ads;
 using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
@@ -29,8 +30,8 @@ public static class Program
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
-    /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene.</summary>
-    public static SceneSetup SelectScenes(RunnerOptions options) => options.ArtSheet ? ArtSheetScene.Install : StartGame;
+    /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene (with the developer's ad demo when asked for).</summary>
+    public static SceneSetup SelectScenes(RunnerOptions options) => AdsDemo.Around(options.ArtSheet ? ArtSheetScene.Install : StartGame);
 
     /// <summary>Plugs the desktop's notification service in and starts the game in scene 0.</summary>
     public static void StartGame(GameEngine engine, RunnerOptions options)

@@ -67,6 +67,23 @@ public sealed class PacingTests
     }
 
     [Fact]
+    public void AContinuationThatAsksForAnotherPacedInterstitialAtOnceIsRefused()
+    {
+        using var ads = new AdsFixture();
+        ads.StartWrapper();
+        ads.AdvanceTo(46);
+        var second = 0;
+        AdsService.ShowInterstitial(Placement, () => AdsService.ShowInterstitial(CorvaneConfig.AD_INTERSTITIAL_LEVEL_STARTED, () => second++));
+        ads.WaitForAd();
+        ads.CloseAdWhenPossible();
+        Assert.Equal(1, second);
+        Assert.True(ads.Host.RunUntil(ApplovinMax.IsInterstitialReady, 5));
+        Assert.False(ads.Sdk.IsFullscreenAdShowing);
+        Assert.Equal(1, ads.Analytics.Count($"start Interstitial {Placement}"));
+        Assert.DoesNotContain(ads.Analytics.Calls, c => c.EndsWith(CorvaneConfig.AD_INTERSTITIAL_LEVEL_STARTED, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OnlyARewardEarnedRestartsTheRewardedGap()
     {
         using var ads = new AdsFixture();

@@ -154,6 +154,7 @@ public sealed class SequenceTests
         var sceneTasks = 0;
         AdsService.ShowInterstitial(CorvaneConfig.AD_INTERSTITIAL_LEVEL_COMPLETED);
         var view = ads.WaitForAd();
+        Assert.True(AdsService.IsFullscreenAdOnScreen);
         GameEngine.Current.Delayed.Run(0.5f, () => sceneTasks++);
         var sceneTime = clock.Time;
         var realTime = clock.RealtimeSinceStartup;
@@ -165,6 +166,7 @@ public sealed class SequenceTests
         Assert.Equal(0, sceneTasks);
 
         ads.CloseAdWhenPossible();
+        Assert.False(AdsService.IsFullscreenAdOnScreen);
         Assert.Equal(1f, clock.TimeScale);
         ads.Host.Advance(0.6);
         Assert.Equal(1, sceneTasks);

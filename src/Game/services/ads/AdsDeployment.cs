@@ -172,13 +172,26 @@ public sealed record AdsDeployment
             LoadLatencySeconds = NonNegative(KitJson.ReadFloat(network, "loadLatency", defaults.LoadLatencySeconds)),
             RetrySeconds = Math.Max(1f, KitJson.ReadFloat(network, "retry", defaults.RetrySeconds)),
             DurationSeconds = Math.Max(1f, KitJson.ReadFloat(network, "duration", defaults.DurationSeconds)),
-            Revenue = Math.Max(0, KitJson.ReadFloat(network, "revenue", (float)defaults.Revenue)),
+            Revenue = ReadAmount(network, "revenue", defaults.Revenue),
             Regulation = parsed,
         };
     }
 
     private static double Revenue(JsonElement? revenue, string format, double fallback) =>
-        revenue is { } r ? Math.Max(0, KitJson.ReadFloat(r, format, (float)fallback)) : fallback;
+        revenue is { } r ? ReadAmount(r, format, fallback) : fallback;
+
+    /// <summary>A non-negative amount of dollars, read at full precision.</summary>
+    private static double ReadAmount(JsonElement obj, string key, double fallback)
+    {
+        if (!KitJson.TryGet(obj, key, out var value))
+        {
+            return fallback;
+        }
+
+        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && double.IsFinite(number)
+            ? Math.Max(0, number)
+            : throw new FormatException($"\"{key}\" must be a number");
+    }
 
     internal static float Rate(float value) => Math.Clamp(value, 0f, 1f);
 

@@ -1,6 +1,7 @@
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Ads.Audio;
+using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
@@ -27,6 +28,12 @@ public static class AdsService
 
     /// <summary>The ads switch, read from the store on first use; nothing in the game turns it off.</summary>
     public static PersistentToggle StateToggle => _stateToggle ??= new PersistentToggle(StateToggleKey, defaultEnabled: true);
+
+    /// <summary>
+    /// True while an interstitial or rewarded ad covers the window (a rewarded ad stays up after its reward
+    /// until the player closes it); screens that handle keys, such as the back key, leave them to the ad then.
+    /// </summary>
+    public static bool IsFullscreenAdOnScreen => AdMediationSdk.Instance.IsFullscreenAdShowing;
 
     /// <summary>The country code the ad network reported.</summary>
     public static string Country => ApplovinMax.Country;

@@ -40,12 +40,13 @@ public static class ImpressionHelper
 
     private static void LogToSdk(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        if (!AnalyticsSdk.HasDefaultInstance)
+        try
+        {
+            AnalyticsSdk.LogEvent(eventName, parameters);
+        }
+        catch (InvalidOperationException)
         {
             Log.Warning($"Analytics SDK not ready; \"{eventName}\" not sent to it");
-            return;
         }
-
-        AnalyticsSdk.LogEvent(eventName, parameters);
     }
 }

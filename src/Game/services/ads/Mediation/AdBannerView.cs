@@ -109,16 +109,16 @@ public sealed class AdBannerView : Component
         _panel = AdUi.Image(strip, Color.White, "white", raycast: true);
         var edge = AdUi.Rect(strip.Transform, "Edge", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 3f));
         AdUi.Image(edge, new Color(0.82f, 0.85f, 0.9f), "white");
-        var icon = AdUi.At(strip.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(110f, 110f));
+        var icon = AdUi.At(strip.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(100f, -4f), new Vector2(104f, 104f));
         _icon = AdUi.Image(icon, Color.White, "rounded");
         _iconLetter = AdUi.Label(AdUi.Stretch(icon.Transform, "Letter"), "", 64f, Color.White, bold: true);
-        var name = AdUi.Rect(strip.Transform, "Advertiser", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(155f, 2f),
+        var name = AdUi.Rect(strip.Transform, "Advertiser", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(172f, 2f),
             new Vector2(500f, 56f));
         _advertiser = AdUi.Label(name, "", 40f, new Color(0.13f, 0.15f, 0.2f), TextAnchor.LowerLeft, bold: true);
-        var headline = AdUi.Rect(strip.Transform, "Headline", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(155f, -4f),
+        var headline = AdUi.Rect(strip.Transform, "Headline", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(172f, -4f),
             new Vector2(520f, 48f));
         _headline = AdUi.Label(headline, "", 30f, new Color(0.36f, 0.4f, 0.47f), TextAnchor.UpperLeft);
-        var tag = AdUi.Rect(strip.Transform, "AdTag", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(52f, 30f));
+        var tag = AdUi.Rect(strip.Transform, "AdTag", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(6f, -6f), new Vector2(48f, 28f));
         AdUi.Image(tag, new Color(0.98f, 0.75f, 0.2f), "rounded");
         AdUi.Label(AdUi.Stretch(tag.Transform, "Label"), "Ad", 22f, new Color(0.2f, 0.15f, 0.05f), bold: true);
         var cta = AdUi.At(strip.Transform, "CallToAction", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 96f));

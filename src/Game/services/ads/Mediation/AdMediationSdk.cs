@@ -157,17 +157,26 @@ public sealed class AdMediationSdk
         clock.TimeScale = 0f;
         var seconds = format == AdFormat.Rewarded ? Settings.RewardedSeconds : Settings.InterstitialCloseDelaySeconds;
         FullscreenAdView? view = null;
-        view = FullscreenAdView.Create(format, ad, seconds, onReward, () =>
+        try
         {
-            if (_showing == view)
+            view = FullscreenAdView.Create(format, ad, seconds, onReward, () =>
             {
-                _showing = null;
-                // Scene time runs again only when no other full-screen ad took over.
-                GameEngine.Current?.Clock.TimeScale = _timeScaleBeforeAd;
-            }
+                if (_showing == view)
+                {
+                    _showing = null;
+                    // Scene time runs again only when no other full-screen ad took over.
+                    GameEngine.Current?.Clock.TimeScale = _timeScaleBeforeAd;
+                }
 
-            onClosed();
-        });
+                onClosed();
+            });
+        }
+        catch
+        {
+            clock.TimeScale = _timeScaleBeforeAd;
+            throw;
+        }
+
         _showing = view;
         return view;
     }

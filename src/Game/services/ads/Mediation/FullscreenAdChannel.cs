@@ -1,3 +1,4 @@
+using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Analytics.Data;
 
 namespace Plinkora.Game.Services.Ads.Mediation;
@@ -55,9 +56,19 @@ public sealed class FullscreenAdChannel : AdChannel
         }
 
         var shown = ad with { Info = record };
-        Sdk.Present(Format, shown,
-            () => Sdk.Post(() => SdkEvents.Raise(RewardReceived, adUnitId, Reward, record)),
-            () => Sdk.Post(() => SdkEvents.Raise(Hidden, adUnitId, record)));
+        try
+        {
+            Sdk.Present(Format, shown,
+                () => Sdk.Post(() => SdkEvents.Raise(RewardReceived, adUnitId, Reward, record)),
+                () => Sdk.Post(() => SdkEvents.Raise(Hidden, adUnitId, record)));
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Exception(ex);
+            FailDisplay(adUnitId, MediationErrorCode.DisplayFailed, "the ad view could not be built", record);
+            return;
+        }
+
         Sdk.Post(() => SdkEvents.Raise(Displayed, adUnitId, record));
         PayRevenue(adUnitId, record);
     }

@@ -127,7 +127,7 @@ public sealed class FullscreenAdView : Component
         var creative = Ad.Creative;
         AdUi.Image(SceneObject, creative.Backdrop, "white", raycast: true);
         var glow = AdUi.At(Transform, "Glow", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1500f, 1500f));
-        AdUi.Image(glow, creative.Accent.WithAlpha(0.35f), "glow");
+        AdUi.Image(glow, creative.Accent.WithAlpha(0.5f), "glow");
 
         var card = AdUi.At(Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(900f, 1180f));
         AdUi.Image(card, Color.White, "rounded");

@@ -1,0 +1,11 @@
+namespace Plinkora.Desktop.Ads;
+
+/// <summary>The ads the developer demo can show.</summary>
+public enum AdsDemoKind
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    Mrec,
+    Audio,
+}
