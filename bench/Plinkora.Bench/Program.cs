@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
+        ["level"] = LevelBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -23,8 +23,6 @@ public sealed class ExtraStackButton : Component
         _button.OnClick += OnExtraTube;
     }
 
-    public bool IsActive => _button.Interactable;
-
     /// <summary>Shows the active or the inactive look and makes the button tappable or not.</summary>
     public void SetActive(bool active)
     {

@@ -7,6 +7,7 @@ using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
@@ -18,7 +19,7 @@ namespace Plinkora.Game.Core;
 /// the undo history, the half-level point, completion and the extra tube, offered by itself when the player
 /// is idle or stuck.
 /// </summary>
-public sealed partial class NormalLevelController : AbstractLevelController
+public sealed class NormalLevelController : AbstractLevelController
 {
     public const int MaxKeysHeld = 3;
     public const float CompleteDelay = 0.5f;
@@ -113,9 +114,6 @@ public sealed partial class NormalLevelController : AbstractLevelController
     /// <summary>The undo records, oldest first.</summary>
     public IReadOnlyList<MoveState> History => _history;
 
-    /// <summary>Seconds since the last move (counting only once a move was made).</summary>
-    public float LevelTimer => _levelTimer;
-
     /// <summary>The extra tube is still to be offered in the field.</summary>
     public bool NeedToShowExtraTube => _needToShowExtraTube;
 
@@ -126,9 +124,6 @@ public sealed partial class NormalLevelController : AbstractLevelController
 
     /// <summary>The number of distinct ball types of the level file.</summary>
     public int BubbleTypeCount => _bubbleTypeCountInGame;
-
-    /// <summary>The level number being played.</summary>
-    public int Level => _gameMode.Level;
 
     private static ExtraTubeConfig ExtraConfig => Corvane.remoteConfig.extraTubeConfig;
 
@@ -445,7 +440,11 @@ public sealed partial class NormalLevelController : AbstractLevelController
             if (i == keyTube && addKey)
             {
                 var bubbles = stack.GetBubblesList();
-                bubbles[Engine.Random.Range(0, bubbles.Count)].SetHasKey(true);
+                var keyBubble = bubbles[Engine.Random.Range(0, bubbles.Count)];
+                keyBubble.SetHasKey(true);
+
+                // The key badge stays in sight on a hidden ball, so the player knows the level carries a key.
+                keyBubble.key.Transform.SetAsLastSibling();
             }
         }
 
@@ -597,6 +596,9 @@ public sealed partial class NormalLevelController : AbstractLevelController
             _levelTimer = ExtraConfig.tubeWaitingTimeSeconds - NoMoveRevealSeconds;
         }
     }
+
+    /// <summary>Asks for the in-level interstitial ("ad_interstitial_level_playing") by its settings; play goes on meanwhile.</summary>
+    private void TryShowHalfLevelInter() => AdsService.ShowLevelPlayingInterstitial(_gameMode.Level);
 
     /// <summary>A completed tube holds a key: the key flies to the keys row, then counts.</summary>
     private void OnKeyFound(Bubble bubble)

@@ -20,6 +20,10 @@ public static class BoardSceneBuilder
     public const string SceneName = "Main";
     public const float DefaultLineSpacing = 60f;
     public const int KeySlots = 3;
+    public const float LineWidth = 4000f;
+
+    private const float WinTitleY = 600f;
+    private const float KeySlotSize = 80f;
 
     private static readonly Color Gold = Color.FromHex("#FFD34E");
 
@@ -48,7 +52,7 @@ public static class BoardSceneBuilder
         var button = BuildExtraStackButton(ui, screen);
         var win = BuildWinEffect(ui, screen);
 
-        screen.Bind(data.CurrentGameMode, board.LevelController, button, background, win, SceneIndex);
+        screen.Bind(data.CurrentGameMode, board, button, background, win, SceneIndex);
         screenObject.SetActive(true);
         return screen;
     }
@@ -81,7 +85,8 @@ public static class BoardSceneBuilder
 
     private static HorizontalLayoutGroup BuildLine(Transform parent, string name)
     {
-        var line = UiFactory.Rect(name, parent, new Vector2(ReferenceResolution.X, BoardTemplates.TubeHeight));
+        // Wider than any row of tubes: a layout group centres its children only while they leave room.
+        var line = UiFactory.Rect(name, parent, new Vector2(LineWidth, BoardTemplates.TubeHeight));
         var layout = line.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = DefaultLineSpacing;
@@ -119,13 +124,13 @@ public static class BoardSceneBuilder
 
     private static LevelTargetPanel BuildLevelTargetPanel(Transform ui)
     {
-        var node = UiFactory.Rect("LevelTargetPanel", ui, new Vector2(520f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -150f));
+        var node = UiFactory.Rect("LevelTargetPanel", ui, new Vector2(440f, 140f), new Vector2(0.5f, 1f), new Vector2(0f, -150f));
         var panel = node.AddComponent<LevelTargetPanel>();
 
         var numberNode = UiFactory.Stretch("LevelNumber", node.Transform);
         UiFactory.Picture(numberNode, "pill", new Color(0.05f, 0.04f, 0.2f, 0.35f), type: ImageType.Sliced);
         var labelNode = UiFactory.Stretch("Label", numberNode.Transform);
-        var label = UiFactory.Label(labelNode, "Level", 80f, Color.White);
+        var label = UiFactory.Label(labelNode, "Level", 76f, Color.White);
         var number = numberNode.AddComponent<LevelTargetLevelNumber>();
         number.Bind(label);
         panel.Bind(number);
@@ -134,14 +139,14 @@ public static class BoardSceneBuilder
 
     private static KeysLayoutController BuildKeysRow(Transform ui, GameData data)
     {
-        var node = UiFactory.Rect("KeysRow", ui, new Vector2(360f, 130f), new Vector2(1f, 1f), new Vector2(-220f, -150f));
+        var node = UiFactory.Rect("KeysRow", ui, new Vector2(290f, 120f), new Vector2(1f, 1f), new Vector2(-165f, -150f));
         node.SetActive(false);
         UiFactory.Picture(node, "pill", new Color(0.05f, 0.04f, 0.2f, 0.35f), type: ImageType.Sliced);
         var group = node.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var layout = node.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = 12f;
+        layout.Spacing = 8f;
 
         var template = BoardTemplates.CreateKeySlotTemplate();
         var slots = new List<KeyController>();
@@ -149,11 +154,12 @@ public static class BoardSceneBuilder
         {
             var slot = SceneObject.Instantiate(template, node.Transform);
             slot.SceneObject.Name = "Key " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            slot.RectTransform.SizeDelta = new Vector2(KeySlotSize, KeySlotSize);
             slots.Add(slot);
         }
 
         var flying = SceneObject.CreateTemplate("FlyingKey");
-        flying.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        flying.RectTransform.SizeDelta = new Vector2(KeySlotSize, KeySlotSize);
         var flyingPicture = UiFactory.Picture(flying, "icon_key", Gold);
 
         var keys = node.AddComponent<KeysLayoutController>();
@@ -186,24 +192,25 @@ public static class BoardSceneBuilder
     {
         var node = UiFactory.Stretch("WinEffect", ui);
         var group = node.AddComponent<CanvasGroup>();
-        UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0.03f, 0.02f, 0.12f, 0.45f), raycast: true);
+        UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0.02f, 0.01f, 0.08f, 0.6f), raycast: true);
 
         var bursts = new List<ParticleEffect>
         {
-            Confetti(node.Transform, "ConfettiLeft", new Vector2(0f, 0f), 60f),
-            Confetti(node.Transform, "ConfettiRight", new Vector2(1f, 0f), 120f),
+            ConfettiRain(node.Transform),
+            Confetti(node.Transform, "ConfettiLeft", new Vector2(0f, 0.3f), 65f),
+            Confetti(node.Transform, "ConfettiRight", new Vector2(1f, 0.3f), 115f),
             Sparkles(node.Transform),
         };
 
-        var glow = UiFactory.Rect("Glow", node.Transform, new Vector2(1100f, 600f), null, new Vector2(0f, 260f));
-        UiFactory.Picture(glow, "glow", Gold.WithAlpha(0.55f));
-        var title = UiFactory.Rect("Title", node.Transform, new Vector2(1000f, 200f), null, new Vector2(0f, 260f));
-        UiFactory.Label(title, WinEffect.Title, 110f, Gold);
+        var glow = UiFactory.Rect("Glow", node.Transform, new Vector2(1200f, 640f), null, new Vector2(0f, WinTitleY));
+        UiFactory.Picture(glow, "glow", Gold.WithAlpha(0.6f));
+        var title = UiFactory.Rect("Title", node.Transform, new Vector2(1000f, 200f), null, new Vector2(0f, WinTitleY));
+        UiFactory.Label(title, WinEffect.Title, 118f, Gold);
 
-        var next = UiFactory.Rect("NextButton", node.Transform, new Vector2(520f, 170f), null, new Vector2(0f, -220f));
+        var next = UiFactory.Rect("NextButton", node.Transform, new Vector2(560f, 180f), new Vector2(0.5f, 0f), new Vector2(0f, 200f));
         var nextGroup = next.AddComponent<CanvasGroup>();
         var nextPicture = UiFactory.Picture(next, "button_green", raycast: true, type: ImageType.Sliced);
-        UiFactory.Label(UiFactory.Stretch("Label", next.Transform), "Next level", 60f, Color.White);
+        UiFactory.Label(UiFactory.Stretch("Label", next.Transform), "Next level", 64f, Color.White);
         var button = next.AddComponent<Button>();
         button.TargetGraphic = nextPicture;
         button.OnClick += screen.NextLevel;
@@ -215,29 +222,49 @@ public static class BoardSceneBuilder
 
     private static ParticleEffect Confetti(Transform parent, string name, Vector2 anchor, float direction)
     {
-        var node = UiFactory.Rect(name, parent, Vector2.Zero, anchor, new Vector2(0f, 80f));
-        var effect = node.AddComponent<ParticleEffect>();
-        effect.Duration = 0.3f;
-        effect.Burst = 90;
-        effect.Rate = 60f;
-        effect.Lifetime = new FloatRange(2.2f, 3.2f);
-        effect.Speed = new FloatRange(1300f, 2200f);
+        var effect = ConfettiPieces(UiFactory.Rect(name, parent, Vector2.Zero, anchor));
+        effect.Duration = 0.35f;
+        effect.Burst = 70;
+        effect.Rate = 120f;
+        effect.Lifetime = new FloatRange(2.5f, 3.5f);
+        effect.Speed = new FloatRange(1200f, 2300f);
         effect.Direction = direction;
+        effect.Spread = 35f;
+        effect.Gravity = new Vector2(0f, -900f);
+        effect.Drag = 0.9f;
+        return effect;
+    }
+
+    private static ParticleEffect ConfettiRain(Transform parent)
+    {
+        var effect = ConfettiPieces(UiFactory.Rect("ConfettiRain", parent, Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 60f)));
+        effect.Duration = 2.5f;
+        effect.Rate = 90f;
+        effect.ShapeRadius = 620f;
+        effect.Lifetime = new FloatRange(4f, 5f);
+        effect.Speed = new FloatRange(120f, 320f);
+        effect.Direction = -90f;
         effect.Spread = 40f;
-        effect.Gravity = new Vector2(0f, -1500f);
-        effect.Drag = 1.2f;
-        effect.StartSize = new FloatRange(20f, 34f);
+        effect.Gravity = new Vector2(0f, -160f);
+        effect.Drag = 0.3f;
+        return effect;
+    }
+
+    private static ParticleEffect ConfettiPieces(SceneObject node)
+    {
+        var effect = node.AddComponent<ParticleEffect>();
+        effect.StartSize = new FloatRange(22f, 36f);
         effect.StartRotation = new FloatRange(0f, 360f);
         effect.AngularVelocity = new FloatRange(-540f, 540f);
         effect.Sprite = "confetti";
         effect.ColorVariants.AddRange(new[] { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" }.Select(Color.FromHex));
-        effect.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0.2f));
+        effect.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0.3f));
         return effect;
     }
 
     private static ParticleEffect Sparkles(Transform parent)
     {
-        var node = UiFactory.Rect("Sparkles", parent, Vector2.Zero, null, new Vector2(0f, 260f));
+        var node = UiFactory.Rect("Sparkles", parent, Vector2.Zero, null, new Vector2(0f, WinTitleY));
         var effect = node.AddComponent<ParticleEffect>();
         effect.Duration = 0.2f;
         effect.Burst = 40;

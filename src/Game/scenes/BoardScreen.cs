@@ -15,7 +15,7 @@ namespace Plinkora.Game.Scenes;
 /// </summary>
 public sealed class BoardScreen : Component, IMainScreen
 {
-    private NormalLevelController _levelController = null!;
+    private BoardArea _board = null!;
     private ExtraStackButton? _extraStackButton;
     private Image _background = null!;
     private WinEffect _winEffect = null!;
@@ -29,14 +29,17 @@ public sealed class BoardScreen : Component, IMainScreen
 
     public bool isCompleted { get; private set; }
 
-    public NormalLevelController LevelController => _levelController;
+    /// <summary>The board of the screen.</summary>
+    public BoardArea Board => _board;
+
+    public NormalLevelController LevelController => _board.LevelController;
 
     public AbstractGameMode GameMode => _gameMode;
 
-    public void Bind(AbstractGameMode gameMode, NormalLevelController levelController, ExtraStackButton? extraStackButton, Image background, WinEffect winEffect, int nextScene)
+    public void Bind(AbstractGameMode gameMode, BoardArea board, ExtraStackButton? extraStackButton, Image background, WinEffect winEffect, int nextScene)
     {
         _gameMode = gameMode;
-        _levelController = levelController;
+        _board = board;
         _extraStackButton = extraStackButton;
         _background = background;
         _winEffect = winEffect;
@@ -49,18 +52,18 @@ public sealed class BoardScreen : Component, IMainScreen
     public void UpdateTubeRect(Image picture, TubeData tube)
     {
         picture.Sprite = tube.Sprite;
-        var rect = picture.RectTransform;
-        if (picture.TryGetSpriteInfo(out var info))
+        if (picture.TryGetSpriteInfo(out _))
         {
-            rect.SizeDelta = info.Size - rect.Size + rect.SizeDelta;
+            picture.SetNativeSize();
         }
 
+        var rect = picture.RectTransform;
         rect.Pivot = rect.Pivot with { Y = tube.PivotY };
     }
 
     public void OnExtraStack()
     {
-        _levelController.ExtraTube();
+        LevelController.ExtraTube();
         _extraStackButton?.SetActive(false);
     }
 
@@ -77,16 +80,16 @@ public sealed class BoardScreen : Component, IMainScreen
     {
         _inputLock = () => isCompleted;
         BubbleStack.IsInputLocked = _inputLock;
-        _levelController.OnLevelComplete += OnLevelComplete;
-        _levelController.Init(new LevelControllerOptions { gameMode = _gameMode });
-        _levelController.StartLevel();
+        LevelController.OnLevelComplete += OnLevelComplete;
+        LevelController.Init(new LevelControllerOptions { gameMode = _gameMode });
+        LevelController.StartLevel();
     }
 
     protected override void Update()
     {
         if (Engine.Input.GetKeyDown(KeyCode.Z) && !isCompleted)
         {
-            _levelController.Undo();
+            LevelController.Undo();
         }
     }
 
@@ -101,7 +104,7 @@ public sealed class BoardScreen : Component, IMainScreen
     private void OnLevelComplete(float delay)
     {
         isCompleted = true;
-        _extraStackButton?.SetActive(false);
+        _extraStackButton?.SceneObject.SetActive(false);
         FeedbackService.Play(FeedbackAction.Win, 0.4f);
         _winEffect.Play();
     }

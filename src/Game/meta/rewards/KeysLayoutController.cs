@@ -4,6 +4,7 @@ using Plinkora.Engine.Routines;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core;
+using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Meta.Rewards;
@@ -119,7 +120,7 @@ public sealed class KeysLayoutController : Component
 
     protected override void Start()
     {
-        SceneObject.SetActive(Services.Kit.Corvane.remoteConfig.chestRoomConfig.chestKeyMechanicEnabled);
+        SceneObject.SetActive(Corvane.remoteConfig.chestRoomConfig.chestKeyMechanicEnabled);
         _canvasGroup.Alpha = 0f;
     }
 

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Plinkora.Game.Core;
+using Plinkora.Game.Core.Solver;
+
+namespace Plinkora.Game.Tests.Level;
+
+/// <summary>Plays every shipped level to the end by tapping tubes, under both move rules.</summary>
+[Collection("Game")]
+public sealed class ShippedLevelsPlayTests
+{
+    private const int ShippedLevels = 100;
+
+    // The opening plan of every level, solved once for both rules, in parallel.
+    private static readonly Lazy<SolverResult[]> OpeningPlans = new(() =>
+    {
+        var plans = new SolverResult[ShippedLevels + 1];
+        Parallel.For(1, ShippedLevels + 1, level =>
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "level_" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+            plans[level] = LevelSolver.Solve(LevelData.FromJson(File.ReadAllText(path)));
+        });
+        return plans;
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_shipped_level_plays_to_completion(bool waterLike)
+    {
+        var failures = new List<string>();
+        for (var level = 1; level <= ShippedLevels; level++)
+        {
+            using var session = BoardSession.Start(level, c => c.waterLike = waterLike);
+            var outcome = PlayToCompletion(session, OpeningPlans.Value[level]);
+            if (outcome is not null)
+            {
+                failures.Add($"level {level}: {outcome}");
+            }
+        }
+
+        Assert.Empty(failures);
+    }
+
+    /// <summary>
+    /// Follows the solver's single-ball plan tap by tap. When the board does not end where the plan expects
+    /// (a water-like pour moved a run of balls) the plan is made again from the board as it is.
+    /// </summary>
+    private static string? PlayToCompletion(BoardSession session, SolverResult opening)
+    {
+        if (session.Stacks.Count == 0)
+        {
+            return "no tubes";
+        }
+
+        var plan = new Queue<SolverMove>(opening.Moves);
+        var board = Board(session);
+        var moves = 0;
+        while (!session.Level.IsComplete && !board.IsSolved)
+        {
+            if (plan.Count == 0)
+            {
+                var result = LevelSolver.Solve(board);
+                if (!result.IsSolved)
+                {
+                    return $"the board {board} cannot be solved ({result.Status})";
+                }
+
+                plan = new Queue<SolverMove>(result.Moves);
+            }
+
+            var move = plan.Dequeue();
+            var expected = board.Clone();
+            expected.TryMove(move.From, move.To);
+            session.Tap(move.From);
+            session.Tap(move.To);
+            session.Settle();
+            moves++;
+            board = Board(session);
+            if (board.ToString() != expected.ToString())
+            {
+                plan.Clear();
+            }
+
+            if (moves > 1000)
+            {
+                return "more than 1000 moves";
+            }
+        }
+
+        if (!session.Host.RunUntil(() => session.Level.IsComplete, 5))
+        {
+            return $"the board {board} is sorted but the level did not complete";
+        }
+
+        if (session.Completions.Count != 1 || !session.Stacks.All(s => s.IsFullSameColor()))
+        {
+            return $"completion raised {session.Completions.Count} times; board {Board(session)}";
+        }
+
+        return null;
+    }
+
+    private static BoardState Board(BoardSession session) =>
+        new(session.Stacks.Select(s => s.GetBubblesList().Select(b => b.type)));
+}
