@@ -8,6 +8,8 @@ public static class Program
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
+        ["startup-once"] = StartupBenchmark.RunOnce,
     };
 
     public static int Main(string[] args)

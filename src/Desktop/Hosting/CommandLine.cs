@@ -11,6 +11,7 @@ public static class CommandLine
           --screenshot FILE   save the last frame as a PNG (draws 60 frames unless --frames is given)
           --data-dir DIR      keep saves and logs in DIR
           --hidden            open a hidden window (automated runs)
+          --report-startup    print the time from process start to the first frame drawn
           --dev               developer mode
           --level N           open level N
           --width W           window width in pixels (default 540)
@@ -49,6 +50,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { DeveloperMode = true };
+                    break;
+                case "--report-startup":
+                    options = options with { ReportStartup = true };
                     break;
                 case "--art-sheet":
                     options = options with { ArtSheet = true };

@@ -122,13 +122,30 @@ public static class DesktopRunner
             {
                 var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
                 Raylib.EndDrawing();
+                ReportStartupAfterFirstFrame(options, frames);
                 return saved ? ExitOk : ExitFailure;
             }
 
             Raylib.EndDrawing();
+            ReportStartupAfterFirstFrame(options, frames);
         }
 
         return ExitOk;
+    }
+
+    public const string StartupReportPrefix = "startup: first frame ";
+
+    /// <summary>Prints the time from process start to the end of the first drawn frame (wall clock).</summary>
+    private static void ReportStartupAfterFirstFrame(RunnerOptions options, int frames)
+    {
+        if (frames != 1 || !options.ReportStartup)
+        {
+            return;
+        }
+
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var elapsed = DateTime.UtcNow - started;
+        Console.Out.WriteLine(StartupReportPrefix + elapsed.TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start");
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>

@@ -19,6 +19,9 @@ public sealed record RunnerOptions
     /// <summary>Open the window hidden (automated runs).</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>Print the time from process start to the first frame drawn.</summary>
+    public bool ReportStartup { get; init; }
+
     /// <summary>Developer mode: extra keys and logs.</summary>
     public bool DeveloperMode { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
 
@@ -18,7 +19,7 @@ public sealed class SceneFader : Component
     /// <summary>Draws above every other canvas.</summary>
     public const int TopSortingOrder = short.MaxValue;
 
-    private static SceneFader? _instance;
+    private static readonly ConditionalWeakTable<GameEngine, SceneFader> Faders = new();
 
     private Image _curtain = null!;
     private Tween? _tween;
@@ -33,12 +34,12 @@ public sealed class SceneFader : Component
     /// <summary>The curtain's opacity: 0 clear, 1 black.</summary>
     public float Alpha => _curtain.Alpha;
 
-    /// <summary>The fader of the running engine, created on first use.</summary>
+    /// <summary>The fader of the running engine, created on first use (one per engine).</summary>
     public static SceneFader Instance => Of(GameEngine.Current ?? throw new InvalidOperationException("no engine is running"));
 
     public static SceneFader Of(GameEngine engine)
     {
-        if (_instance is { IsDestroyed: false } existing && existing.SceneObject.Engine == engine)
+        if (Faders.TryGetValue(engine, out var existing) && !existing.IsDestroyed)
         {
             return existing;
         }
@@ -54,7 +55,7 @@ public sealed class SceneFader : Component
         curtainObject.SetActive(false);
         var fader = root.AddComponent<SceneFader>();
         fader._curtain = curtain;
-        _instance = fader;
+        Faders.AddOrUpdate(engine, fader);
         return fader;
     }
 
@@ -95,14 +96,7 @@ public sealed class SceneFader : Component
 
     protected override void OnDisable() => Engine.Scenes.SceneLoaded -= OnSceneLoaded;
 
-    protected override void OnDestroy()
-    {
-        _tween?.Kill();
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => _tween?.Kill();
 
     private void OnSceneLoaded(int index)
     {

@@ -6,7 +6,7 @@ namespace Plinkora.Game.Scenes;
 public static class GameScenes
 {
     public const int LoaderIndex = 0;
-    public const int MainIndex = 1;
+    public const int MainIndex = BoardSceneBuilder.SceneIndex;
 
     /// <summary>Registers both scenes with the engine.</summary>
     public static void Register(GameEngine engine)

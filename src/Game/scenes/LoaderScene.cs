@@ -4,6 +4,8 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Init;
 using Plinkora.Game.Loader;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
@@ -13,7 +15,9 @@ namespace Plinkora.Game.Scenes;
 
 /// <summary>
 /// Builds the start-up scene: the loading screen (background, title, a row of bobbing balls, the progress bar
-/// and its label) with the loader on it, and the persistent services the loader starts.
+/// and its labels) with the loader on it, and the persistent services of the start-up scene (mediation
+/// wrapper, waiting overlay, start interstitial, audio ads, crash reporter initialiser, routine host,
+/// notifications).
 /// </summary>
 public static class LoaderScene
 {
@@ -33,13 +37,11 @@ public static class LoaderScene
 
     public static void Build(GameEngine engine)
     {
-        CreatePersistentServices();
-
         var root = new SceneObject("LoaderCanvas", isRect: true);
         root.AddComponent<Canvas>();
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
 
         var background = Child(root, "Background");
         background.RectTransform.StretchToParent();
@@ -87,7 +89,7 @@ public static class LoaderScene
         }
 
         var bar = Child(root, "ProgressBar");
-        Place(bar, new Vector2(0f, -560f), new Vector2(760f, 60f));
+        Place(bar, new Vector2(0f, -520f), new Vector2(760f, 60f));
         var barBack = Child(bar, "Back");
         barBack.RectTransform.StretchToParent();
         var barBackImage = barBack.AddComponent<Image>();
@@ -109,7 +111,7 @@ public static class LoaderScene
         slider.FillRect = fill.RectTransform;
         slider.Value = 0f;
 
-        var loading = Label(root, "LoadingLabel", LoadingKey, new Vector2(0f, -650f), new Vector2(760f, 70f), 42f);
+        var loading = Label(root, "LoadingLabel", LoadingKey, new Vector2(0f, -610f), new Vector2(760f, 70f), 42f);
 
         var version = Child(root, "Version");
         version.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
@@ -132,10 +134,30 @@ public static class LoaderScene
         var loader = root.AddComponent<LoaderController>();
         loader.loaderBar = slider;
         loader.data = GameData.Instance;
+
+        // Created after the loader, so the loader starts first: it counts the session and wires analytics
+        // before any service of the start-up scene runs.
+        CreatePersistentServices();
     }
 
     private static void CreatePersistentServices()
     {
+        if (ApplovinMax.inst is not { IsDestroyed: false })
+        {
+            new SceneObject("[ApplovinMax]").AddComponent<ApplovinMax>();
+        }
+
+        AdsLoader.Create();
+        if (StartAppInterstitialHandle.Instance is not { IsDestroyed: false })
+        {
+            new SceneObject("[StartAppInterstitialHandle]").AddComponent<StartAppInterstitialHandle>();
+        }
+
+        if (AudioAdWrapper.Instance is not { IsDestroyed: false })
+        {
+            new SceneObject("[AudioAdWrapper]").AddComponent<AudioAdWrapper>();
+        }
+
         if (Zazuvizo.instance is not { IsDestroyed: false })
         {
             new SceneObject("[Zazuvizo]").AddComponent<Zazuvizo>();

@@ -18,7 +18,7 @@ public sealed class CommandLineTests
     public void EveryFlagIsRead()
     {
         var options = CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "shot.png", "--data-dir", "saves", "--hidden", "--dev", "--level", "7", "--width", "800", "--height=1200"]).Options!;
+            ["--frames", "30", "--screenshot", "shot.png", "--data-dir", "saves", "--hidden", "--dev", "--level", "7", "--width", "800", "--height=1200", "--report-startup"]).Options!;
 
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
@@ -27,6 +27,7 @@ public sealed class CommandLineTests
         Assert.True(options.DeveloperMode);
         Assert.Equal(7, options.Level);
         Assert.Equal((800, 1200), (options.Width, options.Height));
+        Assert.True(options.ReportStartup);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Plinkora.Engine.Services;
 using Plinkora.Game.Loader;
 using Plinkora.Game.Scenes;
+using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Kit.CorvaneSpace;
 using Plinkora.Game.State;
@@ -79,15 +80,14 @@ public sealed class LoaderTests
     [Fact]
     public void ProgressBarFollowsItsTweensWhileTheLoaderWaits()
     {
-        using var app = new StartupFixture();
-        var mediationReady = false;
-        app.Loader.mediationInitialized = () => mediationReady;
+        using var app = new StartupFixture(mediationSeconds: 3.5f);
         var bar = app.Loader.loaderBar!;
         var start = app.Host.Time.ElapsedSeconds;
         double Since() => app.Host.Time.ElapsedSeconds - start;
 
         app.Host.Step();
         Assert.Equal(0f, bar.Value);
+        Assert.Equal(0f, app.Loader.SceneObject.Find("LoadingLabel")!.GetComponent<Plinkora.Engine.UI.Text>()!.Alpha);
 
         // 0 to 0.3 over 2 s (out-quad), then held while the mediation SDK is not ready.
         app.Host.Advance(1.0 - Since());
@@ -99,9 +99,9 @@ public sealed class LoaderTests
         Assert.False(Corvane.initialized);
 
         // Released: the kit starts and the bar heads for 0.6; the main scene loads in the background.
-        mediationReady = true;
-        app.Host.Step();
-        var released = Since();
+        Assert.True(app.Host.RunUntil(() => app.Loader.Stage == LoaderController.LoaderStage.WaitingForKit, 1));
+        var released = Since() - HeadlessFrame;
+        Assert.True(ApplovinMax.IsInitialized);
         app.Host.Advance(0.15);
         Assert.Equal(LoaderController.LoaderStage.WaitingForKit, app.Loader.Stage);
         Assert.Equal(0.3f + 0.3f * OutQuad((float)(Since() - released + HeadlessFrame) / 2f), bar.Value, 0.01f);
@@ -109,6 +109,9 @@ public sealed class LoaderTests
         // Scene loaded and held: the bar heads for 0.9 during the last two seconds, then jumps to 1.
         Assert.True(app.Host.RunUntil(() => app.Loader.Stage == LoaderController.LoaderStage.Finishing, 5));
         Assert.True(app.Loader.initialized);
+        var label = app.Loader.SceneObject.Find("LoadingLabel")!.GetComponent<Plinkora.Engine.UI.Text>()!;
+        Assert.Equal("Loading...", label.Value);
+        Assert.True(label.Alpha > 0f);
         Assert.NotNull(app.Loader.sceneLoader);
         Assert.False(app.Loader.sceneLoader!.AllowSceneActivation);
         var finishing = Since();
@@ -119,7 +122,7 @@ public sealed class LoaderTests
         Assert.True(app.Host.RunUntil(() => app.Loader.Stage == LoaderController.LoaderStage.SwitchingScene, 2));
         Assert.InRange(Since() - finishing, 2.0 - 0.02, 2.0 + 0.05);
         Assert.Equal(1f, bar.Value);
-        Assert.True(released > 3.0);
+        Assert.InRange(released, 3.5, 3.6);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Analytics.Sdk;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Notifications;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Tests.Ads;
 using Plinkora.Game.Tests.Kit;
 
 namespace Plinkora.Game.Tests.Startup;
@@ -18,11 +20,16 @@ namespace Plinkora.Game.Tests.Startup;
 /// </summary>
 internal sealed class StartupFixture : IDisposable
 {
-    public StartupFixture(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null)
+    /// <param name="mediationSeconds">How long the simulated ad network takes to initialise.</param>
+    public StartupFixture(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null, float mediationSeconds = 0.3f)
     {
         ResetStatics();
         Host = new HeadlessHost(dataPath: dataPath, configure: configure);
         CorvaneConfig.Deployment = new KitDeployment { GameId = KitFixture.GameId };
+        AdsDeployment.Current = AdsDeployment.Current with
+        {
+            Network = AdsFixture.DefaultNetwork with { InitializationSeconds = mediationSeconds },
+        };
         GameScenes.Start(Host.Engine);
         Loader = Host.Engine.Scenes.SceneRoots.Select(r => r.GetComponent<LoaderController>()).Single(c => c is not null)!;
     }
@@ -37,12 +44,8 @@ internal sealed class StartupFixture : IDisposable
 
     public static void ResetStatics()
     {
-        KitStatics.Reset();
-        AnalyticsService.ResetState();
-        AnalyticsDataProvider.ResetState();
-        AnalyticsSdk.ResetState();
+        AdsStatics.Reset();
         AttributionSdk.ResetState();
-        CrashlyticsInit.ResetState();
         NotificationService.ResetState();
     }
 

@@ -32,9 +32,6 @@ public sealed class DesktopNotificationsController : INotificationsController
 
     public string FilePath { get; }
 
-    /// <summary>The registered channel, or null before <see cref="InitPlatform"/>.</summary>
-    public NotificationChannel? Channel => _channel;
-
     /// <summary>The notifications still to come, in the order they were scheduled.</summary>
     public IReadOnlyList<ScheduledNotification> Scheduled => _scheduled;
 
@@ -108,7 +105,7 @@ public sealed class DesktopNotificationsController : INotificationsController
         }
     }
 
-    public string ToJson()
+    private string ToJson()
     {
         var channel = _channel ?? NotificationChannel.Default;
         using var stream = new MemoryStream();

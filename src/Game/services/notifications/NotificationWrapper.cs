@@ -11,8 +11,6 @@ public sealed class NotificationWrapper
     /// <summary>How due notifications are shown on this computer; the desktop host sets the system's service.</summary>
     public static INotificationDisplay Display { get; set; } = LogNotificationDisplay.Instance;
 
-    public INotificationsController Controller => _controller;
-
     /// <summary>The schedule file and the notifications still to come.</summary>
     public DesktopNotificationsController Schedule => _controller;
 

@@ -4,6 +4,7 @@ using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Notifications;
@@ -12,9 +13,10 @@ using Plinkora.Game.State;
 namespace Plinkora.Game.Loader;
 
 /// <summary>
-/// Drives the start-up scene: counts the session, fills the progress bar while it waits for the ad mediation
-/// SDK and the publisher kit, loads the main scene in the background with activation held, then wires
-/// analytics, schedules notifications, asks for the start interstitial and fades into the main scene.
+/// Drives the start-up scene: counts the session and wires analytics, fills the progress bar while it waits for
+/// the ad mediation SDK and the publisher kit, loads the main scene in the background with activation held,
+/// then reports the first start, schedules notifications, asks for the start interstitial and fades into the
+/// main scene.
 /// </summary>
 public sealed class LoaderController : Component
 {
@@ -39,12 +41,6 @@ public sealed class LoaderController : Component
     public Tween? loaderTween;
 
     public SceneLoadOperation? sceneLoader;
-
-    /// <summary>Reports whether the ad mediation SDK has finished its initialisation.</summary>
-    public Func<bool> mediationInitialized = () => true;
-
-    /// <summary>Shows the start interstitial when one is due.</summary>
-    public Action startInterstitial = () => { };
 
     /// <summary>The loader's stage, for the screen and for diagnostics.</summary>
     public LoaderStage Stage { get; private set; } = LoaderStage.WaitingForMediation;
@@ -71,6 +67,7 @@ public sealed class LoaderController : Component
     {
         SetBar(0f);
         Prefs.SessionNumber = Prefs.SessionNumber + 1;
+        InitializeAnalytics();
         StartRoutine(LoadingRoutine());
     }
 
@@ -79,7 +76,7 @@ public sealed class LoaderController : Component
     private IEnumerator LoadingRoutine()
     {
         TweenBar(AfterMediationValue);
-        while (!mediationInitialized())
+        while (!ApplovinMax.IsInitialized)
         {
             yield return null;
         }
@@ -122,9 +119,6 @@ public sealed class LoaderController : Component
     private void LoadGame()
     {
         Stage = LoaderStage.SwitchingScene;
-        AnalyticsService.Initialize();
-        AnalyticsDataProvider.Initialize(data ?? GameData.Instance);
-        AnalyticsService.Instance.SetCommonParamsProvider(AnalyticsDataProvider.CommonParametersProvider());
         if (LoaderData.IsFirstGameStart())
         {
             AnalyticsService.Instance.TrackFirstGameStart(ConfigService.ConfigVersion);
@@ -132,8 +126,19 @@ public sealed class LoaderController : Component
         }
 
         NotificationService.Init();
-        startInterstitial();
+        StartAppInterstitialHandle.TryShowStartAppInterstitial();
         SceneFader.Of(Engine).ActivateScene(sceneLoader!, () => AnalyticsService.Instance.TrackGameStart(ConfigService.ConfigVersion));
+    }
+
+    /// <summary>
+    /// Creates the analytics facade with its common parameters before anything of the start-up scene reports:
+    /// the mediation wrapper reports its first loads while the loader still waits.
+    /// </summary>
+    private void InitializeAnalytics()
+    {
+        AnalyticsService.Initialize();
+        AnalyticsDataProvider.Initialize(data ?? GameData.Instance);
+        AnalyticsService.Instance.SetCommonParamsProvider(AnalyticsDataProvider.CommonParametersProvider());
     }
 
     private static bool IsSceneReady(SceneLoadOperation operation) =>
