@@ -17,7 +17,7 @@ public sealed class FullRunTests
         (int Objects, int PooledBalls, string PersistentRoots) afterLevel2 = default;
         for (var level = 1; level <= LastLevel; level++)
         {
-            Assert.Equal(level, game.Level.Level);
+            Assert.Equal(level, game.Game.CurrentLevel);
             Assert.Equal(level, Prefs.Level);
             var won = game.Main;
             game.PlayToWin();
@@ -29,7 +29,7 @@ public sealed class FullRunTests
         }
 
         Assert.Equal(LastLevel + 1, Prefs.Level);
-        Assert.Equal(LastLevel + 1, game.Level.Level);
+        Assert.Equal(LastLevel + 1, game.Game.CurrentLevel);
         var attempts = Prefs.LevelsAttempts;
         for (var level = 1; level <= LastLevel + 1; level++)
         {
@@ -58,7 +58,7 @@ public sealed class FullRunTests
         Assert.True(first.IsLeaving);
         game.RunToNextLevel(first);
 
-        Assert.Equal(1, game.Level.Level);
+        Assert.Equal(1, game.Game.CurrentLevel);
         Assert.Equal(2, Prefs.LevelsAttempts.GetLevelAttempts(1, 0));
         var fail = Assert.Single(game.AnalyticsRecords(), r => r.GetProperty("name").GetString() == "level_fail");
         Assert.Equal(1, fail.GetProperty("parameters").GetProperty("attempt_num").GetInt32());

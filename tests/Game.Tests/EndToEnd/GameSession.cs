@@ -124,7 +124,7 @@ internal sealed class GameSession : IDisposable
         var stacks = Level.Stacks;
         var board = new BoardState(stacks.Select(s => s.GetBubblesList().Select(b => b.type)));
         var solution = LevelSolver.Solve(board);
-        Assert.True(solution.IsSolved, $"level {Level.Level} does not solve: {board}");
+        Assert.True(solution.IsSolved, $"level {Game.CurrentLevel} does not solve: {board}");
         foreach (var move in solution.Moves)
         {
             TapTube(stacks[move.From]);
@@ -134,11 +134,11 @@ internal sealed class GameSession : IDisposable
                     CloseAds();
                     return BallsAtRest();
                 }, 60),
-                $"level {Level.Level} move {move} of {string.Join(" ", solution.Moves)} from {board}: the balls did not come to rest; "
+                $"level {Game.CurrentLevel} move {move} of {string.Join(" ", solution.Moves)} from {board}: the balls did not come to rest; "
                 + $"lifted {Level.MoveController.PoppedBubble?.type}, tubes {string.Join(" | ", stacks.Select(t => string.Join(",", t.GetBubblesList().Select(b => b.type))))}");
         }
 
-        Assert.True(Host.RunUntil(() => Main.isCompleted, 10), $"level {Level.Level} was not reported complete");
+        Assert.True(Host.RunUntil(() => Main.isCompleted, 10), $"level {Game.CurrentLevel} was not reported complete");
     }
 
     /// <summary>Taps a tube through hit testing once no full-screen ad covers the board.</summary>

@@ -77,7 +77,7 @@ public sealed class CompletionSequenceTests
 
         Assert.Equal(1, finished);
         Assert.True(scene.Host.RunUntil(() => MainController.Instance is { } next && next != main && next.GameController is NormalGameController { IsStarted: true }, 5));
-        Assert.Equal(5, scene.Level.Level);
+        Assert.Equal(5, scene.Game.CurrentLevel);
         Assert.Empty(scene.Host.Errors);
     }
 

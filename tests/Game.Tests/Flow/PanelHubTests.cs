@@ -93,7 +93,7 @@ public sealed class PanelHubTests
         Assert.True(scene.Host.RunUntil(() => MainController.Instance is { } next && next != main && next.GameController is NormalGameController { IsStarted: true }, 5),
             "the main scene was not loaded again");
         Assert.IsType<NormalMode>(GameData.Instance.CurrentGameMode);
-        Assert.Equal(6, scene.Level.Level);
+        Assert.Equal(6, scene.Game.CurrentLevel);
     }
 
     [Fact]
