@@ -48,21 +48,10 @@ internal sealed class GameSession : IDisposable
     public string AnalyticsLogPath => Path.Combine(Host.DataPath, Services.Analytics.Sdk.AnalyticsSdk.LogFileName);
 
     /// <summary>
-    /// The simulated ad network and the audio ad, as persistent services, once the loader has set up analytics
-    /// (they report every load to it); the start-up scene does not create them itself yet.
+    /// The ads' persistent objects, once the loader has set up analytics (they report every load to it); the
+    /// start-up scene does not create them itself yet.
     /// </summary>
-    private static void StartAdServices()
-    {
-        if (ApplovinMax.inst is null)
-        {
-            new SceneObject("[ApplovinMax]").AddComponent<ApplovinMax>();
-        }
-
-        if (AudioAdWrapper.Instance is null)
-        {
-            new SceneObject("[AudioAdWrapper]").AddComponent<AudioAdWrapper>();
-        }
-    }
+    private static void StartAdServices() => AdsSetup.CreatePersistentObjects();
 
     /// <summary>Runs the first frame and waits for the analytics SDK's background check, so every event is written.</summary>
     private void StartAnalyticsSdk()
