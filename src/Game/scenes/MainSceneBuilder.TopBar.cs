@@ -41,11 +41,11 @@ public static partial class MainSceneBuilder
 
     private static LevelTargetPanel BuildLevelPanel(Transform ui)
     {
-        var node = UiFactory.Rect("LevelTargetPanel", ui, new Vector2(420f, 124f), TopCenter, new Vector2(0f, TopRowY));
+        var node = UiFactory.Rect("LevelTargetPanel", ui, new Vector2(380f, 120f), TopCenter, new Vector2(-20f, TopRowY));
         var panel = node.AddComponent<LevelTargetPanel>();
         var numberNode = UiFactory.Stretch("LevelNumber", node.Transform);
         UiFactory.Picture(numberNode, "pill", PillShade, type: ImageType.Sliced);
-        var label = UiFactory.Label(UiFactory.Stretch("Label", numberNode.Transform), string.Empty, 70f, Color.White);
+        var label = UiFactory.Label(UiFactory.Stretch("Label", numberNode.Transform), string.Empty, 66f, Color.White);
         var number = numberNode.AddComponent<LevelTargetLevelNumber>();
         number.Bind(label);
         panel.Bind(number);
@@ -54,12 +54,12 @@ public static partial class MainSceneBuilder
 
     private static CanvasGroup BuildCoinsCounter(Transform ui, GameData data)
     {
-        var node = UiFactory.Rect("CoinsCounter", ui, new Vector2(290f, 104f), TopCenter, new Vector2(366f, TopRowY));
+        var node = UiFactory.Rect("CoinsCounter", ui, new Vector2(250f, 96f), TopCenter, new Vector2(386f, TopRowY));
         UiFactory.Picture(node, "pill", PillShade, type: ImageType.Sliced);
         var group = node.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(112f, 112f), new Vector2(0f, 0.5f), new Vector2(40f, 2f)), "icon_coin");
-        var amount = UiFactory.Rect("Amount", node.Transform, new Vector2(180f, 104f), new Vector2(1f, 0.5f), new Vector2(-110f, 0f));
+        UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(108f, 108f), new Vector2(0f, 0.5f), new Vector2(22f, 2f)), "icon_coin");
+        var amount = UiFactory.Rect("Amount", node.Transform, new Vector2(170f, 96f), new Vector2(1f, 0.5f), new Vector2(-96f, 0f));
         var text = UiFactory.Label(amount, "0", 54f, Color.White);
         text.Alignment = TextAnchor.MiddleCenter;
         node.AddComponent<CurrencyLabel>().Bind(text, data.SoftCurrency);
@@ -68,7 +68,7 @@ public static partial class MainSceneBuilder
 
     private static KeysLayoutController BuildKeysRow(Transform ui, GameData data, CanvasGroup coins)
     {
-        var node = UiFactory.Rect("KeysRow", ui, new Vector2(290f, 104f), TopCenter, new Vector2(366f, TopRowY));
+        var node = UiFactory.Rect("KeysRow", ui, new Vector2(250f, 96f), TopCenter, new Vector2(386f, TopRowY));
         UiFactory.Picture(node, "pill", PillShade, type: ImageType.Sliced);
         var group = node.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;

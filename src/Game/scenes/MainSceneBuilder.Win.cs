@@ -12,6 +12,11 @@ public static partial class MainSceneBuilder
     /// <summary>The praise keys, taken in turn level by level.</summary>
     public static readonly IReadOnlyList<string> PraiseKeys = new[] { "win_great", "win_awesome", "win_excellent", "win_perfect" };
 
+    /// <summary>The praise floats this far above the bursts, over the board rather than on it.</summary>
+    private const float PraiseRaise = 330f;
+
+    private static readonly Color RibbonShade = new(0.12f, 0.05f, 0.3f, 0.78f);
+
     private static readonly string[] ConfettiColors = { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" };
 
     private static IEnumerable<SceneObject> BuildWinEffects()
@@ -72,9 +77,11 @@ public static partial class MainSceneBuilder
     {
         var template = SceneObject.CreateTemplate("WinPraise");
         template.RectTransform.SizeDelta = new Vector2(1000f, 240f);
-        var glow = UiFactory.Rect("Glow", template.Transform, new Vector2(1100f, 560f));
-        UiFactory.Picture(glow, "glow", Gold.WithAlpha(0.5f));
-        Localized(UiFactory.Stretch("Label", template.Transform), key, 130f, Gold);
+        var glow = UiFactory.Rect("Glow", template.Transform, new Vector2(1200f, 620f), null, new Vector2(0f, PraiseRaise));
+        UiFactory.Picture(glow, "glow", Gold.WithAlpha(0.55f));
+        var ribbon = UiFactory.Rect("Ribbon", template.Transform, new Vector2(860f, 210f), null, new Vector2(0f, PraiseRaise));
+        UiFactory.Picture(ribbon, "pill", RibbonShade, type: ImageType.Sliced);
+        Localized(UiFactory.Stretch("Label", ribbon.Transform), key, 124f, Gold).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         template.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         template.AddComponent<MainSceneWinBanner>();
         return template;

@@ -31,6 +31,9 @@ public static partial class MainSceneBuilder
     public const int MenuOrder = 40;
     public const int DialogOrder = 45;
 
+    /// <summary>The board sits this much above the screen's centre, midway between the top bar and the bottom buttons.</summary>
+    public const float BoardRaise = 70f;
+
     /// <summary>The persisted fill of the bonus box meter (0 to 1).</summary>
     public const string BonusBoxAmountKey = "data.bonusBoxAmount";
 
@@ -79,8 +82,9 @@ public static partial class MainSceneBuilder
 
         var ui = hubCanvas.Transform;
         var top = BuildTopBar(ui, hub, main, data);
-        var board = BoardSceneBuilder.BuildBoard(
-            UiFactory.Stretch("Board", boardCanvas.Transform).Transform, boardCanvas, main, top.LevelPanel, top.Keys);
+        var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
+        boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
+        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(ui, main);
         hub.backButton = BuildBackButton(ui);

@@ -47,12 +47,6 @@ internal sealed class GameSession : IDisposable
 
     public string AnalyticsLogPath => Path.Combine(Host.DataPath, Services.Analytics.Sdk.AnalyticsSdk.LogFileName);
 
-    /// <summary>
-    /// The ads' persistent objects, once the loader has set up analytics (they report every load to it); the
-    /// start-up scene does not create them itself yet.
-    /// </summary>
-    private static void StartAdServices() => AdsSetup.CreatePersistentObjects();
-
     /// <summary>Runs the first frame and waits for the analytics SDK's background check, so every event is written.</summary>
     private void StartAnalyticsSdk()
     {
@@ -80,8 +74,6 @@ internal sealed class GameSession : IDisposable
     /// <summary>Steps (closing any full-screen ad that may be closed) until the level of the loaded main scene is being played.</summary>
     public void RunToPlay(double timeout = 120)
     {
-        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveSceneIndex == GameScenes.MainIndex, timeout), "the main scene was never reached");
-        StartAdServices();
         Assert.True(Host.RunUntil(() =>
         {
             CloseAds();
