@@ -10,6 +10,7 @@ public static class Program
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
+        ["flow"] = FlowBenchmark.Run,
     };
 
     public static int Main(string[] args)
