@@ -31,10 +31,13 @@ public sealed class MainController : BaseController, IMainScreen
     public const float WinFxLifetime = 4f;
     public const float WinFeedbackVolume = 0.4f;
 
+    /// <summary>Screens at least this many pixels high always have room for the banner.</summary>
+    public const int BannerMinScreenHeight = 1400;
+
     /// <summary>Where the audio logo ad is shown.</summary>
     public static readonly Vector2 AudioAdPosition = new(0f, 120f);
 
-    /// <summary>Where the win effects appear, on the board canvas (the board's centre, a little above it).</summary>
+    /// <summary>Where the win effects appear on their canvas: the board's centre, a little above it.</summary>
     public static readonly Vector3 WinFxPosition = new(0f, 150f, 0f);
 
     private static MainController? _instance;
@@ -79,7 +82,7 @@ public sealed class MainController : BaseController, IMainScreen
     private bool _audioAdEnabled;
     private float _audioAdTimer;
     private int _audioAdShowed;
-    private int numUndo;
+    private int _numUndo;
     private bool _isPaused;
     private bool _leaving;
 
@@ -95,10 +98,10 @@ public sealed class MainController : BaseController, IMainScreen
     /// <summary>Free undos left; setting it refreshes the undo button.</summary>
     public int NumUndo
     {
-        get => numUndo;
+        get => _numUndo;
         set
         {
-            numUndo = value;
+            _numUndo = value;
             RefreshUndoButton();
         }
     }
@@ -143,7 +146,7 @@ public sealed class MainController : BaseController, IMainScreen
 
     public void Undo()
     {
-        if (numUndo <= 0)
+        if (_numUndo <= 0)
         {
             undoRewardedVideo.OnClick();
             return;
@@ -151,7 +154,7 @@ public sealed class MainController : BaseController, IMainScreen
 
         if (_gameController.Undo())
         {
-            NumUndo = numUndo - 1;
+            NumUndo = _numUndo - 1;
             PlayButton();
         }
     }
@@ -159,7 +162,7 @@ public sealed class MainController : BaseController, IMainScreen
     /// <summary>The reward of the rewarded undo: five more free undos.</summary>
     public void UndoRewarded()
     {
-        NumUndo = numUndo + FreeUndoPack;
+        NumUndo = _numUndo + FreeUndoPack;
         _gameController.OnUndoRewarded();
     }
 
@@ -247,9 +250,6 @@ public sealed class MainController : BaseController, IMainScreen
         return Prefs.SessionNumber >= config.showBannerSinceSession
             && (Engine.Screen.Height >= BannerMinScreenHeight || config.forceBannerOnSmallDevices);
     }
-
-    /// <summary>Screens at least this many pixels high always have room for the banner.</summary>
-    public const int BannerMinScreenHeight = 1400;
 
     protected override void Awake()
     {
@@ -390,10 +390,10 @@ public sealed class MainController : BaseController, IMainScreen
     {
         if (numUndoText is not null)
         {
-            numUndoText.Value = numUndo.ToString(CultureInfo.InvariantCulture);
+            numUndoText.Value = _numUndo.ToString(CultureInfo.InvariantCulture);
         }
 
-        videoImage?.SetActive(numUndo == 0);
-        freeImage?.SetActive(numUndo > 0);
+        videoImage?.SetActive(_numUndo == 0);
+        freeImage?.SetActive(_numUndo > 0);
     }
 }

@@ -31,6 +31,9 @@ public static partial class MainSceneBuilder
     public const int MenuOrder = 40;
     public const int DialogOrder = 45;
 
+    /// <summary>The picture behind ranking levels: the starry theme.</summary>
+    public const string RankingBackgroundSprite = "Bgs/bg_3";
+
     /// <summary>The board sits this much above the screen's centre, midway between the top bar and the bottom buttons.</summary>
     public const float BoardRaise = 70f;
 
@@ -67,6 +70,7 @@ public static partial class MainSceneBuilder
 
         var backgroundCanvas = ScreenCanvas("BackgroundCanvas", BackgroundOrder, match: 0.5f);
         var background = BuildBackground(backgroundCanvas.Transform);
+        main.BindRankingBackground(BuildRankingBackground(backgroundCanvas.Transform));
         var hubCanvas = ScreenCanvas("InterfaceCanvas", InterfaceBackOrder, match: 0.5f);
         var hub = hubCanvas.SceneObject.AddComponent<UIController>();
         hub.canvasBackOrder = InterfaceBackOrder;
@@ -82,6 +86,8 @@ public static partial class MainSceneBuilder
 
         var ui = hubCanvas.Transform;
         var top = BuildTopBar(ui, hub, main, data);
+        hub.levelTargetPanels = top.LevelPanel;
+        hub.keys = top.Keys;
         var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
         boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
@@ -129,6 +135,18 @@ public static partial class MainSceneBuilder
         var fitter = node.AddComponent<AspectRatioFitter>();
         fitter.Mode = AspectMode.EnvelopeParent;
         fitter.AspectRatio = ReferenceResolution.X / ReferenceResolution.Y;
+        return picture;
+    }
+
+    /// <summary>The background of ranking levels, over the chosen one, hidden until a ranking level shows it.</summary>
+    private static Image BuildRankingBackground(Transform canvas)
+    {
+        var node = UiFactory.Stretch("RankingBackground", canvas);
+        var picture = UiFactory.Picture(node, RankingBackgroundSprite);
+        var fitter = node.AddComponent<AspectRatioFitter>();
+        fitter.Mode = AspectMode.EnvelopeParent;
+        fitter.AspectRatio = ReferenceResolution.X / ReferenceResolution.Y;
+        node.SetActive(false);
         return picture;
     }
 

@@ -2,6 +2,8 @@ using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Core;
+using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Services.Feedback;
 
 namespace Plinkora.Game.UI;
@@ -31,6 +33,12 @@ public sealed class UIController : Component
     public IRankingOfferPanel? rankingOffer;
     public IDailyCalendarPanel? dailyChallengePanel;
     public IPanel? rateAppLayout;
+
+    /// <summary>The level number (and, in staged levels, the targets) above the board.</summary>
+    public LevelTargetPanel levelTargetPanels = null!;
+
+    /// <summary>The keys row of the top bar.</summary>
+    public KeysLayoutController keys = null!;
 
     /// <summary>The full-screen background picture.</summary>
     public Image background = null!;
