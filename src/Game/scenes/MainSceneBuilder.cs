@@ -68,19 +68,19 @@ public static partial class MainSceneBuilder
         var normal = new SceneObject("NormalGameController", screenObject.Transform, isRect: false).AddComponent<NormalGameController>();
         main.BindGameControllers(normal, null, null);
 
-        var backgroundCanvas = ScreenCanvas("BackgroundCanvas", BackgroundOrder, match: 0.5f);
+        var backgroundCanvas = ScreenCanvas("BackgroundCanvas", BackgroundOrder, ScreenMatchMode.Expand);
         var background = BuildBackground(backgroundCanvas.Transform);
         main.BindRankingBackground(BuildRankingBackground(backgroundCanvas.Transform));
-        var hubCanvas = ScreenCanvas("InterfaceCanvas", InterfaceBackOrder, match: 0.5f);
+        var hubCanvas = ScreenCanvas("InterfaceCanvas", InterfaceBackOrder, ScreenMatchMode.Expand);
         var hub = hubCanvas.SceneObject.AddComponent<UIController>();
         hub.canvasBackOrder = InterfaceBackOrder;
         hub.canvasFrontOrder = InterfaceFrontOrder;
         hub.background = background;
         main.uiController = hub;
 
-        var boardCanvas = ScreenCanvas("GameCanvas", BoardOrder, match: 0f);
+        var boardCanvas = ScreenCanvas("GameCanvas", BoardOrder, ScreenMatchMode.MatchWidthOrHeight);
         main.gameCanvasScaler = boardCanvas;
-        var effectsCanvas = ScreenCanvas("EffectsCanvas", EffectsOrder, match: 0.5f);
+        var effectsCanvas = ScreenCanvas("EffectsCanvas", EffectsOrder, ScreenMatchMode.Expand);
         main.winFxParent = effectsCanvas.Transform;
         main.winFX.AddRange(BuildWinEffects());
 
@@ -116,14 +116,18 @@ public static partial class MainSceneBuilder
         return root;
     }
 
-    /// <summary>An inactive screen canvas with its scaler; 0 matches the reference width, 1 its height.</summary>
-    private static CanvasScaler ScreenCanvas(string name, int sortingOrder, float match)
+    /// <summary>
+    /// An inactive screen canvas with its scaler. The interface expands so that the whole reference screen fits
+    /// any window shape; the board matches the width (its level controller widens the reference to fit the tubes).
+    /// </summary>
+    private static CanvasScaler ScreenCanvas(string name, int sortingOrder, ScreenMatchMode mode, float match = 0f)
     {
         var root = Root(name, isRect: true);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
+        scaler.ScreenMatchMode = mode;
         scaler.MatchWidthOrHeight = match;
         return scaler;
     }
