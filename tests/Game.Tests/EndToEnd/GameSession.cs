@@ -30,7 +30,11 @@ internal sealed class GameSession : IDisposable
         Host = new HeadlessHost(dataPath: dataPath, configure: configure);
         CorvaneConfig.Deployment = new KitDeployment { GameId = KitFixture.GameId };
         var deployment = AdsDeployment.Load(Host.Engine.Resources, _ => null);
-        AdsDeployment.Current = deployment with { Network = deployment.Network with { Deterministic = true } };
+        AdsDeployment.Current = deployment with
+        {
+            Network = deployment.Network with { Deterministic = true },
+            AudioNetwork = deployment.AudioNetwork with { Deterministic = true },
+        };
         GameScenes.Start(Host.Engine);
         StartAnalyticsSdk();
     }

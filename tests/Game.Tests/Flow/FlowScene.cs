@@ -51,7 +51,7 @@ internal sealed class FlowScene : IDisposable
             AdsDeployment.Current = deployment with
             {
                 Network = deployment.Network with { Deterministic = true, FillRate = 1f, FailureRate = 0f },
-                AudioNetwork = deployment.AudioNetwork with { FillRate = 1f },
+                AudioNetwork = deployment.AudioNetwork with { FillRate = 1f, Deterministic = true },
             };
             var max = new SceneObject("[ApplovinMax]");
             max.DontDestroyOnLoad();
