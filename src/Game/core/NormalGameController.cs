@@ -177,8 +177,8 @@ public sealed class NormalGameController : BaseGameController
         GameComplete(delay);
     }
 
-    /// <summary>Whole seconds (truncated) since play started.</summary>
-    private int LevelDuration() => (int)(TimeHelper.Now - _levelStartTime).TotalSeconds;
+    /// <summary>Whole seconds (truncated) since play started; 0 before it started (a restart during the start interstitial).</summary>
+    private int LevelDuration() => _started ? (int)(TimeHelper.Now - _levelStartTime).TotalSeconds : 0;
 
     private void ArmAudioAd()
     {

@@ -44,6 +44,20 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void ARestartWhileTheStartInterstitialIsUpReportsNoPlayingTime()
+    {
+        using var scene = new FlowScene(3, withAds: true);
+        scene.Host.Advance(31);
+        scene.Load();
+        Assert.True(Services.Ads.AdsService.ShowingAds);
+        Assert.False(scene.Game.IsStarted);
+
+        scene.Main.Replay();
+        var fail = scene.Events("level_fail").Last();
+        Assert.Equal(0, Parameters(fail).GetProperty("duration_sec").GetInt32());
+    }
+
+    [Fact]
     public void AWinRaisesTheLevelBeforeTheGameCompleteEvent()
     {
         using var scene = new FlowScene(7);
