@@ -89,9 +89,10 @@ public sealed class NormalGameController : BaseGameController
         }
     }
 
+    /// <summary>Starts play once; a start that arrives after the scene began to reload (a restart during the start interstitial) is dropped.</summary>
     public override void StartGame()
     {
-        if (_started || IsDestroyed)
+        if (_started || IsDestroyed || _mainController.IsLeaving)
         {
             return;
         }

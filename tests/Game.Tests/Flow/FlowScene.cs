@@ -53,10 +53,9 @@ internal sealed class FlowScene : IDisposable
                 Network = deployment.Network with { Deterministic = true, FillRate = 1f, FailureRate = 0f },
                 AudioNetwork = deployment.AudioNetwork with { FillRate = 1f, Deterministic = true },
             };
-            var max = new SceneObject("[ApplovinMax]");
-            max.DontDestroyOnLoad();
-            max.AddComponent<ApplovinMax>();
-            new SceneObject("[AudioAdWrapper]").AddComponent<AudioAdWrapper>();
+            // The start-up scene's ad objects; they keep themselves across scene loads once started.
+            AdsSetup.CreatePersistentObjects();
+            Host.Step();
         }
 
         Prefs.Level = level;

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Plinkora.Game.Core;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.Flow;
@@ -44,17 +46,23 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void ARestartWhileTheStartInterstitialIsUpReportsNoPlayingTime()
+    public void ARestartWhileTheStartInterstitialIsUpReportsNoPlayingTimeAndCountsOneAttempt()
     {
         using var scene = new FlowScene(3, withAds: true);
         scene.Host.Advance(31);
         scene.Load();
-        Assert.True(Services.Ads.AdsService.ShowingAds);
+        Assert.True(AdsService.ShowingAds);
+        scene.Host.Advance(3.5);
         Assert.False(scene.Game.IsStarted);
+        var ad = Assert.Single(scene.Host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()));
 
-        scene.Main.Replay();
-        var fail = scene.Events("level_fail").Last();
-        Assert.Equal(0, Parameters(fail).GetProperty("duration_sec").GetInt32());
+        var leaving = scene.Main;
+        leaving.Replay();
+        Assert.Equal(0, Parameters(scene.Events("level_fail").Last()).GetProperty("duration_sec").GetInt32());
+        Assert.True(ad.TryClose());
+        Assert.False(scene.Game.IsStarted);
+        Assert.True(scene.Host.RunUntil(() => MainController.Instance is { } next && next != leaving && next.GameController is NormalGameController { IsStarted: true }, 5));
+        Assert.Equal(2, Prefs.LevelsAttempts.GetLevelAttempts(3, 0));
     }
 
     [Fact]
