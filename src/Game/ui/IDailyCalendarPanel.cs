@@ -3,9 +3,6 @@ namespace Plinkora.Game.UI;
 /// <summary>The daily challenge calendar.</summary>
 public interface IDailyCalendarPanel : IPanel
 {
-    /// <summary>Plays the completion mark of the day.</summary>
-    void DayCompletedAnimation(DateTime date);
-
     /// <summary>Whether the daily level of that date was completed.</summary>
     bool IsDayCompleted(DateTime date);
 }
