@@ -7,9 +7,10 @@ public static class Program
     {
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
+        ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
-        ["level"] = LevelBenchmark.Run,
+        ["flow"] = FlowBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -3,8 +3,10 @@ using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
 using Plinkora.Engine;
+using Plinkora.Game.Core;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Notifications;
+using Plinkora.Game.State;
 
 namespace Plinkora.Desktop;
 
@@ -30,17 +32,18 @@ public static class Program
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
-    /// <summary>
-    /// The scenes the window shows: the sprite sheet on request, the board alone on a given level, else the game
-    /// from its start-up scene (with the developer's ad demo when asked for).
-    /// </summary>
-    public static SceneSetup SelectScenes(RunnerOptions options) =>
-        AdsDemo.Around(options.ArtSheet ? ArtSheetScene.Install : options.Level is not null ? LevelScene.Install : StartGame);
+    /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene (with the developer's ad demo when asked for).</summary>
+    public static SceneSetup SelectScenes(RunnerOptions options) => AdsDemo.Around(options.ArtSheet ? ArtSheetScene.Install : StartGame);
 
-    /// <summary>Plugs the desktop's notification service in and starts the game in scene 0.</summary>
+    /// <summary>Plugs the desktop's notification service in and starts the game in scene 0, on the level given with --level if any.</summary>
     public static void StartGame(GameEngine engine, RunnerOptions options)
     {
         NotificationWrapper.Display = NotifySendDisplay.Find(Environment.GetEnvironmentVariable);
+        if (options.Level is { } level)
+        {
+            GameData.Instance.SetGameMode(new NormalMode(level));
+        }
+
         GameScenes.Start(engine);
     }
 }

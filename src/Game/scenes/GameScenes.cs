@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(LoaderIndex, LoaderScene.Name, LoaderScene.Build);
-        BoardSceneBuilder.Register(engine.Scenes);
+        engine.Scenes.Register(MainIndex, MainSceneBuilder.SceneName, MainSceneBuilder.Build);
     }
 
     /// <summary>Registers the scenes and builds the start-up scene at once.</summary>

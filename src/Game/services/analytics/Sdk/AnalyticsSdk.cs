@@ -16,6 +16,9 @@ public static class AnalyticsSdk
 
     private static JsonLinesFile? _log;
 
+    /// <summary>True once the default application was obtained after a successful check.</summary>
+    public static bool HasDefaultInstance => _log is not null;
+
     /// <summary>Checks, off the main thread, that the data folder can hold the log.</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync(string dataPath) => Task.Run(() =>
     {

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Scenes;
+
+/// <summary>The bottom bar: undo with its free count or ad mark, restart and extra tube, above the banner slot.</summary>
+public static partial class MainSceneBuilder
+{
+    public const float BottomRowY = 330f;
+    public const float ActionButtonSize = 184f;
+    public const float ActionSpacing = 300f;
+
+    private static readonly Vector2 BottomCenter = new(0.5f, 0f);
+
+    private static void BuildBottomBar(Transform ui, MainController main)
+    {
+        var undo = ActionButton(ui, "UndoButton", -ActionSpacing, "icon_undo", "button_undo", main.Undo);
+        var free = Badge(undo.SceneObject, "FreeMark", FreeGreen);
+        main.freeImage = free;
+        main.numUndoText = UiFactory.Label(UiFactory.Stretch("Count", free.Transform), "5", 40f, Color.White, shadow: false);
+        var video = Badge(undo.SceneObject, "VideoMark", AdBlue);
+        UiFactory.Picture(UiFactory.Rect("Icon", video.Transform, new Vector2(40f, 40f), null, new Vector2(3f, 0f)), "icon_play");
+        main.videoImage = video;
+
+        var rewarded = new SceneObject("UndoRewarded", undo.Transform, isRect: false).AddComponent<RewardedVideoButton>();
+        rewarded.placementId = CorvaneConfig.AD_REWARDED_LEVEL_UNDO;
+        rewarded.onRewarded += main.UndoRewarded;
+        main.undoRewardedVideo = rewarded;
+
+        main.replayButton = ActionButton(ui, "RestartButton", 0f, "icon_restart", "button_restart", main.Replay);
+        main.extraStackButton = BuildExtraStackButton(ui, main);
+    }
+
+    private static Button ActionButton(Transform ui, string name, float x, string icon, string captionKey, Action? onClick)
+    {
+        var node = UiFactory.Rect(name, ui, new Vector2(ActionButtonSize, ActionButtonSize), BottomCenter, new Vector2(x, BottomRowY));
+        var button = ButtonOn(node, "button_white", onClick);
+        UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(112f, 112f), null, new Vector2(0f, 8f)), icon, IconInk);
+        Localized(UiFactory.Rect("Caption", node.Transform, new Vector2(300f, 56f), null, new Vector2(0f, -ActionButtonSize / 2f - 38f)), captionKey, 36f, Color.White);
+        return button;
+    }
+
+    private static SceneObject Badge(SceneObject button, string name, Color color)
+    {
+        var badge = UiFactory.Rect(name, button.Transform, new Vector2(72f, 72f), new Vector2(1f, 1f), new Vector2(-14f, -14f));
+        UiFactory.Picture(badge, "circle", color);
+        return badge;
+    }
+
+    private static ExtraStackButton BuildExtraStackButton(Transform ui, MainController main)
+    {
+        var node = UiFactory.Rect("ExtraStackButton", ui, new Vector2(ActionButtonSize, ActionButtonSize), BottomCenter, new Vector2(ActionSpacing, BottomRowY));
+        var active = UiFactory.Stretch("Active", node.Transform);
+        var activePicture = UiFactory.Picture(active, "button_white", raycast: true, type: ImageType.Sliced);
+        var inactive = UiFactory.Stretch("Inactive", node.Transform);
+        UiFactory.Picture(inactive, "button_grey", raycast: true, type: ImageType.Sliced);
+        inactive.SetActive(false);
+        UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(112f, 112f), null, new Vector2(0f, 8f)), "icon_plus_tube", IconInk);
+        Localized(UiFactory.Rect("Caption", node.Transform, new Vector2(300f, 56f), null, new Vector2(0f, -ActionButtonSize / 2f - 38f)), "button_extra_tube", 36f, Color.White);
+
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = activePicture;
+        var extra = node.AddComponent<ExtraStackButton>();
+        extra.Bind(button, main, active, inactive);
+        return extra;
+    }
+
+    private static Button BuildBackButton(Transform ui)
+    {
+        var node = UiFactory.Rect("BackButton", ui, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY));
+        var button = ButtonOn(node, "button_white", null);
+        UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(80f, 80f)), "icon_close", IconInk);
+        node.SetActive(false);
+        return button;
+    }
+}

@@ -1,0 +1,188 @@
+using Plinkora.Engine.Services;
+using Plinkora.Game.Core;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Ads.Audio;
+using Plinkora.Game.Services.Ads.Mediation;
+using Plinkora.Game.State;
+
+namespace Plinkora.Game.Tests.Flow;
+
+[Collection("Game")]
+public sealed class MainScreenTests
+{
+    [Fact]
+    public void FiveFreeUndosThenARewardedAdGrantsFiveMore()
+    {
+        using var scene = new FlowScene(5, withAds: true);
+        var main = scene.Main;
+        PlayBackAndForth(scene, moves: 6);
+        Assert.True(main.freeImage.ActiveSelf);
+        Assert.False(main.videoImage.ActiveSelf);
+
+        for (var left = 4; left >= 0; left--)
+        {
+            main.Undo();
+            Assert.Equal(left, main.NumUndo);
+            Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), main.numUndoText.Value);
+        }
+
+        Assert.False(main.freeImage.ActiveSelf);
+        Assert.True(main.videoImage.ActiveSelf);
+        Assert.Equal(5, scene.Game.progress.undoCount);
+        Assert.Single(scene.Level.History);
+
+        Assert.True(scene.Host.RunUntil(() => AdsService.IsRewardedAdReady("ad_rewarded_level_undo"), 10), "no rewarded ad loaded");
+        main.Undo();
+        var ad = Assert.Single(scene.Host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()));
+        Assert.Equal(0, main.NumUndo);
+        scene.Host.Advance(16);
+        Assert.True(ad.TryClose());
+        scene.Host.Step(2);
+
+        Assert.Equal(5, main.NumUndo);
+        Assert.True(main.freeImage.ActiveSelf);
+        Assert.False(main.videoImage.ActiveSelf);
+        Assert.Equal(1, scene.Game.progress.undoAdCount);
+        Assert.Single(scene.Level.History);
+    }
+
+    [Fact]
+    public void WithoutARewardedAdTheUndoButtonSaysSoAndGrantsNothing()
+    {
+        using var scene = new FlowScene(5);
+        PlayBackAndForth(scene, moves: 5);
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Main.Undo();
+        }
+
+        scene.Main.Undo();
+        Assert.Equal(0, scene.Main.NumUndo);
+        Assert.True(AdToast.Current is { IsShowing: true });
+        Assert.Equal(0, scene.Game.progress.undoAdCount);
+    }
+
+    [Fact]
+    public void AnUndoWithNothingToUndoCostsNothing()
+    {
+        using var scene = new FlowScene(5);
+        scene.Main.Undo();
+        Assert.Equal(5, scene.Main.NumUndo);
+        Assert.Equal(0, scene.Game.progress.undoCount);
+        Assert.Empty(scene.Events("undo_used"));
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheMenuFirstAndThenQuits()
+    {
+        using var scene = new FlowScene(2);
+        var hub = scene.Hub;
+        scene.Host.Tap(scene.Find("SettingsButton"));
+        Assert.True(hub.IsMenuVisible());
+
+        scene.Host.PressKey(KeyCode.Escape);
+        Assert.False(hub.settingsPanel.IsShown);
+        Assert.False(scene.Host.Engine.IsQuitRequested);
+        scene.Host.Advance(0.5);
+        Assert.False(hub.IsMenuVisible());
+
+        scene.Host.PressKey(KeyCode.Escape);
+        Assert.True(scene.Host.Engine.IsQuitRequested);
+        Assert.True(scene.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void TheFocusInterstitialFollowsOnlyARealPause()
+    {
+        using var scene = new FlowScene(4, configure: c => c.adConfig.showInterstitialOnFocus = true, withAds: true);
+        scene.Host.Advance(50);
+        scene.Host.Engine.SendApplicationFocus(false);
+        scene.Host.Engine.SendApplicationFocus(true);
+        Assert.Empty(scene.InterstitialRequests());
+
+        scene.Host.SendToBackground(5);
+        Assert.Equal(new[] { "ad_interstitial_app_focus" }, scene.InterstitialRequests());
+    }
+
+    [Fact]
+    public void NoFocusInterstitialAfterABackgroundSpentUnderAnAd()
+    {
+        using var scene = new FlowScene(4, configure: c => c.adConfig.showInterstitialOnFocus = true, withAds: true);
+        scene.Host.Advance(50);
+        AdsService.ShowInterstitial("ad_interstitial_level_completed");
+        Assert.True(AdsService.ShowingAds);
+        scene.Host.SendToBackground(5);
+
+        Assert.Equal(new[] { "ad_interstitial_level_completed" }, scene.InterstitialRequests());
+    }
+
+    [Theory]
+    [InlineData(1, 1400, true, false)]
+    [InlineData(2, 1400, false, true)]
+    [InlineData(2, 1280, true, true)]
+    [InlineData(2, 1280, false, false)]
+    [InlineData(3, 1920, false, true)]
+    public void TheBannerNeedsTheSecondSessionAndATallScreenOrTheSmallScreenSwitch(int session, int height, bool force, bool shown)
+    {
+        using var scene = new FlowScene(2, configure: c => c.forceBannerOnSmallDevices = force);
+        Prefs.SessionNumber = session;
+        scene.Host.Engine.Screen.Height = height;
+        Assert.Equal(shown, scene.Main.IsBannerEnabled());
+    }
+
+    [Fact]
+    public void OnLevelFiveTheAudioAdIsTriedOnceFiveSecondsAfterPlayStarts()
+    {
+        using var scene = new FlowScene(5, withAds: true);
+        var main = scene.Main;
+        scene.Host.Advance(4.8);
+        Assert.Equal(0, main.AudioAdShowed);
+        scene.Host.Advance(0.4);
+        Assert.Equal(1, main.AudioAdShowed);
+        Assert.Single(scene.Events("ad_audio_logo_request"));
+        Assert.True(AudioAdWrapper.Instance!.LogoAd!.IsShowing);
+
+        scene.Host.Advance(30);
+        Assert.Equal(1, main.AudioAdShowed);
+        Assert.Single(scene.Events("ad_audio_logo_request"));
+    }
+
+    [Fact]
+    public void NoAudioAdIsShownOnceTheLevelIsWon()
+    {
+        var log = new PanelLog();
+        using var scene = new FlowScene(5, withAds: true, prepareScene: s => s.Hub.bonusBoxPanel = new RecordingBonusBox(log, s.Game.BonusBoxAmount));
+        scene.Host.Advance(3);
+        Assert.True(AdsService.IsAudioLogoAdReady());
+        scene.Level.InvokeLevelComplete(0.5f);
+        scene.Host.Advance(3);
+
+        Assert.Equal(new[] { "bonus box" }, log.Opened);
+        Assert.Equal(1, scene.Main.AudioAdShowed);
+        Assert.Empty(scene.Events("ad_audio_logo_request"));
+        Assert.False(AudioAdWrapper.Instance!.LogoAd!.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void TheDailyButtonShowsFromItsStartLevelWithItsMark(int level, bool shown)
+    {
+        using var scene = new FlowScene(level);
+        var button = scene.Find("DailyButton");
+        Assert.Equal(shown, button.ActiveSelf);
+        Assert.Equal(shown, button.Find("Notify")!.ActiveSelf);
+    }
+
+    /// <summary>Moves one ball between the two empty tubes of level 5 (its first tube's top ball first).</summary>
+    private static void PlayBackAndForth(FlowScene scene, int moves)
+    {
+        scene.Move(0, 3);
+        for (var i = 1; i < moves; i++)
+        {
+            scene.Move(i % 2 == 1 ? 3 : 4, i % 2 == 1 ? 4 : 3);
+        }
+
+        Assert.Equal(moves, scene.Level.History.Count);
+    }
+}
