@@ -296,7 +296,8 @@ public sealed class MainController : BaseController, IMainScreen
             }
         }
 
-        if (Engine.Input.GetKeyDown(KeyCode.Escape))
+        // While a full-screen ad covers the game the back key belongs to the ad.
+        if (Engine.Input.GetKeyDown(KeyCode.Escape) && !AdsService.IsFullscreenAdOnScreen)
         {
             if (uiController.IsMenuVisible())
             {

@@ -92,6 +92,23 @@ public sealed class MainScreenTests
     }
 
     [Fact]
+    public void TheBackKeyClosesAFullScreenAdInsteadOfQuitting()
+    {
+        using var scene = new FlowScene(5, withAds: true);
+        Assert.True(scene.Host.RunUntil(() => AdsService.IsRewardedAdReady("ad_rewarded_level_undo"), 10), "no rewarded ad loaded");
+        var rewarded = false;
+        AdsService.ShowRewardedAd("ad_rewarded_level_undo", granted => rewarded = granted);
+        Assert.True(AdsService.IsFullscreenAdOnScreen);
+
+        scene.Host.PressKey(KeyCode.Escape);
+        scene.Host.Step(2);
+
+        Assert.False(scene.Host.Engine.IsQuitRequested);
+        Assert.False(AdsService.IsFullscreenAdOnScreen);
+        Assert.False(rewarded);
+    }
+
+    [Fact]
     public void TheFocusInterstitialFollowsOnlyARealPause()
     {
         using var scene = new FlowScene(4, configure: c => c.adConfig.showInterstitialOnFocus = true, withAds: true);

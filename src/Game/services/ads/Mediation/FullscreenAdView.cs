@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 
 namespace Plinkora.Game.Services.Ads.Mediation;
@@ -98,6 +99,15 @@ public sealed class FullscreenAdView : Component
         }
 
         Refresh();
+    }
+
+    /// <summary>The back key closes the ad as its close button does (late, so screens below see the ad still up this frame).</summary>
+    protected override void LateUpdate()
+    {
+        if (!IsClosed && Engine.Input.GetKeyDown(KeyCode.Escape))
+        {
+            TryClose();
+        }
     }
 
     protected override void OnDestroy()
