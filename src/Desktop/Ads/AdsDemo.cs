@@ -1,5 +1,4 @@
 using Plinkora.Desktop.Hosting;
-using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Ads;
@@ -34,10 +33,10 @@ public static class AdsDemo
             return;
         }
 
-        Start(engine, kind);
+        Start(kind);
     };
 
-    private static void Start(GameEngine engine, AdsDemoKind kind)
+    private static void Start(AdsDemoKind kind)
     {
         var deployment = AdsDeployment.Current;
         AdMediationSdk.Instance = new AdMediationSdk(deployment.Network with

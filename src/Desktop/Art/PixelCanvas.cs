@@ -96,19 +96,6 @@ public sealed class PixelCanvas
         }
     }
 
-    /// <summary>Multiplies every pixel's alpha by a mask in 0..1 (cuts shapes out of what is painted).</summary>
-    public void MaskAlpha(Func<Vector2, float> mask)
-    {
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                ref var pixel = ref _pixels[y * Width + x];
-                pixel.W *= Math.Clamp(mask(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-            }
-        }
-    }
-
     /// <summary>A smaller copy, each target pixel the alpha-weighted average of the source pixels it covers.</summary>
     public PixelCanvas Downscale(int width, int height)
     {

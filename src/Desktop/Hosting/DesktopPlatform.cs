@@ -13,7 +13,7 @@ public sealed class DesktopPlatform : IPlatform
     private readonly Func<ProcessStartInfo, bool> _start;
 
     /// <param name="start">Starts the launcher process (tests pass a fake); returns whether it started.</param>
-    public DesktopPlatform(Func<ProcessStartInfo, bool>? start = null) => _start = start ?? StartDetached;
+    public DesktopPlatform(Func<ProcessStartInfo, bool>? start = null) => _start = start ?? DetachedProcess.Start;
 
     public bool QuitRequested { get; private set; }
 
@@ -44,22 +44,4 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public void Quit() => QuitRequested = true;
-
-    private static bool StartDetached(ProcessStartInfo info)
-    {
-        var process = Process.Start(info);
-        if (process is null)
-        {
-            return false;
-        }
-
-        // Drain the browser launcher's output so it never blocks on a full pipe, and release it when it ends.
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        process.EnableRaisingEvents = true;
-        process.Exited += (_, _) => process.Dispose();
-        return true;
-    }
 }

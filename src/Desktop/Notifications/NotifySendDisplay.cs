@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Plinkora.Desktop.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Notifications;
 
@@ -23,7 +24,7 @@ public sealed class NotifySendDisplay : INotificationDisplay
     public NotifySendDisplay(string program, Func<ProcessStartInfo, bool>? start = null)
     {
         _program = program;
-        _start = start ?? StartDetached;
+        _start = start ?? DetachedProcess.Start;
     }
 
     /// <summary>notify-send when it is on the PATH, else the log.</summary>
@@ -107,22 +108,5 @@ public sealed class NotifySendDisplay : INotificationDisplay
 
         const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
         return (File.GetUnixFileMode(file) & anyExecute) != 0;
-    }
-
-    private static bool StartDetached(ProcessStartInfo info)
-    {
-        var process = Process.Start(info);
-        if (process is null)
-        {
-            return false;
-        }
-
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        process.EnableRaisingEvents = true;
-        process.Exited += (_, _) => process.Dispose();
-        return true;
     }
 }

@@ -78,23 +78,25 @@ public sealed class Sequence : Tween
         var killed = 0;
         foreach (var item in _items)
         {
-            if (item.Tween is not { IsActive: true } tween)
+            if (item.Tween is { IsActive: true } tween)
             {
-                continue;
-            }
-
-            if (ReferenceEquals(tween.Target, target))
-            {
-                tween.Kill(complete);
-                killed++;
-            }
-            else if (tween is Sequence nested)
-            {
-                killed += nested.KillNested(target, complete);
+                killed += KillByTarget(tween, target, complete);
             }
         }
 
         return killed;
+    }
+
+    /// <summary>Kills the tween if it animates <paramref name="target"/>, else the sequence's nested tweens that do; returns how many.</summary>
+    internal static int KillByTarget(Tween tween, object target, bool complete)
+    {
+        if (ReferenceEquals(tween.Target, target))
+        {
+            tween.Kill(complete);
+            return 1;
+        }
+
+        return tween is Sequence sequence ? sequence.KillNested(target, complete) : 0;
     }
 
     /// <summary>True when a nested tween (at any depth) that has not ended animates <paramref name="target"/>.</summary>

@@ -171,19 +171,9 @@ public sealed class TweenManager
         for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
-            if (!tween.IsActive || tween.IsNested)
+            if (tween.IsActive && !tween.IsNested)
             {
-                continue;
-            }
-
-            if (ReferenceEquals(tween.Target, target))
-            {
-                tween.Kill(complete);
-                killed++;
-            }
-            else if (tween is Sequence sequence)
-            {
-                killed += sequence.KillNested(target, complete);
+                killed += Tweening.Sequence.KillByTarget(tween, target, complete);
             }
         }
 

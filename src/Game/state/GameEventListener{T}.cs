@@ -1,33 +1,8 @@
-using Plinkora.Engine.Core;
-
 namespace Plinkora.Game.State;
 
 /// <summary>A component that runs its responses with the value whenever its event asset is raised, while it is enabled.</summary>
-public class GameEventListener<T> : Component, IGameEventListener<T>
+public class GameEventListener<T> : GameEventListenerBase<GameEvent<T>>, IGameEventListener<T>
 {
-    private GameEvent<T>? _event;
-
-    /// <summary>The event listened to; changing it while enabled moves the registration.</summary>
-    public GameEvent<T>? Event
-    {
-        get => _event;
-        set
-        {
-            if (ReferenceEquals(_event, value))
-            {
-                return;
-            }
-
-            if (IsActiveAndEnabled)
-            {
-                _event?.UnregisterListener(this);
-                value?.RegisterListener(this);
-            }
-
-            _event = value;
-        }
-    }
-
     /// <summary>The callbacks run, in order, on each raise.</summary>
     public List<Action<T>> Response { get; } = new();
 
@@ -39,7 +14,7 @@ public class GameEventListener<T> : Component, IGameEventListener<T>
         }
     }
 
-    protected override void OnEnable() => _event?.RegisterListener(this);
+    protected override void Register(GameEvent<T> gameEvent) => gameEvent.RegisterListener(this);
 
-    protected override void OnDisable() => _event?.UnregisterListener(this);
+    protected override void Unregister(GameEvent<T> gameEvent) => gameEvent.UnregisterListener(this);
 }

@@ -107,9 +107,8 @@ public sealed class AdsLoader : Component
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (!PersistentInstance.TryClaim(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -223,9 +223,8 @@ public sealed partial class ApplovinMax : Component
 
     protected override void Start()
     {
-        if (inst is { IsDestroyed: false } && inst != this)
+        if (!PersistentInstance.TryClaim(inst, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

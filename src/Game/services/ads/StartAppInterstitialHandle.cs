@@ -30,9 +30,8 @@ public sealed class StartAppInterstitialHandle : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (!PersistentInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

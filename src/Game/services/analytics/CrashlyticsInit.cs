@@ -31,9 +31,8 @@ public sealed class CrashlyticsInit : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (!PersistentInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -25,9 +25,8 @@ public sealed class Zazuvizo : Component
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (!PersistentInstance.TryClaim(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -92,9 +92,8 @@ public sealed class NotificationService : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (!PersistentInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -54,9 +54,8 @@ public sealed class AudioAdWrapper : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (!PersistentInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 
