@@ -130,9 +130,8 @@ public sealed class BubblesPool : Component
 
     protected override void Awake()
     {
-        if (Instance is { } existing && !ReferenceEquals(existing, this))
+        if (!PersistentInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 
