@@ -35,7 +35,7 @@ public sealed class ExtraStackButton : Component
 
     protected override void Start()
     {
-        if (Corvane.remoteConfig.saveExtraTube && _mainController.Data.LastHelpTubeLevel.Value == Prefs.Level)
+        if (ExtraStackField.IsSavedTubeDue(_mainController.Data))
         {
             _mainController.OnExtraStack();
         }

@@ -61,7 +61,7 @@ public sealed class ExtraStackField : Component
 
     protected override void Start()
     {
-        if (Corvane.remoteConfig.saveExtraTube && _mainController.Data.LastHelpTubeLevel.Value == Prefs.Level)
+        if (ExtraStackField.IsSavedTubeDue(_mainController.Data))
         {
             OnExtraTube();
         }
@@ -73,4 +73,8 @@ public sealed class ExtraStackField : Component
         _canvasGroup.BlocksRaycasts = visible;
         _canvasGroup.Interactable = visible;
     }
+
+    /// <summary>True when the player added the extra tube on the level being played and the configuration keeps it across restarts.</summary>
+    internal static bool IsSavedTubeDue(GameData data) =>
+        Corvane.remoteConfig.saveExtraTube && data.LastHelpTubeLevel.Value == Prefs.Level;
 }

@@ -40,11 +40,7 @@ internal sealed class LowerBound
 
             var baseIndex = t * TubeRules.Capacity;
             var type = balls[baseIndex];
-            var run = 1;
-            while (run < length && balls[baseIndex + run] == type)
-            {
-                run++;
-            }
+            var run = BottomRun(balls, baseIndex, length);
 
             var saving = run;
             for (var j = run + 1; j < length; j++)
@@ -87,11 +83,7 @@ internal sealed class LowerBound
 
             var baseIndex = t * TubeRules.Capacity;
             var type = balls[baseIndex];
-            var run = 1;
-            while (run < length && balls[baseIndex + run] == type)
-            {
-                run++;
-            }
+            var run = BottomRun(balls, baseIndex, length);
 
             var saving = run;
             if (_tubesPerType[type] == 1)
@@ -135,5 +127,18 @@ internal sealed class LowerBound
         }
 
         return total;
+    }
+
+    /// <summary>How many balls of the bottom ball's type stand together at the bottom of a tube.</summary>
+    private static int BottomRun(ReadOnlySpan<byte> balls, int baseIndex, int length)
+    {
+        var type = balls[baseIndex];
+        var run = 1;
+        while (run < length && balls[baseIndex + run] == type)
+        {
+            run++;
+        }
+
+        return run;
     }
 }
