@@ -42,6 +42,7 @@ internal sealed class BoardSearch
     private ushort[] _moves = new ushort[1 << 12];
     private ushort[] _estimate = new ushort[1 << 12];
     private bool[] _closed = new bool[1 << 12];
+    private byte[] _received = new byte[1 << 12];
     private long _expanded;
 
     public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
@@ -94,6 +95,7 @@ internal sealed class BoardSearch
         var start = _table.Add(_key, out _);
         EnsureRoom(start);
         _parent[start] = -1;
+        _received[start] = byte.MaxValue;
         _moves[start] = 0;
         _estimate[start] = (ushort)_bound.Estimate(_counts, _balls);
         _open.Push(start, _estimate[start], 0);
@@ -131,10 +133,13 @@ internal sealed class BoardSearch
     {
         var used = SortCodes();
         ListTargets();
+
+        // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
+        var justMoved = _rule == MoveRule.SingleBall ? _received[node] : -1;
         for (var from = 0; from < _tubeCount; from++)
         {
             int fromLength = _counts[from];
-            if (fromLength == 0)
+            if (fromLength == 0 || from == justMoved)
             {
                 continue;
             }
@@ -229,16 +234,17 @@ internal sealed class BoardSearch
         }
 
         var left = fromLength - moved;
+        var received = _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved);
         var childUsed = ChildCodes(
             used,
             _codes[from],
             toLength == 0 ? ulong.MaxValue : _codes[to],
             left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
-            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved));
+            received);
         _codec.Write(_childSorted.AsSpan(0, childUsed), _key);
         _counts[to] = (byte)(toLength + moved);
         _counts[from] = (byte)left;
-        Visit(node, childMoves);
+        Visit(node, childMoves, ReceivedIndex(childUsed, received));
         _counts[from] = (byte)fromLength;
         _counts[to] = (byte)toLength;
     }
@@ -303,7 +309,20 @@ internal sealed class BoardSearch
         return n;
     }
 
-    private void Visit(int parent, int moves)
+    /// <summary>Where the tube with code <paramref name="received"/> lands when the child's key is decoded.</summary>
+    private byte ReceivedIndex(int used, ulong received)
+    {
+        var at = Array.IndexOf(_childSorted, received, 0, used);
+        var classFirst = at;
+        while (classFirst > 0 && (_childSorted[classFirst - 1] >> StateCodec.ClassShift) == (received >> StateCodec.ClassShift))
+        {
+            classFirst--;
+        }
+
+        return (byte)(_codec.ClassStart((int)(received >> StateCodec.ClassShift)) + at - classFirst);
+    }
+
+    private void Visit(int parent, int moves, byte received)
     {
         var child = _table.Add(_key, out var added);
         if (added)
@@ -317,6 +336,7 @@ internal sealed class BoardSearch
         }
 
         _parent[child] = parent;
+        _received[child] = received;
         _moves[child] = (ushort)moves;
         _open.Push(child, moves + _estimate[child], moves);
     }
@@ -375,6 +395,7 @@ internal sealed class BoardSearch
         Array.Resize(ref _moves, size);
         Array.Resize(ref _estimate, size);
         Array.Resize(ref _closed, size);
+        Array.Resize(ref _received, size);
     }
 
     private SolverResult Finish(SolveStatus status, int goal)

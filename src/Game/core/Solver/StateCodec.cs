@@ -9,7 +9,7 @@ namespace Plinkora.Game.Core.Solver;
 internal sealed class StateCodec
 {
     private const int MaxBitsPerBall = 7;
-    private const int ClassShift = 61;
+    public const int ClassShift = 61;
     private const ulong ClassMask = 7UL << ClassShift;
 
     private readonly int[] _classStarts;
@@ -44,6 +44,9 @@ internal sealed class StateCodec
     }
 
     public int WordCount { get; }
+
+    /// <summary>The first tube of class <paramref name="k"/>.</summary>
+    public int ClassStart(int k) => _classStarts[k];
 
     /// <summary>Packs a position: each tube's code, sorted, then written out.</summary>
     public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
