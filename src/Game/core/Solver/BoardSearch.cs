@@ -107,7 +107,7 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            _codec.Decode(_table.Get(node), _counts, _balls);
+            _codec.Decode(_table.Get(node), _counts, _balls, _codes);
             if (_estimate[node] == 0 && IsGoal())
             {
                 return Finish(SolveStatus.Solved, node);
@@ -131,7 +131,16 @@ internal sealed class BoardSearch
 
     private void Expand(int node, int moves)
     {
-        var used = SortCodes();
+        // Decoded tubes come in canonical order, so the codes of the non-empty ones are already sorted.
+        var used = 0;
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            if (_counts[t] > 0)
+            {
+                _sorted[used++] = _codes[t];
+            }
+        }
+
         ListTargets();
 
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
@@ -247,23 +256,6 @@ internal sealed class BoardSearch
         Visit(node, childMoves, ReceivedIndex(childUsed, received));
         _counts[from] = (byte)fromLength;
         _counts[to] = (byte)toLength;
-    }
-
-    /// <summary>The code of each tube of the position being expanded, and the non-empty ones sorted; returns their number.</summary>
-    private int SortCodes()
-    {
-        var used = 0;
-        for (var t = 0; t < _tubeCount; t++)
-        {
-            if (_counts[t] > 0)
-            {
-                _codes[t] = _codec.TubeCode(_counts, _balls, t);
-                _sorted[used++] = _codes[t];
-            }
-        }
-
-        Array.Sort(_sorted, 0, used);
-        return used;
     }
 
     /// <summary>

@@ -69,7 +69,7 @@ internal sealed class StateCodec
     /// The code of a non-empty tube: (length - 1) in the low bits, the types above them bottom first, and the
     /// class in the top bits, so sorted codes group by class. Equal tubes of a class have equal codes.
     /// </summary>
-    public ulong TubeCode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, int tube)
+    private ulong TubeCode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, int tube)
     {
         int length = counts[tube];
         var code = ClassCode(tube) | (uint)(length - 1);
@@ -135,8 +135,11 @@ internal sealed class StateCodec
         }
     }
 
-    /// <summary>Unpacks a key: each class's non-empty tubes come first, in canonical order.</summary>
-    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls)
+    /// <summary>
+    /// Unpacks a key: each class's non-empty tubes come first, in canonical order, and <paramref name="codes"/>
+    /// gets their codes (so the codes of the non-empty tubes, in tube order, are sorted).
+    /// </summary>
+    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls, Span<ulong> codes)
     {
         counts.Clear();
         var reader = new BitReader(key);
@@ -147,8 +150,10 @@ internal sealed class StateCodec
             var end = _countBits[k] == 0 ? _classStarts[k + 1] : _classStarts[k] + (int)reader.Read(_countBits[k]);
             for (var t = _classStarts[k]; t < end && remaining > 0; t++)
             {
-                var length = (int)reader.Read(_lengthBits) + 1;
+                var lengthField = reader.Read(_lengthBits);
+                var length = (int)lengthField + 1;
                 var types = reader.Read(length * _bitsPerBall);
+                codes[t] = ((ulong)k << ClassShift) | (types << _lengthBits) | lengthField;
                 counts[t] = (byte)length;
                 var baseIndex = t * BoardState.MaxCapacity;
                 for (var j = 0; j < length; j++)
