@@ -102,13 +102,15 @@ public static class DesktopRunner
 
         setup(engine, options);
 
+        MouseButtonHook.Install();
+        var input = new InputBridge();
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
             engine.Screen.Height = Raylib.GetScreenHeight();
-            InputBridge.Poll(engine);
+            input.Poll(engine);
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);

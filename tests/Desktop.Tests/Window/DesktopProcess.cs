@@ -35,7 +35,7 @@ internal static class DesktopProcess
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var current = Environment.ProcessPath;
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
