@@ -9,19 +9,7 @@ internal static class DesktopProcess
 
     public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinkora.dll"));
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
+        var info = StartInfo(args);
         environment?.Invoke(info.Environment);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the desktop program did not start");
         var output = process.StandardOutput.ReadToEndAsync();
@@ -35,7 +23,26 @@ internal static class DesktopProcess
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    public static string DotnetHost()
+    /// <summary>How to start the program with the given arguments, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinkora.dll"));
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        return info;
+    }
+
+    private static string DotnetHost()
     {
         var current = Environment.ProcessPath;
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";

@@ -12,13 +12,13 @@ internal sealed class GameWindow : IDisposable
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly Process _process;
+    private readonly RunningProgram _program;
     private readonly string _captures;
     private int _captured;
 
-    private GameWindow(Process process, string id, string captures)
+    private GameWindow(RunningProgram program, string id, string captures)
     {
-        _process = process;
+        _program = program;
         Id = id;
         _captures = captures;
     }
@@ -28,28 +28,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Starts the program on a data folder and waits for its window to be mapped.</summary>
     public static GameWindow Open(string folder, params string[] args)
     {
-        var info = new ProcessStartInfo(DesktopProcess.DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinkora.dll"));
-        foreach (var arg in args.Concat(["--data-dir", Path.Combine(folder, "data")]))
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        var process = Process.Start(info) ?? throw new InvalidOperationException("the desktop program did not start");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var found = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture));
+        var program = RunningProgram.Start(args.Concat(["--data-dir", Path.Combine(folder, "data")]));
+        var found = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture));
         var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault()
             ?? throw new InvalidOperationException("the program's window was not found");
-        return new GameWindow(process, id, folder);
+        return new GameWindow(program, id, folder);
     }
 
     /// <summary>A plain click: the button goes down and up at once.</summary>
@@ -81,7 +64,7 @@ internal sealed class GameWindow : IDisposable
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            Assert.False(_process.HasExited, $"{what}: the program exited with code {(_process.HasExited ? _process.ExitCode : 0)}");
+            Assert.False(_program.HasExited, $"{what}: the program exited; errors: {_program.Errors}");
             var colour = PixelAt(x, y);
             if (condition(colour))
             {
@@ -97,16 +80,7 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit();
-        }
-
-        _process.Dispose();
-    }
+    public void Dispose() => _program.Dispose();
 
     private static string Run(string program, params string[] args)
     {
