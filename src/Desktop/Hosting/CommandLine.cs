@@ -14,6 +14,7 @@ public static class CommandLine
           --report-startup    print the time from process start to the first frame drawn
           --dev               developer mode
           --level N           open level N
+          --art-sheet         show every generated sprite instead of the game
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
