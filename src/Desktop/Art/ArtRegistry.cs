@@ -115,6 +115,14 @@ public static class ArtRegistry
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
         }
 
+        for (var month = 1; month <= CupPainter.Months; month++)
+        {
+            var m = month;
+            Add($"award_cup_{m}", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintFilled(m));
+            Add($"award_cup_{m}_empty", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintEmpty(m));
+            Add($"award_bg_{m}", CupPainter.BackgroundSize, CupPainter.BackgroundSize, SpriteBorder.None, () => CupPainter.PaintBackground(m));
+        }
+
         Add("panel", 128, 128, SpriteBorder.All(56), InterfacePainter.Panel);
         Add("panel_header", 128, 128, SpriteBorder.All(56), InterfacePainter.PanelHeader);
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);
