@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.Bench;

@@ -3,7 +3,7 @@ using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
 using Plinkora.Engine;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Services.Kit;
 

@@ -3,7 +3,10 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Effects;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.State;
 

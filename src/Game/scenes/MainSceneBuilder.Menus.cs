@@ -3,7 +3,7 @@ using System.Numerics;
 using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.State;
 using Plinkora.Game.UI;

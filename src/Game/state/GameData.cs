@@ -1,6 +1,7 @@
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Skins;
 

@@ -1,7 +1,7 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Analytics;

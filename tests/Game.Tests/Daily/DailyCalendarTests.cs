@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Tests.State;

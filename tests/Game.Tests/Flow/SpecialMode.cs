@@ -1,4 +1,4 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.Flow;

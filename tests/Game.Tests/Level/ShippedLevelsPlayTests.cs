@@ -1,5 +1,5 @@
 using System.Globalization;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.Game.Tests.Level;

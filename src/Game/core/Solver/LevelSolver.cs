@@ -1,3 +1,5 @@
+using Plinkora.Game.Core.Levels;
+
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Plinkora.Game.Core.Levels;
 
 namespace Plinkora.Game.Core.Solver;
 

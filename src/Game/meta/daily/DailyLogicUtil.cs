@@ -1,5 +1,5 @@
 using Plinkora.Engine;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Meta.Daily;

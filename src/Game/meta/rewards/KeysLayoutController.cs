@@ -3,7 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Routines;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
