@@ -28,6 +28,16 @@ public sealed class GameArtNamesTests
         Assert.Equal((definition.Width, definition.Height), (canvas.Width, canvas.Height));
     }
 
+    public static TheoryData<string> RankSprites() => new(RankPictures.AllSprites());
+
+    [Theory]
+    [MemberData(nameof(RankSprites))]
+    public void EveryRankSpriteIsPainted(string name)
+    {
+        Assert.True(ArtRegistry.TryGet(name, out var definition), name);
+        Assert.Equal((RankArtPainter.Size, RankArtPainter.Size), (definition.Width, definition.Height));
+    }
+
     [Fact]
     public void TheTwelveCupsDiffer()
     {
