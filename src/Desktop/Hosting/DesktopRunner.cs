@@ -18,6 +18,7 @@ public static class DesktopRunner
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
+    public const int ExitFolderInUse = 4;
 
     private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
 
@@ -38,6 +39,21 @@ public static class DesktopRunner
             return ExitNoDisplay;
         }
 
+        var dataPath = DataDirectory.Resolve(options.DataDir);
+        if (!TryLockDataFolder(dataPath, errors, out var folderLock))
+        {
+            return ExitFolderInUse;
+        }
+
+        using (folderLock)
+        using (var exit = new ExitWatch())
+        {
+            return OpenWindow(options, setup, errors, dataPath, exit);
+        }
+    }
+
+    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, string dataPath, ExitWatch exit)
+    {
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
@@ -58,7 +74,11 @@ public static class DesktopRunner
             Raylib.SetWindowMinSize(RunnerOptions.DefaultWidth / 3, RunnerOptions.DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors);
+            return RunWindow(options, setup, errors, dataPath, exit);
+        }
+        catch (Exception ex) when (exit.Crashed(ex))
+        {
+            throw;
         }
         finally
         {
@@ -66,14 +86,35 @@ public static class DesktopRunner
         }
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors)
+    /// <summary>False (with the message printed) when another process holds the folder; a lock that cannot be taken is reported and the game runs without it.</summary>
+    private static bool TryLockDataFolder(string folder, TextWriter errors, out DataFolderLock? folderLock)
+    {
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder, out var holder);
+            if (folderLock is null)
+            {
+                errors.WriteLine($"Plinkora is already running on the data folder {folder} ({holder}); close that game first, or give this one another --data-dir.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Plinkora could not lock its data folder ({ex.Message}); another copy of the game on {folder} could overwrite this one's saves.");
+            folderLock = null;
+        }
+
+        return true;
+    }
+
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, string dataPath, ExitWatch exit)
     {
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var platform = new DesktopPlatform();
         using var audio = new RaylibAudioOutput();
         using var engine = new GameEngine(new EngineOptions
         {
-            DataPath = DataDirectory.Resolve(options.DataDir),
+            DataPath = dataPath,
             ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
             Platform = platform,
             Audio = audio,
@@ -102,13 +143,16 @@ public static class DesktopRunner
 
         setup(engine, options);
 
+        MouseButtonHook.Install();
+        var input = new InputBridge();
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
+        string? stopping;
+        while ((stopping = StopReason(platform, engine, exit)) is null)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
             engine.Screen.Height = Raylib.GetScreenHeight();
-            InputBridge.Poll(engine);
+            input.Poll(engine);
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
@@ -123,6 +167,7 @@ public static class DesktopRunner
                 var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
                 Raylib.EndDrawing();
                 ReportStartupAfterFirstFrame(options, frames);
+                exit.Ended($"drew the {last} frames asked for");
                 return saved ? ExitOk : ExitFailure;
             }
 
@@ -130,7 +175,23 @@ public static class DesktopRunner
             ReportStartupAfterFirstFrame(options, frames);
         }
 
+        exit.Ended(stopping);
         return ExitOk;
+    }
+
+    private static string? StopReason(DesktopPlatform platform, GameEngine engine, ExitWatch exit)
+    {
+        if (exit.Signal is { } signal)
+        {
+            return $"stopped by {signal}";
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            return "the window was closed";
+        }
+
+        return platform.QuitRequested || engine.IsQuitRequested ? "the game quit" : null;
     }
 
     public const string StartupReportPrefix = "startup: first frame ";
