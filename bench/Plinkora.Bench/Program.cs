@@ -10,6 +10,7 @@ public static class Program
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
+        ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
     };
 
