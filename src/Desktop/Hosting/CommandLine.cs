@@ -11,7 +11,8 @@ public static class CommandLine
           --screenshot FILE   save the last frame as a PNG (draws 60 frames unless --frames is given)
           --data-dir DIR      keep saves and logs in DIR
           --hidden            open a hidden window (automated runs)
-          --report-startup    print the time from process start to the first frame drawn
+          --report-startup    print where the time from process start to the first frame went
+          --report-frames     print the cost of a frame (median, p90, worst; draw calls) when the window closes
           --dev               developer mode
           --level N           open level N
           --width W           window width in pixels (default 540)
@@ -53,6 +54,9 @@ public static class CommandLine
                     break;
                 case "--report-startup":
                     options = options with { ReportStartup = true };
+                    break;
+                case "--report-frames":
+                    options = options with { ReportFrames = true };
                     break;
                 case "--art-sheet":
                     options = options with { ArtSheet = true };

@@ -128,6 +128,7 @@ public static class DesktopRunner
         startup.Mark("scene 0");
 
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
+        var frameCosts = options.ReportFrames ? new FrameReport() : null;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
         {
@@ -139,23 +140,29 @@ public static class DesktopRunner
                 lifecycle.Poll(engine);
             }
 
+            frameCosts?.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
+            var engineStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Frame();
+            var engineMs = System.Diagnostics.Stopwatch.GetElapsedTime(engineStart).TotalMilliseconds;
             frames++;
             if (options.Frames is { } last && frames >= last)
             {
                 var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
                 Raylib.EndDrawing();
                 ReportStartupAfterFirstFrame(options, frames, startup);
+                frameCosts?.Report(Console.Out);
                 return saved ? ExitOk : ExitFailure;
             }
 
             Raylib.EndDrawing();
+            frameCosts?.EndFrame(engineMs, renderer.LastCost.Milliseconds, renderer.LastCost.DrawCalls, renderer.LastCost.Bytes);
             ReportStartupAfterFirstFrame(options, frames, startup);
             atlas.UploadPrepared(UploadBudget);
         }
 
+        frameCosts?.Report(Console.Out);
         return ExitOk;
     }
 

@@ -22,6 +22,9 @@ public sealed record RunnerOptions
     /// <summary>Print the time from process start to the first frame drawn.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the cost of a frame when the window closes.</summary>
+    public bool ReportFrames { get; init; }
+
     /// <summary>Developer mode: extra keys and logs.</summary>
     public bool DeveloperMode { get; init; }
 

@@ -11,8 +11,24 @@ namespace Plinkora.Desktop.Rendering;
 /// </summary>
 public sealed class DrawSurface
 {
+    private const uint NoTexture = uint.MaxValue;
+
+    private uint _batchTexture = NoTexture;
+
     /// <summary>The window height in pixels, for the y flip.</summary>
     public float ScreenHeight { get; set; }
+
+    /// <summary>Draw calls emitted since <see cref="BeginFrame"/>: the batch starts a new one at each change of texture.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Flushed();
+    }
+
+    /// <summary>Tells the counter the batch was drawn out (a scissor change does that), so the next quad starts a draw call.</summary>
+    public void Flushed() => _batchTexture = NoTexture;
 
     public static (byte R, byte G, byte B, byte A) ToBytes(EngineColor color) => (
         (byte)MathF.Round(Math.Clamp(color.R, 0f, 1f) * 255f),
@@ -29,7 +45,7 @@ public sealed class DrawSurface
             return;
         }
 
-        Rlgl.SetTexture(texture);
+        UseTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -53,7 +69,7 @@ public sealed class DrawSurface
             return;
         }
 
-        Rlgl.SetTexture(texture);
+        UseTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -67,6 +83,17 @@ public sealed class DrawSurface
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void UseTexture(uint texture)
+    {
+        if (texture != _batchTexture)
+        {
+            DrawCalls++;
+            _batchTexture = texture;
+        }
+
+        Rlgl.SetTexture(texture);
     }
 
     private void Vertex(float u, float v, Vector2 point)

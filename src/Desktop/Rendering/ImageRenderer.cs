@@ -17,6 +17,9 @@ public sealed class ImageRenderer
     private readonly SpriteAtlas _atlas;
     private readonly DrawSurface _surface;
 
+    /// <summary>Per sprite name: its smaller copy and its full width, or no copy (looked up once per name).</summary>
+    private readonly Dictionary<string, (string? Thumbnail, int Width)> _thumbnails = new(StringComparer.Ordinal);
+
     public ImageRenderer(SpriteAtlas atlas, DrawSurface surface)
     {
         _atlas = atlas;
@@ -51,14 +54,20 @@ public sealed class ImageRenderer
 
     private string PickVariant(string name, in UiDrawItem item, Image image)
     {
-        if (!ArtRegistry.TryGetThumbnail(name, out var thumbnail) || !ArtRegistry.TryGet(name, out var definition))
+        if (!_thumbnails.TryGetValue(name, out var known))
+        {
+            known = ArtRegistry.TryGetThumbnail(name, out var found) && ArtRegistry.TryGet(name, out var full) ? (found, full.Width) : (null, 0);
+            _thumbnails[name] = known;
+        }
+
+        if (known is not (string thumbnail, var width))
         {
             return name;
         }
 
         var rect = image.GetDrawRect();
         var screenWidth = (item.ToScreen(new Vector2(rect.Right, rect.Y)) - item.ToScreen(new Vector2(rect.X, rect.Y))).Length();
-        return screenWidth < definition.Width * ThumbnailBelow ? thumbnail : name;
+        return screenWidth < width * ThumbnailBelow ? thumbnail : name;
     }
 
     private void DrawShape(in UiDrawItem item, Image image, SpriteTexture? sprite, uint texture, Vector2 offset, EngineColor color)

@@ -35,14 +35,16 @@ public sealed class TextRenderer
         if (item.Shadow is { } shadow)
         {
             var shadowColor = item.Desaturated ? ImageRenderer.Greyed(item.ShadowColor) : item.ShadowColor;
-            foreach (var piece in layout.Pieces)
+            for (var i = 0; i < layout.Pieces.Count; i++)
             {
+                var piece = layout.Pieces[i];
                 DrawRun(item, face, font, piece.Text, new Vector2(piece.X, piece.Top) + shadow.EffectDistance, lineSize, shadowColor);
             }
         }
 
-        foreach (var piece in layout.Pieces)
+        for (var i = 0; i < layout.Pieces.Count; i++)
         {
+            var piece = layout.Pieces[i];
             var color = item.PieceColor(piece);
             DrawRun(item, face, font, piece.Text, new Vector2(piece.X, piece.Top), lineSize, item.Desaturated ? ImageRenderer.Greyed(color) : color);
         }
