@@ -37,7 +37,7 @@ public sealed class DrawSurface
         (byte)MathF.Round(Math.Clamp(color.A, 0f, 1f) * 255f));
 
     /// <summary>A quad given by its bottom-left, top-left, top-right and bottom-right corners.</summary>
-    public void Quad(uint texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvTopLeft, Vector2 uvBottomRight, EngineColor color)
+    public void Quad(TextureRegion texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvTopLeft, Vector2 uvBottomRight, EngineColor color)
     {
         var (r, g, b, a) = ToBytes(color);
         if (a == 0)
@@ -45,7 +45,9 @@ public sealed class DrawSurface
             return;
         }
 
-        UseTexture(texture);
+        UseTexture(texture.TextureId);
+        uvTopLeft = texture.Map(uvTopLeft);
+        uvBottomRight = texture.Map(uvBottomRight);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -61,7 +63,7 @@ public sealed class DrawSurface
     /// A triangle fan around <paramref name="points"/>[0], each point with its texture coordinate. The triangles go
     /// out as quads with a repeated corner: changing the batch's draw mode would reset its texture.
     /// </summary>
-    public void Fan(uint texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EngineColor color)
+    public void Fan(TextureRegion texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EngineColor color)
     {
         var (r, g, b, a) = ToBytes(color);
         if (a == 0 || points.Length < 3)
@@ -69,16 +71,18 @@ public sealed class DrawSurface
             return;
         }
 
-        UseTexture(texture);
+        UseTexture(texture.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0f, 0f, 1f);
+        var centre = texture.Map(uvs[0]);
         for (var i = 1; i < points.Length - 1; i++)
         {
-            Vertex(uvs[0].X, uvs[0].Y, points[0]);
-            Vertex(uvs[i].X, uvs[i].Y, points[i]);
-            Vertex(uvs[i + 1].X, uvs[i + 1].Y, points[i + 1]);
-            Vertex(uvs[i + 1].X, uvs[i + 1].Y, points[i + 1]);
+            var (from, to) = (texture.Map(uvs[i]), texture.Map(uvs[i + 1]));
+            Vertex(centre.X, centre.Y, points[0]);
+            Vertex(from.X, from.Y, points[i]);
+            Vertex(to.X, to.Y, points[i + 1]);
+            Vertex(to.X, to.Y, points[i + 1]);
         }
 
         Rlgl.End();

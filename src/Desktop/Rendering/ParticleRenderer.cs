@@ -198,10 +198,10 @@ public sealed class ParticleRenderer
                 continue;
             }
 
-            var texture = Rlgl.GetTextureIdDefault();
+            var texture = TextureRegion.Whole(Rlgl.GetTextureIdDefault());
             if (_atlas.TryGet(particle.Sprite, desaturated: false, out var sprite))
             {
-                texture = sprite.Texture.Id;
+                texture = sprite.Region;
             }
 
             var (sin, cos) = MathF.SinCos(particle.Rotation * MathF.PI / 180f);

@@ -21,6 +21,18 @@ public sealed class SpriteAtlas : IDisposable
     private readonly ConcurrentQueue<SpriteDefinition> _prepared = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly AtlasCache? _cache;
+    private readonly ShelfPacker _packer = new(PageSize);
+    private readonly List<Texture2D> _pages = [];
+    private readonly List<Texture2D> _ownTextures = [];
+
+    /// <summary>Sprites share pages of this size, so runs of them draw in one call.</summary>
+    public const int PageSize = 2048;
+
+    /// <summary>Sprites larger than this on a side (the full backgrounds) keep a texture of their own.</summary>
+    public const int MaxPackedSide = 600;
+
+    /// <summary>Each packed sprite is framed by a copy of its edge pixels, so filtering samples what clamping would.</summary>
+    private const int Padding = 1;
 
     public SpriteAtlas(AtlasCache? cache = null) => _cache = cache;
 
@@ -47,7 +59,7 @@ public sealed class SpriteAtlas : IDisposable
             return false;
         }
 
-        texture = desaturated ? Upload(Desaturated(definition), definition) : UploadOnce(definition);
+        texture = desaturated ? UploadAlone(Desaturated(definition), definition) : UploadOnce(definition);
         textures[name] = texture;
         return true;
     }
@@ -96,11 +108,13 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values.Concat(_greyTextures.Values))
+        foreach (var texture in _pages.Concat(_ownTextures))
         {
-            Raylib.UnloadTexture(texture.Texture);
+            Raylib.UnloadTexture(texture);
         }
 
+        _pages.Clear();
+        _ownTextures.Clear();
         _textures.Clear();
         _greyTextures.Clear();
     }
@@ -133,7 +147,8 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!_textures.TryGetValue(definition.Name, out var texture))
         {
-            texture = Upload(PixelsOf(definition), definition);
+            var pixels = PixelsOf(definition);
+            texture = Math.Max(definition.Width, definition.Height) <= MaxPackedSide ? UploadPacked(pixels, definition) : UploadAlone(pixels, definition);
             _textures[definition.Name] = texture;
             _pixels.TryRemove(definition.Name, out _);
         }
@@ -141,7 +156,47 @@ public sealed class SpriteAtlas : IDisposable
         return texture;
     }
 
-    private static unsafe SpriteTexture Upload(byte[] bytes, SpriteDefinition definition)
+    private SpriteTexture UploadPacked(byte[] pixels, SpriteDefinition definition)
+    {
+        var (width, height) = (definition.Width + 2 * Padding, definition.Height + 2 * Padding);
+        if (!_packer.TryPlace(width, height, out var place))
+        {
+            return UploadAlone(pixels, definition);
+        }
+
+        if (place.Page == _pages.Count)
+        {
+            var image = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
+            _pages.Add(ToTexture(image));
+        }
+
+        Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, width, height), (ReadOnlySpan<byte>)Framed(pixels, definition.Width, definition.Height));
+        var origin = new Vector2(place.X + Padding, place.Y + Padding) / PageSize;
+        var size = new Vector2(definition.Width, definition.Height) / PageSize;
+        return new SpriteTexture(new TextureRegion(_pages[place.Page].Id, origin, size), definition.Width, definition.Height, definition.Border);
+    }
+
+    /// <summary>The pixels with their edge rows and columns repeated once around them.</summary>
+    private static byte[] Framed(byte[] pixels, int width, int height)
+    {
+        var framedWidth = width + 2 * Padding;
+        var framed = new byte[framedWidth * (height + 2 * Padding) * 4];
+        for (var y = 0; y < height + 2 * Padding; y++)
+        {
+            var source = Math.Clamp(y - Padding, 0, height - 1) * width * 4;
+            var target = y * framedWidth * 4;
+            pixels.AsSpan(source, width * 4).CopyTo(framed.AsSpan(target + Padding * 4));
+            for (var p = 0; p < Padding; p++)
+            {
+                pixels.AsSpan(source, 4).CopyTo(framed.AsSpan(target + p * 4));
+                pixels.AsSpan(source + (width - 1) * 4, 4).CopyTo(framed.AsSpan(target + (Padding + width + p) * 4));
+            }
+        }
+
+        return framed;
+    }
+
+    private unsafe SpriteTexture UploadAlone(byte[] bytes, SpriteDefinition definition)
     {
         var image = Raylib.GenImageColor(definition.Width, definition.Height, Color.Blank);
         fixed (byte* source = bytes)
@@ -149,11 +204,19 @@ public sealed class SpriteAtlas : IDisposable
             Buffer.MemoryCopy(source, image.Data, bytes.Length, bytes.Length);
         }
 
+        var texture = ToTexture(image);
+        _ownTextures.Add(texture);
+        return SpriteTexture.Alone(texture, definition.Border);
+    }
+
+    /// <summary>Uploads an image (and frees it) as a filtered, clamped texture without mipmaps.</summary>
+    private static Texture2D ToTexture(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new SpriteTexture(texture, definition.Border);
+        return texture;
     }
 
     /// <summary>A greyed copy of a sprite (locked items), painted each time it is first needed.</summary>

@@ -72,7 +72,7 @@ public sealed class TextRenderer
                 var uvTopLeft = new Vector2((rec.X - padding) / textureWidth, (rec.Y - padding) / textureHeight);
                 var uvBottomRight = new Vector2((rec.X + rec.Width + padding) / textureWidth, (rec.Y + rec.Height + padding) / textureHeight);
                 _surface.Quad(
-                    font.Texture.Id,
+                    TextureRegion.Whole(font.Texture.Id),
                     item.ToScreen(new Vector2(left, top - height)),
                     item.ToScreen(new Vector2(left, top)),
                     item.ToScreen(new Vector2(left + width, top)),
