@@ -12,6 +12,7 @@ public static class Program
         ["startup-once"] = StartupBenchmark.RunOnce,
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
+        ["frames"] = FrameCostBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -14,6 +14,7 @@ public static class CommandLine
           --report-startup    print where the time from process start to the first frame went
           --report-frames     print the cost of a frame (median, p90, worst; draw calls) when the window closes
           --dev               developer mode
+          --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
@@ -63,6 +64,9 @@ public static class CommandLine
                     break;
                 case "--frames":
                     options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
+                    break;
+                case "--win-at":
+                    options = options with { WinAtFrame = ReadInt(flag, Value(), 1, int.MaxValue, ref error), DeveloperMode = true };
                     break;
                 case "--level":
                     options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };

@@ -128,13 +128,17 @@ public static class DesktopRunner
         startup.Mark("scene 0");
 
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
-        var frameCosts = options.ReportFrames ? new FrameReport() : null;
+        var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
             engine.Screen.Height = Raylib.GetScreenHeight();
             InputBridge.Poll(engine);
+            if (frames + 1 == options.WinAtFrame)
+            {
+                engine.Input.QueueKeyDown(Plinkora.Engine.Services.KeyCode.C);
+            }
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);

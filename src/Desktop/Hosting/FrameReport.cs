@@ -7,19 +7,23 @@ namespace Plinkora.Desktop.Hosting;
 /// Per-frame costs over a run, printed when the window closes: the renderer's own time on the window's thread,
 /// the engine frame (update and draw), the whole frame including the buffer swap, the process's CPU time (every
 /// thread, the software rasteriser's too), draw calls and the bytes the renderer allocated. The first frames,
-/// which pay for loading, are left out of the figures.
+/// which pay for loading, are left out of the figures (or all frames before a chosen one).
 /// </summary>
 public sealed class FrameReport
 {
     public const string Prefix = "frames: ";
 
-    /// <summary>Frames at the start of the run not counted (first uploads and compilation).</summary>
+    /// <summary>Frames at the start of the run not counted by default (first uploads and compilation).</summary>
     public const int WarmUpFrames = 30;
+
+    private readonly int _skipped;
 
     private readonly List<Sample> _samples = new(4096);
     private int _seen;
     private long _frameStart;
     private TimeSpan _cpuStart;
+
+    public FrameReport(int skipped = WarmUpFrames) => _skipped = skipped;
 
     public readonly record struct Sample(double FrameMs, double EngineMs, double DrawMs, double CpuMs, int DrawCalls, long DrawBytes);
 
@@ -31,7 +35,7 @@ public sealed class FrameReport
 
     public void EndFrame(double engineMs, double drawMs, int drawCalls, long drawBytes)
     {
-        if (++_seen <= WarmUpFrames)
+        if (++_seen <= _skipped)
         {
             return;
         }
@@ -44,11 +48,11 @@ public sealed class FrameReport
     {
         if (_samples.Count == 0)
         {
-            output.WriteLine($"{Prefix}none counted (the first {WarmUpFrames} frames are left out)");
+            output.WriteLine($"{Prefix}none counted (the first {_skipped} frames are left out)");
             return;
         }
 
-        output.WriteLine($"{Prefix}{_samples.Count} counted (after {WarmUpFrames} warm-up frames)");
+        output.WriteLine($"{Prefix}{_samples.Count} counted (after {_skipped} frames left out)");
         Line(output, "frame, wall ms", _samples.Select(s => s.FrameMs));
         Line(output, "process CPU ms", _samples.Select(s => s.CpuMs));
         Line(output, "engine frame ms", _samples.Select(s => s.EngineMs));

@@ -28,6 +28,9 @@ public sealed record RunnerOptions
     /// <summary>Developer mode: extra keys and logs.</summary>
     public bool DeveloperMode { get; init; }
 
+    /// <summary>The frame on which the developer's complete-level key is pressed, when given.</summary>
+    public int? WinAtFrame { get; init; }
+
     /// <summary>The level the game should open, when given.</summary>
     public int? Level { get; init; }
 

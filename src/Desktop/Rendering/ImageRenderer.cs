@@ -29,7 +29,7 @@ public sealed class ImageRenderer
     public void Draw(in UiDrawItem item, Image image)
     {
         var color = item.Desaturated ? Greyed(item.Color) : item.Color;
-        var texture = TextureRegion.Whole(Rlgl.GetTextureIdDefault());
+        var texture = _atlas.Plain;
         SpriteTexture? sprite = null;
         if (item.Sprite is { } name && _atlas.TryGet(PickVariant(name, item, image), item.Desaturated, out var found))
         {

@@ -198,7 +198,7 @@ public sealed class ParticleRenderer
                 continue;
             }
 
-            var texture = TextureRegion.Whole(Rlgl.GetTextureIdDefault());
+            var texture = _atlas.Plain;
             if (_atlas.TryGet(particle.Sprite, desaturated: false, out var sprite))
             {
                 texture = sprite.Region;

@@ -24,6 +24,9 @@ public sealed class SpriteAtlas : IDisposable
     private readonly ShelfPacker _packer = new(PageSize);
     private readonly List<Texture2D> _pages = [];
     private readonly List<Texture2D> _ownTextures = [];
+    private TextureRegion? _plain;
+
+    private const string PlainSprite = "white";
 
     /// <summary>Sprites share pages of this size, so runs of them draw in one call.</summary>
     public const int PageSize = 2048;
@@ -38,6 +41,21 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Where problems are logged; set once the engine exists (until then they wait).</summary>
     public EngineLog? Log { get; set; }
+
+    /// <summary>
+    /// What pictures without a sprite are drawn with: the packed one-pixel white sprite, so they batch with the
+    /// sprites around them (raylib's own white texture when that sprite cannot be had).
+    /// </summary>
+    public TextureRegion Plain
+    {
+        get
+        {
+            _plain ??= TryGet(PlainSprite, desaturated: false, out var white) && white is { Width: 1, Height: 1 }
+                ? white.Region
+                : TextureRegion.Whole(Rlgl.GetTextureIdDefault());
+            return _plain.Value;
+        }
+    }
 
     /// <summary>The texture of a sprite, painting it on first use; false (and one warning) for an unknown name.</summary>
     public bool TryGet(string name, bool desaturated, out SpriteTexture texture)
