@@ -1,5 +1,7 @@
+using Plinkora.Engine.Services;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Services.Analytics;
+using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Core.Modes.Daily;
@@ -16,6 +18,7 @@ public sealed class DailyEventMode : AbstractGameMode
 
     private readonly DateTime _dateTime;
     private readonly int _dailyLevel;
+    private bool _rewardPaid;
 
     public DailyEventMode(DateTime date, int level, int dailyLevel)
         : base(level)
@@ -55,6 +58,29 @@ public sealed class DailyEventMode : AbstractGameMode
         DailyLogicUtil.levelCompleted = true;
         DailyLogicUtil.levelDayCompleted = _dateTime;
         Prefs.CompleteDailyCount++;
+    }
+
+    /// <summary>
+    /// Pays the daily coins of this win and returns them; the win is paid once, so later calls pay and return 0.
+    /// A negative configured amount pays nothing, with a warning.
+    /// </summary>
+    public int PayReward()
+    {
+        if (_rewardPaid)
+        {
+            return 0;
+        }
+
+        _rewardPaid = true;
+        var coins = Corvane.remoteConfig.dailyChallengeConfig.dailyRewardCoins;
+        if (coins < 0)
+        {
+            Log.Warning($"daily level: the configured reward {coins} is negative; nothing is paid");
+            return 0;
+        }
+
+        GameData.Instance.SoftCurrency.ApplyChange(coins);
+        return coins;
     }
 
     public override void TrackLevelPreload() =>
