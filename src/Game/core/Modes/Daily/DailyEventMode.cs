@@ -1,4 +1,3 @@
-using Plinkora.Engine.Services;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
@@ -18,7 +17,7 @@ public sealed class DailyEventMode : AbstractGameMode
 
     private readonly DateTime _dateTime;
     private readonly int _dailyLevel;
-    private bool _rewardPaid;
+    private readonly WinPayment _reward = new("daily level", null);
 
     public DailyEventMode(DateTime date, int level, int dailyLevel)
         : base(level)
@@ -64,24 +63,7 @@ public sealed class DailyEventMode : AbstractGameMode
     /// Pays the daily coins of this win and returns them; the win is paid once, so later calls pay and return 0.
     /// A negative configured amount pays nothing, with a warning.
     /// </summary>
-    public int PayReward()
-    {
-        if (_rewardPaid)
-        {
-            return 0;
-        }
-
-        _rewardPaid = true;
-        var coins = Corvane.remoteConfig.dailyChallengeConfig.dailyRewardCoins;
-        if (coins < 0)
-        {
-            Log.Warning($"daily level: the configured reward {coins} is negative; nothing is paid");
-            return 0;
-        }
-
-        GameData.Instance.SoftCurrency.ApplyChange(coins);
-        return coins;
-    }
+    public int PayReward() => _reward.Pay(Corvane.remoteConfig.dailyChallengeConfig.dailyRewardCoins);
 
     public override void TrackLevelPreload() =>
         AnalyticsService.Instance.TrackDailyLevelPreload(_level, _dailyLevel, Year, Month, Day);

@@ -1,7 +1,5 @@
-using Plinkora.Engine.Services;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Services.Analytics;
-using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Core.Modes.Ranking;
@@ -17,7 +15,7 @@ public sealed class RankingMode : AbstractGameMode
     /// <summary>The place of the award's coins in the kit's income report.</summary>
     public const string IncomePlace = "ranking_level";
 
-    private bool _rewardPaid;
+    private readonly WinPayment _reward = new("ranking level", IncomePlace);
 
     public RankingMode(int award)
         : base(award)
@@ -46,26 +44,7 @@ public sealed class RankingMode : AbstractGameMode
     /// Pays the award's coin prize for this win, reports it to the kit and returns it; the win is paid once, so
     /// later calls pay and return 0. A negative configured prize pays nothing, with a warning.
     /// </summary>
-    public int PayReward()
-    {
-        if (_rewardPaid)
-        {
-            return 0;
-        }
-
-        _rewardPaid = true;
-        var coins = PlayerRankService.GetSoftReward(_level - 1);
-        if (coins < 0)
-        {
-            Log.Warning($"ranking level: the configured prize {coins} of award {_level} is negative; nothing is paid");
-            return 0;
-        }
-
-        var balance = GameData.Instance.SoftCurrency;
-        balance.ApplyChange(coins);
-        Corvane.SoftIncome(coins, balance.Value, IncomePlace);
-        return coins;
-    }
+    public int PayReward() => _reward.Pay(PlayerRankService.GetSoftReward(_level - 1));
 
     public override void TrackLevelPreload() => AnalyticsService.Instance.TrackRankingLevelPreload(Prefs.Level, _level);
 
