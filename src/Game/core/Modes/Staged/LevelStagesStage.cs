@@ -79,13 +79,10 @@ public sealed class LevelStagesStage : AbstractLevelController
     private bool _extraTubeAdded;
 
     [NonSerialized]
-    private int _lastGeneratedType = -1;
+    private StageRefill _refill = new(new List<int>());
 
     [NonSerialized]
     private float _delay = DefaultDelay;
-
-    [NonSerialized]
-    private int _lastGenertedTargetBubble;
 
     [NonSerialized]
     private LevelTargetLabels? _labels;
@@ -105,10 +102,10 @@ public sealed class LevelStagesStage : AbstractLevelController
 
     public AbstractMoveController? MoveController => _moveController;
 
-    public int LastGeneratedType => _lastGeneratedType;
+    public int LastGeneratedType => _refill.LastGeneratedType;
 
     /// <summary>Refills in a row whose balls held no target type.</summary>
-    public int RefillsWithoutTarget => _lastGenertedTargetBubble;
+    public int RefillsWithoutTarget => _refill.RefillsWithoutTarget;
 
     /// <summary>Seconds to wait after completion before the next step.</summary>
     public float Delay => _delay;
@@ -127,6 +124,7 @@ public sealed class LevelStagesStage : AbstractLevelController
         _stacks = SceneObject.GetComponentsInChildren<MatchingStack>();
         _history = new List<MoveState>();
         _typesInGame = new List<int>();
+        _refill = new StageRefill(_typesInGame);
         foreach (var tube in _stacks)
         {
             if (isSorting)
@@ -323,7 +321,8 @@ public sealed class LevelStagesStage : AbstractLevelController
     {
         if (moveState.from is MatchingStack { _spawningBubble: true } from)
         {
-            var types = GenerateTypes(moveState.bubblesCount);
+            var counters = _labels?.levelTargetObjects.Select(c => c.type).ToList() ?? new List<int>();
+            var types = _refill.Generate(moveState.bubblesCount, counters, Corvane.remoteConfig.rankingConfig.maxGenerateTargetBubble, Engine.Random);
             from.SpawnBubbles(types, out var spawned);
             moveState.bubblesSpawned = spawned;
         }
@@ -358,54 +357,6 @@ public sealed class LevelStagesStage : AbstractLevelController
         }
 
         StartRoutine(RunAfter(wait + CollectWait, action));
-    }
-
-    /// <summary>
-    /// The types of a refill of <paramref name="count"/> balls: each drawn from the stage's types without the
-    /// last one drawn; after too many refills in a row without a target type the first becomes the target type
-    /// with the greatest number. Nothing is drawn when the stage has no types.
-    /// </summary>
-    private List<int> GenerateTypes(int count)
-    {
-        var types = new List<int>(count);
-        if (_typesInGame.Count == 0)
-        {
-            return types;
-        }
-
-        var candidates = new List<int>(_typesInGame.Count);
-        for (var i = 0; i < count; i++)
-        {
-            candidates.Clear();
-            candidates.AddRange(_typesInGame.Where(t => t != _lastGeneratedType));
-            if (candidates.Count == 0)
-            {
-                candidates.AddRange(_typesInGame);
-            }
-
-            _lastGeneratedType = candidates[Engine.Random.Range(0, candidates.Count)];
-            types.Add(_lastGeneratedType);
-        }
-
-        var labels = _labels;
-        if (labels is null || types.All(t => labels.GetTargetImage(t) is null))
-        {
-            _lastGenertedTargetBubble++;
-            if (_lastGenertedTargetBubble >= Corvane.remoteConfig.rankingConfig.maxGenerateTargetBubble
-                && types.Count > 0
-                && labels is { levelTargetObjects.Count: > 0 })
-            {
-                _lastGenertedTargetBubble = 0;
-                types[0] = labels.GetMaximumLeftTargetType();
-                _lastGeneratedType = types[0];
-            }
-        }
-        else
-        {
-            _lastGenertedTargetBubble = 0;
-        }
-
-        return types;
     }
 
     private IEnumerator RunAfter(float seconds, Action action)
