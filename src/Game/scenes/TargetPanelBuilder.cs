@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Ranking;
 
 namespace Plinkora.Game.Scenes;
 
@@ -24,6 +24,7 @@ internal static class TargetPanelBuilder
     public static readonly Vector2 TargetsStart = new(0f, -1060f);
 
     private const float CounterBall = 86f;
+    private const float RankSide = 320f;
     private const float StageCircle = 30f;
     private const float StageSpacing = 67f;
     private const float StagesY = -92f;
@@ -58,8 +59,7 @@ internal static class TargetPanelBuilder
         var rankParent = UiFactory.Rect("RankParent", rankGroupNode.Transform, new Vector2(320f, 320f));
         var rankCanvas = rankParent.AddComponent<Canvas>();
         rankCanvas.OverrideSorting = true;
-        UiFactory.Picture(rankParent, "icon_medal");
-        var rankNumber = UiFactory.Label(UiFactory.Rect("Number", rankParent.Transform, new Vector2(200f, 100f), null, new Vector2(0f, -10f)), string.Empty, 72f, Color.White);
+        var emblem = RankPictures.BuildEmblem(rankParent.Transform, RankSide);
 
         var targetsNode = UiFactory.Rect("Targets", contentNode.Transform, new Vector2(440f, 120f));
         var targetGroup = targetsNode.AddComponent<CanvasGroup>();
@@ -90,8 +90,8 @@ internal static class TargetPanelBuilder
 
         var parts = new TargetPanelParts(
             mainCanvas, rankCanvas, content, targetGroup, rankGroup, backdrop, targetsNode.Transform, targetsStart, targetsEnd,
-            rankParent.Transform, rankStart, rankEnd, glow.Transform, labels, stages);
-        panel.BindTargets(parts, level => rankNumber.Value = level.ToString(CultureInfo.InvariantCulture));
+            rankParent.Transform, emblem, rankStart, rankEnd, glow.Transform, labels, stages);
+        panel.BindTargets(parts);
     }
 
     private static Transform Point(Transform parent, string name, Vector2 position, float scale)

@@ -18,7 +18,6 @@ public sealed class LevelTargetPanel : Component
 
     private LevelTargetLevelNumber _levelNumber = null!;
     private TargetPanelParts? _parts;
-    private Action<int>? _initRankEmblem;
 
     [NonSerialized]
     private int _mainOrder;
@@ -37,13 +36,11 @@ public sealed class LevelTargetPanel : Component
 
     /// <summary>
     /// Wires the parts of staged levels and puts them in their starting look (content hidden, backdrop opaque,
-    /// counters at the intro's start point, no rank picture); <paramref name="initRankEmblem"/> draws the rank
-    /// picture of a number.
+    /// counters at the intro's start point, no rank picture).
     /// </summary>
-    public void BindTargets(TargetPanelParts parts, Action<int> initRankEmblem)
+    public void BindTargets(TargetPanelParts parts)
     {
         _parts = parts;
-        _initRankEmblem = initRankEmblem;
         parts.Content.Alpha = 0f;
         parts.Backdrop.Alpha = 1f;
         PlaceAt(parts.Targets, parts.StartPoint);
@@ -103,7 +100,7 @@ public sealed class LevelTargetPanel : Component
             return;
         }
 
-        _initRankEmblem?.Invoke(level);
+        parts.RankEmblem.Init(level);
         parts.RankParent.SceneObject.SetActive(true);
         parts.Targets.SceneObject.SetActive(true);
         parts.Labels.SceneObject.SetActive(true);

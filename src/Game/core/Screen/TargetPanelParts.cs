@@ -1,5 +1,6 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Ranking;
 
 namespace Plinkora.Game.Core.Screen;
 
@@ -19,6 +20,7 @@ public sealed record TargetPanelParts(
     Transform StartPoint,
     Transform EndPoint,
     Transform RankParent,
+    RankEmblem RankEmblem,
     Transform RankStart,
     Transform RankEnd,
     Transform Glow,

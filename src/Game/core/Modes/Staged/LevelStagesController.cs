@@ -7,6 +7,7 @@ using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Moves;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Services.Ads;
 
 namespace Plinkora.Game.Core.Modes.Staged;
@@ -32,7 +33,6 @@ public sealed class LevelStagesController : AbstractLevelController
     private ExtraStackButton? _extraStackButton;
     private Action? _showStagedBackground;
     private SceneObject? _rankBadge;
-    private Func<AbstractGameMode, bool> _playsIntro = static _ => true;
 
     [NonSerialized]
     private AbstractGameMode? _gameMode;
@@ -81,22 +81,20 @@ public sealed class LevelStagesController : AbstractLevelController
 
     /// <summary>
     /// Wires the scene: the target panel, the game canvas scaler, the extra-tube button, the staged background,
-    /// the rank badge to hide, and the rule that decides whether the first target stage plays the panel's intro.
+    /// and the rank badge to hide.
     /// </summary>
     public void Bind(
         LevelTargetPanel? panel,
         CanvasScaler canvasScaler,
         ExtraStackButton? extraStackButton,
         Action? showStagedBackground,
-        SceneObject? rankBadge,
-        Func<AbstractGameMode, bool> playsIntro)
+        SceneObject? rankBadge)
     {
         _panel = panel;
         _canvasScaler = canvasScaler;
         _extraStackButton = extraStackButton;
         _showStagedBackground = showStagedBackground;
         _rankBadge = rankBadge;
-        _playsIntro = playsIntro;
     }
 
     public override void Init(LevelControllerOptions options)
@@ -164,7 +162,8 @@ public sealed class LevelStagesController : AbstractLevelController
         stage.StartLevel();
         if (!stage.isSorting && _gameMode is { } mode)
         {
-            _panel?.Show(stage, mode.Level, _playsIntro(mode));
+            // The intro plays when the level differs from the one the player last played.
+            _panel?.Show(stage, mode.Level, mode.Level != PlayerRankService.LastPlayerLevel);
         }
 
         _isStarted = true;
