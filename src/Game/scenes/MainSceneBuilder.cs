@@ -86,9 +86,10 @@ public static partial class MainSceneBuilder
         var ui = hubCanvas.Transform;
         BuildTopBarShade(ui, hub);
         var column = Column(ui);
-        var top = BuildTopBar(column, main, data);
+        var top = BuildTopBar(column, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
+        hub.gameRankHolder = BuildRankHolder(column);
         var boardArea = UiFactory.Stretch("Board", Column(boardCanvas.Transform));
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
         main.extraStackObject = board.ExtraStackField;
