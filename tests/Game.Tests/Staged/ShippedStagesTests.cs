@@ -1,8 +1,6 @@
 using System.Text.Json;
-using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
-using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Services.Kit;
@@ -127,55 +125,10 @@ public sealed class ShippedStagesTests : IDisposable
     {
         using var session = StagedSession.Start(folder, name, configure: c => c.waterLike = waterLike, rankNumber: 0);
         var stage = session.Stage;
-        var moves = 0;
-        if (stage.isSorting)
-        {
-            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
-            var rule = waterLike ? MoveRule.WaterLike : MoveRule.SingleBall;
-            var result = LevelSolver.Solve(board, new SolveOptions(rule, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
-            Assert.True(result.IsSolved, $"{name}: {result.Status}");
-            foreach (var move in result.Moves)
-            {
-                session.Move(move.From, move.To);
-                moves++;
-            }
-        }
-        else
-        {
-            var seen = new Dictionary<string, int>();
-            while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
-            {
-                var board = LiveBoard(session, stage);
-                var key = board.Key();
-                seen[key] = seen.GetValueOrDefault(key) + 1;
-                var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
-                Assert.True(move is not null, $"{name}: no move left after {moves} moves");
-                session.Move(move!.Value.From, move.Value.To);
-                moves++;
-            }
-        }
+        var moves = session.PlayStage(waterLike);
 
         Assert.True(stage.IsComplete, $"{folder}{name} not won in {moves} moves");
         Assert.Empty(session.Host.Errors);
-    }
-
-    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
-    private static StageBoard LiveBoard(StagedSession session, LevelStagesStage stage)
-    {
-        var roles = stage.Stacks.Select(t => new StageTube
-        {
-            size = t.Size,
-            matching = t._matching,
-            bubbleType = t._bubbleType,
-            spawningBubble = t._spawningBubble,
-            isLocked = t.IsLocked,
-        }).ToArray();
-        return StageBoard.Of(
-            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-            roles,
-            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-            session.Labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-            stage.TypesInGame.ToList());
     }
 
     private static (int Code, string Output, string Errors) Run(params string[] args)
