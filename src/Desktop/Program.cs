@@ -13,6 +13,9 @@ namespace Plinkora.Desktop;
 /// <summary>The desktop entry point: reads the command line and runs the window with the scene to show.</summary>
 public static class Program
 {
+    /// <summary>The exit code of --show with a name no developer screen has.</summary>
+    public const int ExitUnknownScreen = 2;
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -29,6 +32,14 @@ public static class Program
             return CommandLine.ExitUsage;
         }
 
+        if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))
+        {
+            Console.Error.WriteLine(options.DeveloperMode
+                ? $"Plinkora: no screen '{screen}'; the screens are: {DevScreens.Names}"
+                : "Plinkora: --show needs --dev");
+            return ExitUnknownScreen;
+        }
+
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
     }
 
@@ -42,6 +53,11 @@ public static class Program
         if (options.Level is { } level)
         {
             GameData.Instance.SetGameMode(new NormalMode(level));
+        }
+
+        if (options.Show is { } screen)
+        {
+            DevScreens.TryArm(engine, screen);
         }
 
         GameScenes.Start(engine);

@@ -14,6 +14,7 @@ public static class CommandLine
           --report-startup    print the time from process start to the first frame drawn
           --dev               developer mode
           --level N           open level N
+          --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -60,6 +61,9 @@ public static class CommandLine
                 case "--frames":
                     options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
+                case "--show":
+                    options = options with { Show = ReadName(Value(), "--show needs a screen name", ref error) };
+                    break;
                 case "--level":
                     options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
@@ -98,6 +102,17 @@ public static class CommandLine
     {
         var equals = arg.IndexOf('=', StringComparison.Ordinal);
         return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static string? ReadName(string? text, string missing, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = missing;
+            return null;
+        }
+
+        return text.Trim();
     }
 
     private static string? ReadPath(string? text, string missing, ref string? error)
