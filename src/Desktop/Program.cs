@@ -4,6 +4,7 @@ using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
 using Plinkora.Engine;
 using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
@@ -18,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpRequested)
         {
@@ -40,7 +42,7 @@ public static class Program
             return ExitUnknownScreen;
         }
 
-        return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
+        return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
     }
 
     /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene (with the developer's ad demo when asked for).</summary>
@@ -53,6 +55,18 @@ public static class Program
         if (options.Level is { } level)
         {
             GameData.Instance.SetGameMode(new NormalMode(level));
+        }
+
+        if (options.Stages is { } stages)
+        {
+            if (StagesPreviewMode.Parse(stages, out var error) is { } preview)
+            {
+                GameData.Instance.SetGameMode(preview);
+            }
+            else
+            {
+                Console.Error.WriteLine($"Plinkora: --stages {error}");
+            }
         }
 
         if (options.Show is { } screen)

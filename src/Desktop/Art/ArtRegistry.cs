@@ -15,6 +15,9 @@ public static class ArtRegistry
     public const int BackgroundSkins = 12;
     public const int ThumbnailDivisor = 3;
 
+    /// <summary>Pixels at the top and bottom of the matching tube picture that do not stretch.</summary>
+    public const int MatchingTubeCap = 70;
+
     public static readonly IReadOnlyList<string> IconNames =
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
@@ -90,6 +93,9 @@ public static class ArtRegistry
             Add($"tube_{i}", TubePainter.Width, TubePainter.Height, SpriteBorder.None, () => TubePainter.Paint(style));
         }
 
+        // The matching tube of staged levels: the first skin, sliced so that its rim and bottom keep their shape at any height.
+        Add("tube_matching", TubePainter.Width, TubePainter.Height, new SpriteBorder(0, MatchingTubeCap, 0, MatchingTubeCap), () => TubePainter.Paint(TubeStyle.Skins[0]));
+
         for (var i = 0; i < BackgroundSkins; i++)
         {
             var index = i;
@@ -113,6 +119,30 @@ public static class ArtRegistry
         {
             var name = icon;
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
+        }
+
+        for (var month = 1; month <= CupPainter.Months; month++)
+        {
+            var m = month;
+            Add($"award_cup_{m}", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintFilled(m));
+            Add($"award_cup_{m}_empty", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintEmpty(m));
+            Add($"award_bg_{m}", CupPainter.BackgroundSize, CupPainter.BackgroundSize, SpriteBorder.None, () => CupPainter.PaintBackground(m));
+        }
+
+        for (var shape = 0; shape < RankArtPainter.Shapes; shape++)
+        {
+            var m = shape;
+            for (var color = 0; color < RankArtPainter.Colors; color++)
+            {
+                var c = color;
+                Add($"rank_medal_{m}_{c}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintMedal(m, c));
+            }
+
+            Add($"rank_medal_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintMedalSilhouette(m));
+            Add($"rank_banner_{m}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintBanner(m));
+            Add($"rank_banner_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintBannerSilhouette(m));
+            Add($"rank_wings_{m}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWings(m));
+            Add($"rank_wings_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWingsSilhouette(m));
         }
 
         Add("panel", 128, 128, SpriteBorder.All(56), InterfacePainter.Panel);
