@@ -5,7 +5,9 @@ namespace Plinkora.Game.Core.Solver;
 /// search leaves them out; the other tubes are grouped by capacity, and tubes of one capacity are
 /// interchangeable. Moves that never shorten a solution are not tried: of several empty tubes of one capacity
 /// only the first is tried, a tube of one type is never moved onto an empty tube of its own capacity, and on a
-/// board of one capacity no ball leaves a full tube of one type.
+/// board of one capacity no ball leaves a full tube of one type. Under the single-ball rule on such a board, a
+/// ball that may join a tube holding only its type does not go to an empty tube instead, and the ball just
+/// moved does not move on at once.
 /// </summary>
 internal sealed class BoardSearch
 {
