@@ -39,7 +39,7 @@ public static class HintFinder
         switch (result.Status)
         {
             case SolveStatus.Solved:
-                return new Hint(HintStatus.Move, result.Moves[0], result.Moves.Count);
+                return new Hint(HintStatus.Move, result.Moves);
             case SolveStatus.Unknown:
                 return new Hint(HintStatus.Unknown);
         }
@@ -52,7 +52,7 @@ public static class HintFinder
         var withExtra = LevelSolver.Solve(WithExtraTube(board), options, budget.Token);
         return withExtra.Status switch
         {
-            SolveStatus.Solved => new Hint(HintStatus.ExtraTubeNeeded, withExtra.Moves[0], withExtra.Moves.Count),
+            SolveStatus.Solved => new Hint(HintStatus.ExtraTubeNeeded, withExtra.Moves),
             SolveStatus.Unsolvable => new Hint(HintStatus.DeadEnd),
             _ => new Hint(HintStatus.Unknown),
         };
