@@ -17,11 +17,12 @@ public sealed class HintPlanner
         _rule = rule;
     }
 
-    /// <summary>Finds the hint on a pool thread; see <see cref="Find"/>.</summary>
+    /// <summary>Finds the hint for a copy of the board on a pool thread; see <see cref="Find"/>.</summary>
     public Task<Hint> FindAsync(BoardState board, bool extraTubeAvailable, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(board);
-        return Task.Run(() => Find(board, extraTubeAvailable, cancellation), CancellationToken.None);
+        var copy = board.Clone();
+        return Task.Run(() => Find(copy, extraTubeAvailable, cancellation), CancellationToken.None);
     }
 
     /// <summary>The hint for the board: from the remembered solution when the board lies on it, else by a search.</summary>
