@@ -162,6 +162,12 @@ public static class ArtRegistry
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);
+        Add("chest_base", ChestPainter.Width, ChestPainter.BaseHeight, SpriteBorder.None, ChestPainter.Base);
+        Add("chest_lid", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.ClosedLid);
+        Add("chest_lid_open", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.OpenLid);
+        Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
+        Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
+        Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
         return all;
     }
 

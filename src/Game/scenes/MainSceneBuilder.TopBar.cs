@@ -63,6 +63,7 @@ public static partial class MainSceneBuilder
         var number = numberNode.AddComponent<LevelTargetLevelNumber>();
         number.Bind(label);
         panel.Bind(number);
+        TargetPanelBuilder.Build(panel, BubblesPool.GetOrCreate().BubblePrefab);
         return panel;
     }
 
