@@ -48,7 +48,7 @@ public static partial class MainSceneBuilder
         room.bestRewardRoot = BuildBestPrize(root).Transform;
 
         var grid = UiFactory.Rect("Grid", root, new Vector2(3f * ChestPitchX, 3f * ChestPitchY), null, new Vector2(0f, -60f));
-        Configure(grid, tallY: -60f);
+        Configure(grid, tallY: 0f);
         room.grid = grid.Transform;
         for (var i = 0; i < ChestRoomPanel.ChestCount; i++)
         {
