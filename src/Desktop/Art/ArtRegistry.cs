@@ -158,7 +158,7 @@ public static class ArtRegistry
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);
         Add("button_green", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#86E86E"), Rgba.Hex("#3DBB3C"), Rgba.Hex("#27842C")));
         Add("button_white", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFFFFF"), Rgba.Hex("#E8ECF3"), Rgba.Hex("#AEB8CA")));
-        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#68BCFF"), Rgba.Hex("#2F82EE"), Rgba.Hex("#1D58B0")));
+        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#2C6BD0"), Rgba.Hex("#1F56B8"), Rgba.Hex("#163E8A")));
         Add("button_orange", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFC15A"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#C25A0A")));
         Add("button_grey", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#C9CED6"), Rgba.Hex("#A3AAB5"), Rgba.Hex("#6F7782")));
         Add("pill", 96, 48, new SpriteBorder(24, 24, 24, 24), InterfacePainter.Pill);
