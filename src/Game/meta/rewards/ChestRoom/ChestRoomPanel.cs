@@ -295,14 +295,12 @@ public sealed partial class ChestRoomPanel : Component, IRewardPanel
 
     private void CollectKeySlots()
     {
-        var group = keysContent.Transform.Find("KeysGroup");
-        if (group is null)
+        if (RoomParts.Find(keysContent.Transform, "KeysGroup") is not { } group)
         {
-            Log.Error("chest room: no part \"KeysGroup\" in the key row");
             return;
         }
 
-        foreach (var slot in group.Children)
+        foreach (var slot in group.Transform.Children)
         {
             if (slot.ChildCount < 2)
             {
