@@ -15,6 +15,7 @@ public static class Program
         ["flow"] = FlowBenchmark.Run,
         ["calendar"] = CalendarBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
+        ["chest-room"] = ChestRoomBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -14,6 +14,7 @@ public static class ArtRegistry
     public const int TubeSkins = 12;
     public const int BackgroundSkins = 12;
     public const int ThumbnailDivisor = 3;
+    public const int IconThumbnailSize = IconPainter.Size / 2;
 
     /// <summary>Pixels at the top and bottom of the matching tube picture that do not stretch.</summary>
     public const int MatchingTubeCap = 70;
@@ -69,7 +70,8 @@ public static class ArtRegistry
         }
 
         thumbnail = name + ThumbnailSuffix;
-        return name.StartsWith("bg_", StringComparison.Ordinal) && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
+        return (name.StartsWith("bg_", StringComparison.Ordinal) || name.StartsWith("icon_", StringComparison.Ordinal))
+            && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
     }
 
     private static List<SpriteDefinition> BuildFixed()
@@ -119,6 +121,12 @@ public static class ArtRegistry
         {
             var name = icon;
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
+
+            // Icons shown small (the keys and coins of the top bar in a default window are 44 to 54 pixels
+            // across) are drawn from a copy painted at half size, averaged over the full-size pixels, instead of
+            // being shrunk by the texture filter, which leaves them jagged and blurred.
+            Add(name + ThumbnailSuffix, IconThumbnailSize, IconThumbnailSize, SpriteBorder.None,
+                () => IconPainter.Paint(name).Downscale(IconThumbnailSize, IconThumbnailSize));
         }
 
         for (var month = 1; month <= CupPainter.Months; month++)
