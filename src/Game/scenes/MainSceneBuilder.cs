@@ -89,9 +89,10 @@ public static partial class MainSceneBuilder
         var top = BuildTopBar(ui, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
+        hub.tutorialController = BuildTutorial(ui);
         var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
         boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
-        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
+        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(ui, main);
         hub.backButton = BuildBackButton(ui);
