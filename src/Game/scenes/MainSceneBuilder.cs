@@ -98,6 +98,7 @@ public static partial class MainSceneBuilder
         hub.backButton = BuildBackButton(ui);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);
+        hub.rateAppLayout = BuildRateAppLayout(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
