@@ -55,6 +55,11 @@ public static class IconPainter
             case "icon_settings":
                 Glyph(canvas, Gear);
                 break;
+            case "icon_arrow":
+                Glyph(canvas, p => Sdf.Union(
+                    Sdf.Capsule(p, new Vector2(50f, 28f), new Vector2(86f, 64f), 12f),
+                    Sdf.Capsule(p, new Vector2(86f, 64f), new Vector2(50f, 100f), 12f)));
+                break;
             case "icon_hand":
                 Hand(canvas);
                 break;

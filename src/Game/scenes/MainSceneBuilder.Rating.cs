@@ -24,6 +24,11 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.6f), raycast: true);
 
         var card = Card(node.Transform, "Card", new Vector2(900f, 760f), new Vector2(0f, 40f), "rate_title");
+
+        // A longer title than the other cards': smaller, and clear of the close button.
+        var title = card.GetComponentInChildren<Text>()!;
+        title.FontSize = 66f;
+        title.RectTransform.AnchoredPosition = new Vector2(-50f, 4f);
         var body = UiFactory.Rect("Text", card.Transform, new Vector2(780f, 110f), null, new Vector2(0f, 150f));
         Localized(body, "rate_text", 44f, Ink, bold: false, shadow: false).HorizontalOverflow = HorizontalWrapMode.Wrap;
 

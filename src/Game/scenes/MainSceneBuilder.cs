@@ -95,6 +95,7 @@ public static partial class MainSceneBuilder
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(ui, main);
+        hub.skinGalleryPanel = BuildSkinGallery(ui, data);
         hub.backButton = BuildBackButton(ui);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);
