@@ -115,6 +115,30 @@ public static class ArtRegistry
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
         }
 
+        for (var month = 1; month <= CupPainter.Months; month++)
+        {
+            var m = month;
+            Add($"award_cup_{m}", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintFilled(m));
+            Add($"award_cup_{m}_empty", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintEmpty(m));
+            Add($"award_bg_{m}", CupPainter.BackgroundSize, CupPainter.BackgroundSize, SpriteBorder.None, () => CupPainter.PaintBackground(m));
+        }
+
+        for (var shape = 0; shape < RankArtPainter.Shapes; shape++)
+        {
+            var m = shape;
+            for (var color = 0; color < RankArtPainter.Colors; color++)
+            {
+                var c = color;
+                Add($"rank_medal_{m}_{c}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintMedal(m, c));
+            }
+
+            Add($"rank_medal_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintMedalSilhouette(m));
+            Add($"rank_banner_{m}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintBanner(m));
+            Add($"rank_banner_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintBannerSilhouette(m));
+            Add($"rank_wings_{m}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWings(m));
+            Add($"rank_wings_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWingsSilhouette(m));
+        }
+
         Add("panel", 128, 128, SpriteBorder.All(56), InterfacePainter.Panel);
         Add("panel_header", 128, 128, SpriteBorder.All(56), InterfacePainter.PanelHeader);
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);

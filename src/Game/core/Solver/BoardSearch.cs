@@ -1,17 +1,27 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// One A* run over packed canonical positions. Moves that never shorten a solution are not tried: a ball is
-/// never taken out of a solved tube, a tube of one type is never split onto an empty tube, and of several
-/// empty tubes only the first is tried (they are alike).
+/// One A* run over packed canonical positions, under either move rule. Locked tubes never change, so the
+/// search leaves them out; the other tubes are grouped by capacity, and tubes of one capacity are
+/// interchangeable. Moves that never shorten a solution are not tried: of several empty tubes of one capacity
+/// only the first is tried, a tube of one type is never moved onto an empty tube of its own capacity, and on a
+/// board of one capacity no ball leaves a full tube of one type.
 /// </summary>
-internal sealed class SingleBallSearch
+internal sealed class BoardSearch
 {
-    private const int Capacity = TubeRules.Capacity;
+    private const int Stride = BoardState.MaxCapacity;
+    private const int CancellationCheckMask = 0x3FF;
 
     private readonly BoardState _board;
+    private readonly MoveRule _rule;
+    private readonly SolveGoal _goal;
+    private readonly int _maxPositions;
     private readonly CancellationToken _cancellation;
     private readonly Dictionary<int, byte> _typeIndex = new();
+    private readonly int[] _boardTube;
+    private readonly byte[] _capacity;
+    private readonly byte[] _class;
+    private readonly bool _keepFullTubes;
     private readonly int _tubeCount;
     private readonly StateCodec _codec;
     private readonly LowerBound _bound;
@@ -26,27 +36,38 @@ internal sealed class SingleBallSearch
     private bool[] _closed = new bool[1 << 12];
     private long _expanded;
 
-    public SingleBallSearch(BoardState board, CancellationToken cancellation)
+    public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
     {
         _board = board;
+        _rule = options.Rule;
+        _goal = options.Goal;
+        _maxPositions = options.MaxPositions;
         _cancellation = cancellation;
-        _tubeCount = board.TubeCount;
-        foreach (var type in board.Tubes.SelectMany(t => t).Distinct().Order())
+        _boardTube = Enumerable.Range(0, board.TubeCount).Where(t => !board.IsLocked(t)).OrderBy(board.Capacity).ToArray();
+        _tubeCount = _boardTube.Length;
+        _capacity = _boardTube.Select(t => (byte)board.Capacity(t)).ToArray();
+        var capacities = _capacity.Distinct().ToArray();
+        _class = _capacity.Select(c => (byte)Array.IndexOf(capacities, c)).ToArray();
+        _keepFullTubes = capacities.Length == 1;
+        var classStarts = capacities.Select(c => Array.IndexOf(_capacity, c)).Append(_tubeCount).ToArray();
+
+        var balls = _boardTube.SelectMany(t => board[t]).ToList();
+        foreach (var type in balls.Distinct().Order())
         {
             _typeIndex[type] = (byte)_typeIndex.Count;
         }
 
         var ballsPerType = new int[_typeIndex.Count];
-        foreach (var type in board.Tubes.SelectMany(t => t))
+        foreach (var type in balls)
         {
             ballsPerType[_typeIndex[type]]++;
         }
 
-        _codec = new StateCodec(_tubeCount, board.BallCount, _typeIndex.Count);
-        _bound = new LowerBound(_tubeCount, ballsPerType);
+        _codec = new StateCodec(classStarts, capacities.DefaultIfEmpty((byte)1).Max(), balls.Count, _typeIndex.Count);
+        _bound = new LowerBound(_rule, _goal, _capacity.Select(c => (int)c).ToArray(), ballsPerType);
         _table = new StateTable(_codec.WordCount);
         _counts = new byte[_tubeCount];
-        _balls = new byte[_tubeCount * Capacity];
+        _balls = new byte[_tubeCount * Stride];
         _key = new ulong[_codec.WordCount];
     }
 
@@ -68,19 +89,23 @@ internal sealed class SingleBallSearch
                 continue;
             }
 
-            if (_estimate[node] == 0)
+            _codec.Decode(_table.Get(node), _counts, _balls);
+            if (_estimate[node] == 0 && IsGoal())
             {
                 return Finish(SolveStatus.Solved, node);
             }
 
             _closed[node] = true;
-            if ((_expanded++ & 0xFFF) == 0 && _cancellation.IsCancellationRequested)
+            if ((_expanded++ & CancellationCheckMask) == 0 && _cancellation.IsCancellationRequested)
             {
-                return Finish(SolveStatus.Cancelled, -1);
+                return Finish(SolveStatus.Unknown, -1);
             }
 
-            _codec.Decode(_table.Get(node), _counts, _balls);
             Expand(node, moves);
+            if (_table.Count > _maxPositions)
+            {
+                return Finish(SolveStatus.Unknown, -1);
+            }
         }
 
         return Finish(SolveStatus.Unsolvable, -1);
@@ -97,24 +122,22 @@ internal sealed class SingleBallSearch
                 continue;
             }
 
-            var fromBase = from * Capacity;
+            var fromBase = from * Stride;
             var top = _balls[fromBase + fromLength - 1];
-            var uniform = true;
-            for (var j = 0; j < fromLength - 1; j++)
+            var run = 1;
+            while (run < fromLength && _balls[fromBase + fromLength - 1 - run] == top)
             {
-                if (_balls[fromBase + j] != top)
-                {
-                    uniform = false;
-                    break;
-                }
+                run++;
             }
 
-            if (uniform && fromLength == Capacity)
+            var uniform = run == fromLength;
+            if (uniform && fromLength == _capacity[from] && _keepFullTubes)
             {
                 continue;
             }
 
-            var emptyTried = uniform;
+            // A bit per capacity class whose empty tube has been tried (or, for a tube of one type, is not worth it).
+            var emptyTried = uniform ? 1 << _class[from] : 0;
             for (var to = 0; to < _tubeCount; to++)
             {
                 if (to == from)
@@ -125,21 +148,28 @@ internal sealed class SingleBallSearch
                 int toLength = _counts[to];
                 if (toLength == 0)
                 {
-                    if (emptyTried)
+                    var bit = 1 << _class[to];
+                    if ((emptyTried & bit) != 0)
                     {
                         continue;
                     }
 
-                    emptyTried = true;
+                    emptyTried |= bit;
                 }
-                else if (toLength == Capacity || _balls[to * Capacity + toLength - 1] != top)
+                else if (toLength == _capacity[to] || _balls[to * Stride + toLength - 1] != top)
                 {
                     continue;
                 }
 
-                _balls[to * Capacity + toLength] = top;
-                _counts[to] = (byte)(toLength + 1);
-                _counts[from] = (byte)(fromLength - 1);
+                var moved = _rule == MoveRule.WaterLike ? Math.Min(run, _capacity[to] - toLength) : 1;
+                var toBase = to * Stride + toLength;
+                for (var i = 0; i < moved; i++)
+                {
+                    _balls[toBase + i] = top;
+                }
+
+                _counts[to] = (byte)(toLength + moved);
+                _counts[from] = (byte)(fromLength - moved);
                 Visit(node, childMoves);
                 _counts[from] = (byte)fromLength;
                 _counts[to] = (byte)toLength;
@@ -164,6 +194,48 @@ internal sealed class SingleBallSearch
         _parent[child] = parent;
         _moves[child] = (ushort)moves;
         _open.Push(child, moves + _estimate[child], moves);
+    }
+
+    /// <summary>Every tube empty or full of one type; for one tube per type, no type twice.</summary>
+    private bool IsGoal()
+    {
+        Span<bool> seen = stackalloc bool[_typeIndex.Count];
+        seen.Clear();
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            int length = _counts[t];
+            if (length == 0)
+            {
+                continue;
+            }
+
+            if (length != _capacity[t])
+            {
+                return false;
+            }
+
+            var baseIndex = t * Stride;
+            var type = _balls[baseIndex];
+            for (var j = 1; j < length; j++)
+            {
+                if (_balls[baseIndex + j] != type)
+                {
+                    return false;
+                }
+            }
+
+            if (_goal == SolveGoal.OneTubePerType)
+            {
+                if (seen[type])
+                {
+                    return false;
+                }
+
+                seen[type] = true;
+            }
+        }
+
+        return true;
     }
 
     private void EnsureRoom(int index)
@@ -201,7 +273,7 @@ internal sealed class SingleBallSearch
         chain.Reverse();
         var board = _board.Clone();
         var counts = new byte[_tubeCount];
-        var balls = new byte[_tubeCount * Capacity];
+        var balls = new byte[_tubeCount * Stride];
         var key = new ulong[_codec.WordCount];
         var result = new SolverMove[chain.Count - 1];
         for (var step = 1; step < chain.Count; step++)
@@ -215,11 +287,12 @@ internal sealed class SingleBallSearch
 
     private SolverMove FindMove(BoardState board, ReadOnlySpan<ulong> target, byte[] counts, byte[] balls, ulong[] key)
     {
-        for (var from = 0; from < _tubeCount; from++)
+        foreach (var from in _boardTube)
         {
-            for (var to = 0; to < _tubeCount; to++)
+            foreach (var to in _boardTube)
             {
-                if (!board.TryMove(from, to))
+                var moved = board.Move(from, to, _rule);
+                if (moved == 0)
                 {
                     continue;
                 }
@@ -231,7 +304,7 @@ internal sealed class SingleBallSearch
                     return new SolverMove(from, to);
                 }
 
-                board.TakeBack(from, to);
+                board.TakeBack(from, to, moved);
             }
         }
 
@@ -242,11 +315,11 @@ internal sealed class SingleBallSearch
     {
         for (var t = 0; t < _tubeCount; t++)
         {
-            var tube = board[t];
+            var tube = board[_boardTube[t]];
             counts[t] = (byte)tube.Count;
             for (var j = 0; j < tube.Count; j++)
             {
-                balls[t * Capacity + j] = _typeIndex[tube[j]];
+                balls[t * Stride + j] = _typeIndex[tube[j]];
             }
         }
     }
