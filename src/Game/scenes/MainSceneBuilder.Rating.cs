@@ -26,7 +26,7 @@ public static partial class MainSceneBuilder
         var card = Card(node.Transform, "Card", new Vector2(900f, 760f), new Vector2(0f, 40f), "rate_title");
 
         // A longer title than the other cards': smaller, and clear of the close button.
-        var title = card.GetComponentInChildren<Text>()!;
+        var title = card.GetComponentInChildren<Text>(includeInactive: true)!;
         title.FontSize = 66f;
         title.RectTransform.AnchoredPosition = new Vector2(-50f, 4f);
         var body = UiFactory.Rect("Text", card.Transform, new Vector2(780f, 110f), null, new Vector2(0f, 150f));

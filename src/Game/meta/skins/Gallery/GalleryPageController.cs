@@ -149,8 +149,10 @@ public sealed class GalleryPageController : Component
             position++;
         }
 
+        // The chosen slot is still lit (and still counts as locked) when the end is announced: at least one
+        // other locked slot remains after a roulette, so the buy button's state is the same either way.
         IsRouletteRunning = false;
-        chosen.ShowUnlocked();
         onAnimationEnd();
+        chosen.ShowUnlocked();
     }
 }
