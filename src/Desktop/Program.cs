@@ -46,5 +46,9 @@ public static class Program
         }
 
         GameScenes.Start(engine);
+        if (options.DeveloperMode && options.Show is { } screen)
+        {
+            DeveloperScreenOpener.Install(screen);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plinkora.Game.Scenes;
 
 namespace Plinkora.Desktop.Hosting;
 
@@ -16,6 +17,7 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
+          --show NAME         with --dev: open a screen once the level plays (skin-gallery, themes, rating)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -77,6 +79,9 @@ public static class CommandLine
                 case "--height":
                     options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
                     break;
+                case "--show":
+                    options = options with { Show = ReadScreen(Value(), ref error) };
+                    break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };
                     break;
@@ -92,6 +97,11 @@ public static class CommandLine
             {
                 return CommandLineResult.Fail(error);
             }
+        }
+
+        if (options.Show is not null && !options.DeveloperMode)
+        {
+            return CommandLineResult.Fail("--show is a developer flag: add --dev");
         }
 
         if (options.ScreenshotPath is not null && options.Frames is null)
@@ -117,6 +127,17 @@ public static class CommandLine
         }
 
         return Path.GetFullPath(text);
+    }
+
+    private static string? ReadScreen(string? name, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(name) || !DeveloperScreens.Exists(name))
+        {
+            error = $"--show needs one of {string.Join(", ", DeveloperScreens.Names)}, not '{name}'";
+            return null;
+        }
+
+        return name;
     }
 
     private static int ReadInt(string flag, string? text, int min, int max, ref string? error)

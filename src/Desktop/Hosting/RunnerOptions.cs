@@ -34,6 +34,9 @@ public sealed record RunnerOptions
     /// <summary>The level the game should open, when given.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The developer screen to open once the level plays (--dev --show NAME).</summary>
+    public string? Show { get; init; }
+
     /// <summary>Show the sheet of every generated sprite instead of the game.</summary>
     public bool ArtSheet { get; init; }
 

@@ -89,14 +89,17 @@ public static partial class MainSceneBuilder
         var top = BuildTopBar(ui, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
+        hub.tutorialController = BuildTutorial(ui);
         var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
         boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
-        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
+        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(ui, main);
+        hub.skinGalleryPanel = BuildSkinGallery(ui, data);
         hub.backButton = BuildBackButton(ui);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);
+        hub.rateAppLayout = BuildRateAppLayout(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
