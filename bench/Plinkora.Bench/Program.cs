@@ -10,7 +10,9 @@ public static class Program
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
+        ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
+        ["frames"] = FrameCostBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -15,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpRequested)
         {
@@ -29,7 +30,7 @@ public static class Program
             return CommandLine.ExitUsage;
         }
 
-        return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
+        return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
     }
 
     /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene (with the developer's ad demo when asked for).</summary>
