@@ -17,7 +17,8 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
-          --show NAME         with --dev: open a screen once the level plays (skin-gallery, themes, rating)
+          --show NAME         with --dev: open a screen once the level plays (skin-gallery, themes,
+                              rating, roulette)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text

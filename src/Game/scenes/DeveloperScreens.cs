@@ -1,3 +1,5 @@
+using Plinkora.Game.Meta.Skins.Gallery;
+using Plinkora.Game.State;
 using Plinkora.Game.UI;
 
 namespace Plinkora.Game.Scenes;
@@ -13,6 +15,7 @@ public static class DeveloperScreens
         ["skin-gallery"] = hub => hub.ShowSkinGallery(SettingsPanel.TubesPlace, 0),
         ["themes"] = hub => hub.ShowSkinGallery(SettingsPanel.ThemesPlace, 1),
         ["rating"] = hub => hub.rateAppLayout?.Show(),
+        ["roulette"] = StartRoulette,
     };
 
     public static IReadOnlyCollection<string> Names => Screens.Keys;
@@ -29,5 +32,16 @@ public static class DeveloperScreens
 
         open(hub);
         return true;
+    }
+
+    /// <summary>The tubes tab with a purchase under way, paid with coins granted for it (this changes the save).</summary>
+    private static void StartRoulette(UIController hub)
+    {
+        hub.ShowSkinGallery(SettingsPanel.TubesPlace, 0);
+        if (hub.skinGalleryPanel is SkinGalleryPanel gallery)
+        {
+            GameData.Instance.SoftCurrency.ApplyChange(gallery.BuyButton.cost);
+            gallery.BuyButton.TryBuy();
+        }
     }
 }

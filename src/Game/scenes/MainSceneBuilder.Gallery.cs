@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Meta.Skins.Gallery;
 using Plinkora.Game.State;
 using Plinkora.Game.UI.Common;
@@ -16,6 +17,9 @@ public static partial class MainSceneBuilder
     public const float SlotSize = 290f;
     public const float SlotPitch = 320f;
     public const float ThumbFrameSize = 250f;
+
+    /// <summary>The price of a random skin: two free-coin rewards.</summary>
+    public const int GalleryPrice = 300;
 
     private static readonly Vector2 GalleryPageSize = new(1000f, 960f);
     private static readonly Color GalleryBackdrop = Color.FromHex("#262B57");
@@ -57,10 +61,11 @@ public static partial class MainSceneBuilder
         var left = GalleryArrow(node.Transform, "LeftArrow", -1f);
         var right = GalleryArrow(node.Transform, "RightArrow", 1f);
 
+        var buy = BuildBuyRandomButton(node.Transform, data);
         var free = BuildFreeCoinsButton(node.Transform);
         var panel = node.AddComponent<SkinGalleryPanel>();
         var gallery = new GalleryController(content, dots, snap, left, right);
-        panel.Bind(data, gallery, tabsBackground, tabs, free.Handler, free.Coin, free.Amount);
+        panel.Bind(data, gallery, tabsBackground, tabs, buy, free.Handler, free.Coin, free.Amount);
         return panel;
     }
 
@@ -154,19 +159,36 @@ public static partial class MainSceneBuilder
     {
         var node = UiFactory.Rect(name, panel, new Vector2(130f, 130f), null, new Vector2(side * 380f, -470f));
         // Blue so that a disabled arrow reads grey.
-        var button = ButtonOn(node, "button_blue", null);
+        var button = UiFactory.PressScale(ButtonOn(node, "button_blue", null));
         var icon = UiFactory.Rect("Icon", node.Transform, new Vector2(84f, 84f), null, new Vector2(0f, 6f));
         icon.Transform.LocalScale = new Vector3(side, 1f, 1f);
         UiFactory.Picture(icon, "icon_arrow");
         return button;
     }
 
+    /// <summary>The buy button: its caption, the coin and the price, green while it can buy and grey otherwise.</summary>
+    private static CoinsBuyButton BuildBuyRandomButton(Transform panel, GameData data)
+    {
+        var node = UiFactory.Rect("BuyRandomButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(-240f, 230f));
+        var button = UiFactory.PressOffset(ButtonOn(node, "button_green", null));
+        var content = UiFactory.Stretch("Content", node.Transform);
+        Localized(UiFactory.Rect("Caption", content.Transform, new Vector2(420f, 50f), null, new Vector2(0f, 40f)), "gallery_unlock_random", 36f, Color.White);
+        UiFactory.Picture(UiFactory.Rect("Coin", content.Transform, new Vector2(80f, 80f), null, new Vector2(-70f, -18f)), "icon_coin");
+        var price = UiFactory.Label(UiFactory.Rect("Price", content.Transform, new Vector2(160f, 80f), null, new Vector2(40f, -18f)), string.Empty, 56f, Color.White);
+
+        var buy = node.AddComponent<CoinsBuyButton>();
+        buy.Bind(data.SoftCurrency, GalleryPrice, price);
+        buy.ButtonStateGraphicsSwaps.Add(new ButtonStateGraphicsSwap((Image)button.TargetGraphic!, "button_green", "button_grey"));
+        return buy;
+    }
+
     private static FreeCoinsButton BuildFreeCoinsButton(Transform panel)
     {
         var node = UiFactory.Rect("FreeCoinsButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(240f, 230f));
-        ButtonOn(node, "button_blue", null);
-        var coin = UiFactory.Picture(UiFactory.Rect("Coin", node.Transform, new Vector2(100f, 100f), null, new Vector2(-110f, 8f)), "icon_coin");
-        var amountNode = UiFactory.Rect("Amount", node.Transform, new Vector2(200f, 100f), null, new Vector2(50f, 8f));
+        UiFactory.PressOffset(ButtonOn(node, "button_blue", null));
+        var content = UiFactory.Stretch("Content", node.Transform);
+        var coin = UiFactory.Picture(UiFactory.Rect("Coin", content.Transform, new Vector2(100f, 100f), null, new Vector2(-110f, 8f)), "icon_coin");
+        var amountNode = UiFactory.Rect("Amount", content.Transform, new Vector2(200f, 100f), null, new Vector2(50f, 8f));
         var amount = UiFactory.Label(amountNode, string.Empty, 60f, Color.White);
         var mark = Badge(node, "AdMark", AdBlue);
         UiFactory.Picture(UiFactory.Rect("Icon", mark.Transform, new Vector2(40f, 40f), null, new Vector2(3f, 0f)), "icon_play");

@@ -33,11 +33,11 @@ public static partial class MainSceneBuilder
         Localized(body, "rate_text", 44f, Ink, bold: false, shadow: false).HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var close = UiFactory.Rect("CloseButton", card.Transform, new Vector2(116f, 116f), new Vector2(1f, 1f), new Vector2(-82f, -HeaderHeight / 2f));
-        var closeButton = ButtonOn(close, "button_white", null);
+        var closeButton = UiFactory.PressScale(ButtonOn(close, "button_white", null));
         UiFactory.Picture(UiFactory.Rect("Icon", close.Transform, new Vector2(64f, 64f), null, new Vector2(0f, 4f)), "icon_close", IconInk);
 
         var submit = UiFactory.Rect("SubmitButton", card.Transform, new Vector2(520f, 140f), new Vector2(0.5f, 0f), new Vector2(0f, 120f));
-        var submitButton = ButtonOn(submit, "button_green", null);
+        var submitButton = UiFactory.PressOffset(ButtonOn(submit, "button_green", null));
         Localized(UiFactory.Stretch("Label", submit.Transform), "rate_button", 54f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
 
         var layout = node.AddComponent<RateAppLayout>();
@@ -46,7 +46,7 @@ public static partial class MainSceneBuilder
         for (var i = 1; i <= RateStars; i++)
         {
             var starNode = UiFactory.Rect("Star " + i, row.Transform, new Vector2(StarSize, StarSize), null, new Vector2((i - (RateStars + 1) / 2f) * StarPitch, 0f));
-            var button = starNode.AddComponent<Button>();
+            var button = UiFactory.PressScale(starNode.AddComponent<Button>());
             button.TargetGraphic = UiFactory.Picture(starNode, "icon_star", UnlitStar, raycast: true);
             var lit = UiFactory.Stretch("Lit", starNode.Transform);
             UiFactory.Picture(lit, "icon_star");

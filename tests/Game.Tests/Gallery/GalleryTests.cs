@@ -1,6 +1,7 @@
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Board;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Meta.Skins;
 using Plinkora.Game.Meta.Skins.Gallery;
 using static Plinkora.Game.Meta.Skins.Gallery.GallerySlotController;
@@ -103,7 +104,7 @@ public sealed class GalleryTests
         scene.Flow.Host.Step();
         var hub = scene.Flow.Hub;
 
-        scene.Panel.BuyRandom(300);
+        scene.Panel.BuyRandom();
         Assert.True(scene.Panel.IsBlocked);
         Assert.False(scene.Panel.SceneObject.GetComponent<CanvasGroup>()!.Interactable);
         Assert.False(hub.backButton.IsInteractable());
@@ -125,7 +126,7 @@ public sealed class GalleryTests
         scene.Gallery.SetupContents(items);
         scene.Flow.Host.Step();
 
-        scene.Panel.BuyRandom(300);
+        scene.Panel.BuyRandom();
         Assert.False(scene.Panel.IsBlocked);
         Assert.True(items[8].IsUnlocked());
         Assert.Equal(SlotState.UNLOCKED, scene.ShownPage.slots[8].currentState);
@@ -134,15 +135,52 @@ public sealed class GalleryTests
     [Fact]
     public void ABuyWithNoLockedSlotGivesThePriceBack()
     {
-        using var scene = new GalleryScene(prepare: data => data.SoftCurrency.SetValue(40));
+        using var scene = new GalleryScene(prepare: data => data.SoftCurrency.SetValue(340));
         scene.Open(0);
         scene.Gallery.SetupContents(TestItem.Make(9));
         scene.Flow.Host.Step();
 
-        scene.Panel.BuyRandom(300);
+        // The price was taken before the page changed under the button.
+        scene.Data.SoftCurrency.ApplyChange(-scene.Panel.BuyButton.cost);
+        scene.Panel.BuyRandom();
         Assert.Equal(340, scene.Data.SoftCurrency.Value);
         Assert.Contains(scene.Flow.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("gallery:", StringComparison.Ordinal));
         Assert.Empty(scene.Flow.Events("soft_spend"));
+    }
+
+    [Fact]
+    public void TheBuyButtonFollowsTheBalanceAndTheLockedSlotsOfTheShownPage()
+    {
+        using var scene = new GalleryScene(prepare: data => data.SoftCurrency.SetValue(299));
+        scene.Open(0);
+        var buy = scene.Panel.BuyButton;
+        var button = buy.GetComponent<Button>()!;
+        Assert.Equal(300, buy.cost);
+        Assert.False(button.Interactable);
+
+        scene.Data.SoftCurrency.ApplyChange(1);
+        Assert.True(button.Interactable);
+
+        // A page without locked skins has nothing to sell, whatever the balance; a page with some enables it again.
+        scene.Gallery.SetupContents(TestItem.Make(12, lockedFrom: 10));
+        Assert.False(button.Interactable);
+        scene.Tap(scene.Gallery.RightArrow.SceneObject);
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
+    public void TappingBuyTakesThePriceAndUnlocksARandomSkinOfTheShownPage()
+    {
+        using var scene = new GalleryScene(prepare: data => data.SoftCurrency.SetValue(350));
+        scene.Open(0);
+        scene.Tap(scene.Panel.BuyButton.SceneObject);
+
+        Assert.Equal(50, scene.Data.SoftCurrency.Value);
+        Assert.Equal(2, scene.Data.TubesData.Count(t => t.IsUnlocked()));
+        Assert.True(scene.Panel.IsBlocked);
+        Assert.False(scene.Panel.BuyButton.GetComponent<Button>()!.IsInteractable());
+        Assert.True(scene.Flow.Host.RunUntil(() => !scene.Panel.IsBlocked, 6), "the roulette never ended");
+        Assert.Equal(0, scene.Data.CurrentTube.Value);
     }
 
     [Fact]
@@ -217,7 +255,7 @@ public sealed class GalleryTests
         scene.Open(1);
         Assert.Equal("settings_themes", Assert.Single(scene.Flow.Events("store_show")).GetProperty("parameters").GetProperty("place").GetString());
 
-        scene.Panel.BuyRandom(300);
+        scene.Panel.BuyRandom();
         var received = Assert.Single(scene.Flow.Events("item_received")).GetProperty("parameters");
         Assert.Equal("gallery_random", received.GetProperty("place").GetString());
         Assert.Equal("background", received.GetProperty("item_type").GetString());
@@ -245,7 +283,7 @@ public sealed class GalleryTests
             using (var scene = new GalleryScene(dataPath: data))
             {
                 scene.Open(0);
-                scene.Panel.BuyRandom(300);
+                scene.Panel.BuyRandom();
                 Assert.True(scene.Panel.IsBlocked);
                 bought = scene.Data.TubesData.Single(t => t.IsUnlocked() && t.Name != "tube_0").Name;
                 scene.Flow.Host.Advance(1);
@@ -273,6 +311,7 @@ public sealed class GalleryTests
 
         scene.Panel.FreeCoinsRewardCallback(true);
         Assert.Equal(160, scene.Data.SoftCurrency.Value);
+        Assert.Equal(CoinsLayoutController.BurstCoins, scene.Flow.Hub.coins.icon.Children.Count);
         var income = Assert.Single(scene.Flow.Events("soft_income")).GetProperty("parameters");
         Assert.Equal("reward_free_coins", income.GetProperty("place").GetString());
         Assert.Equal(150, income.GetProperty("amount").GetInt32());

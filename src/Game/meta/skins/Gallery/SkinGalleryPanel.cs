@@ -2,6 +2,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
@@ -36,6 +37,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
     private GalleryController _galleryController = null!;
     private Image _tabsBackground = null!;
     private GalleryTabsController _galleryTabsController = null!;
+    private CoinsBuyButton _buyRandomButton = null!;
     private RewardedButtonHandler _freeCoinsButton = null!;
     private Image _freeCoinsButtonImage = null!;
     private Text _freeCoinsButtonDescription = null!;
@@ -67,6 +69,9 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
 
     public GalleryTabsController Tabs => _galleryTabsController;
 
+    /// <summary>The buy button; its cost is the price of a random skin.</summary>
+    public CoinsBuyButton BuyButton => _buyRandomButton;
+
     public RewardedButtonHandler FreeCoinsButton => _freeCoinsButton;
 
     public Image TabsBackground => _tabsBackground;
@@ -76,6 +81,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
         GalleryController gallery,
         Image tabsBackground,
         GalleryTabsController tabs,
+        CoinsBuyButton buyRandomButton,
         RewardedButtonHandler freeCoinsButton,
         Image freeCoinsButtonImage,
         Text freeCoinsButtonDescription)
@@ -84,6 +90,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
         _galleryController = gallery;
         _tabsBackground = tabsBackground;
         _galleryTabsController = tabs;
+        _buyRandomButton = buyRandomButton;
         _freeCoinsButton = freeCoinsButton;
         _freeCoinsButtonImage = freeCoinsButtonImage;
         _freeCoinsButtonDescription = freeCoinsButtonDescription;
@@ -170,8 +177,9 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
     }
 
     /// <summary>Raised after the buy button has taken the price: unlocks a random locked skin of the shown page, or gives the price back.</summary>
-    public void BuyRandom(int cost)
+    public void BuyRandom()
     {
+        var cost = _buyRandomButton.cost;
         var place = PlacePrefix + (_currentTabIndex != 0 ? BackgroundData.ItemType : "tubes");
         var slot = _galleryController.UnlockRandomFromCurrentPage(OnRouletteStart, OnRouletteEnd);
         if (slot?.currentItem is { } item)
@@ -200,6 +208,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
         _data.SoftCurrency.ApplyChange(amount);
         AnalyticsService.Instance.TrackSoftIncome(FreeCoinsPlace, amount);
         Corvane.SoftIncome(amount, _data.SoftCurrency.Value, FreeCoinsPlace);
+        _uiController?.coins.TweenCollectFrom(_freeCoinsButtonImage.Transform, CoinBurstOffset);
     }
 
     protected override void Start() => EnsureInitialized();
@@ -226,14 +235,14 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
         _galleryController.OnItemRequested += SetSelectedItem;
         _galleryController.OnPageChanged += RefreshBuyButton;
         _galleryTabsController.OnTabRequested += SetActiveTab;
+        _buyRandomButton.OnBought += BuyRandom;
         RefreshBuyButton();
         _freeCoinsButtonDescription.Value = "+" + freeCoinsAmount;
         _freeCoinsButton.Init(FreeCoinsPlacement, FreeCoinsRewardCallback);
     }
 
-    private void RefreshBuyButton()
-    {
-    }
+    /// <summary>No locked skin on the shown page: nothing to buy, whatever the balance.</summary>
+    private void RefreshBuyButton() => _buyRandomButton.SetForceDisabled(_galleryController.CountCurrentPageLockedItems() == 0);
 
     private void OnRouletteStart() => SetBlocked(true);
 
