@@ -39,7 +39,7 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(backdrop, "white", GalleryBackdrop, raycast: true);
 
         var (tabsBackground, tabs) = BuildGalleryTabs(node.Transform);
-        var viewport = UiFactory.Rect("Pages", node.Transform, GalleryPageSize, null, new Vector2(0f, 90f));
+        var viewport = UiFactory.Rect("Pages", node.Transform, GalleryPageSize, null, new Vector2(0f, 110f));
         viewport.AddComponent<RectMask>();
         var contentNode = UiFactory.Rect("Content", viewport.Transform, GalleryPageSize, new Vector2(0f, 0.5f));
         contentNode.RectTransform.Pivot = new Vector2(0f, 0.5f);
@@ -52,7 +52,7 @@ public static partial class MainSceneBuilder
         scroll.Vertical = false;
         var snap = viewport.AddComponent<ScrollSnap>();
 
-        var dotsNode = UiFactory.Rect("Dots", node.Transform, new Vector2(400f, 60f), null, new Vector2(0f, -470f));
+        var dotsNode = UiFactory.Rect("Dots", node.Transform, new Vector2(400f, 60f), null, new Vector2(0f, -440f));
         var dotsLayout = dotsNode.AddComponent<HorizontalLayoutGroup>();
         dotsLayout.ChildAlignment = TextAnchor.MiddleCenter;
         dotsLayout.Spacing = 18f;
@@ -87,6 +87,7 @@ public static partial class MainSceneBuilder
             var button = tabNode.AddComponent<Button>();
             button.TargetGraphic = UiFactory.Picture(tabNode, "white", Color.White.WithAlpha(0f), raycast: true);
             button.Transition = ButtonTransition.None;
+            button.DesaturateWhenDisabled = false;
             var label = Localized(UiFactory.Stretch("Label", tabNode.Transform), keys[i], 54f, Color.White);
             label.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
             var tab = tabNode.AddComponent<GalleryTabButtonController>();
@@ -123,6 +124,9 @@ public static partial class MainSceneBuilder
         var button = node.AddComponent<Button>();
         button.TargetGraphic = frame;
 
+        // The roulette turns the panel's input off; the slots keep their colours, the lit one must show gold.
+        button.DesaturateWhenDisabled = false;
+
         var thumbFrame = UiFactory.Rect("Thumb", node.Transform, new Vector2(ThumbFrameSize, ThumbFrameSize));
         thumbFrame.AddComponent<RectMask>();
         var itemNode = UiFactory.Stretch("Item", thumbFrame.Transform);
@@ -150,6 +154,7 @@ public static partial class MainSceneBuilder
         var picture = UiFactory.Picture(root, "dot_off", raycast: true);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = picture;
+        button.DesaturateWhenDisabled = false;
         var dot = root.AddComponent<GalleryDotController>();
         dot.Bind(picture, "dot_on", "dot_off");
         return dot;
@@ -157,7 +162,7 @@ public static partial class MainSceneBuilder
 
     private static Button GalleryArrow(Transform panel, string name, float side)
     {
-        var node = UiFactory.Rect(name, panel, new Vector2(130f, 130f), null, new Vector2(side * 380f, -470f));
+        var node = UiFactory.Rect(name, panel, new Vector2(130f, 130f), null, new Vector2(side * 380f, -440f));
         // Blue so that a disabled arrow reads grey.
         var button = UiFactory.PressScale(ButtonOn(node, "button_blue", null));
         var icon = UiFactory.Rect("Icon", node.Transform, new Vector2(84f, 84f), null, new Vector2(0f, 6f));
@@ -169,7 +174,7 @@ public static partial class MainSceneBuilder
     /// <summary>The buy button: its caption, the coin and the price, green while it can buy and grey otherwise.</summary>
     private static CoinsBuyButton BuildBuyRandomButton(Transform panel, GameData data)
     {
-        var node = UiFactory.Rect("BuyRandomButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(-240f, 230f));
+        var node = UiFactory.Rect("BuyRandomButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(-240f, 190f));
         var button = UiFactory.PressOffset(ButtonOn(node, "button_green", null));
         var content = UiFactory.Stretch("Content", node.Transform);
         Localized(UiFactory.Rect("Caption", content.Transform, new Vector2(420f, 50f), null, new Vector2(0f, 40f)), "gallery_unlock_random", 36f, Color.White);
@@ -184,7 +189,7 @@ public static partial class MainSceneBuilder
 
     private static FreeCoinsButton BuildFreeCoinsButton(Transform panel)
     {
-        var node = UiFactory.Rect("FreeCoinsButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(240f, 230f));
+        var node = UiFactory.Rect("FreeCoinsButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(240f, 190f));
         UiFactory.PressOffset(ButtonOn(node, "button_blue", null));
         var content = UiFactory.Stretch("Content", node.Transform);
         var coin = UiFactory.Picture(UiFactory.Rect("Coin", content.Transform, new Vector2(100f, 100f), null, new Vector2(-110f, 8f)), "icon_coin");
