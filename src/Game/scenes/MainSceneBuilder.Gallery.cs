@@ -41,6 +41,9 @@ public static partial class MainSceneBuilder
         var (tabsBackground, tabs) = BuildGalleryTabs(node.Transform);
         var viewport = UiFactory.Rect("Pages", node.Transform, GalleryPageSize, null, new Vector2(0f, 110f));
         viewport.AddComponent<RectMask>();
+
+        // Swipes that start between the slots reach the scroll view through this clear picture.
+        UiFactory.Picture(viewport, "white", Color.White.WithAlpha(0f), raycast: true);
         var contentNode = UiFactory.Rect("Content", viewport.Transform, GalleryPageSize, new Vector2(0f, 0.5f));
         contentNode.RectTransform.Pivot = new Vector2(0f, 0.5f);
         contentNode.AddComponent<HorizontalLayoutGroup>().ChildAlignment = TextAnchor.MiddleLeft;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
 using Plinkora.Game.Meta.Skins.Gallery;
 using Plinkora.Game.State;
 using Plinkora.Game.Tests.Flow;
@@ -37,6 +39,15 @@ internal sealed class GalleryScene : IDisposable
 
     /// <summary>The index of the lit slot of the shown page, or -1.</summary>
     public int LitSlot() => ShownPage.slots.FindIndex(s => s.currentState == SlotState.LOCKED_ACTIVE);
+
+    /// <summary>The screen point midway between two slots of the shown page, where a swipe grabs the pages.</summary>
+    public Vector2 GapBetweenSlots(int first, int second)
+    {
+        var page = ShownPage.slots;
+        Assert.True(HeadlessHost.TryGetScreenCenter(page[first].SceneObject, out var a));
+        Assert.True(HeadlessHost.TryGetScreenCenter(page[second].SceneObject, out var b));
+        return (a + b) / 2f;
+    }
 
     public void Tap(SceneObject target) => Flow.Host.Tap(target);
 

@@ -47,6 +47,22 @@ public sealed class GalleryTests
     }
 
     [Fact]
+    public void ASwipeBetweenTheSlotsTurnsThePage()
+    {
+        using var scene = new GalleryScene();
+        scene.Open(0);
+        var from = scene.GapBetweenSlots(0, 1);
+        scene.Flow.Host.Drag(from, from - new System.Numerics.Vector2(200f, 0f));
+        scene.Flow.Host.Advance(0.5);
+
+        Assert.Equal(1, scene.Gallery.activePageIndex);
+        Assert.True(scene.Gallery.LeftArrow.Interactable);
+        Assert.False(scene.Gallery.RightArrow.Interactable);
+        Assert.Equal(0, scene.Data.CurrentTube.Value);
+        Assert.All(scene.Slots(0), s => Assert.Equal(1f, s.Transform.LocalScale.X));
+    }
+
+    [Fact]
     public void TheRouletteLightsTheLockedSlotsInTurnOnRealTimeAndEndsOnTheChosenOne()
     {
         using var scene = new GalleryScene();
