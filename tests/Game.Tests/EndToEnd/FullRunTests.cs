@@ -8,6 +8,8 @@ namespace Plinkora.Game.Tests.EndToEnd;
 public sealed class FullRunTests
 {
     private const int LastLevel = 30;
+    private const int RatingLevel = 3;
+    private const int GalleryLevel = 5;
 
     [Fact]
     public void PlaysLevelsOneToThirtyThroughTheRealFlowWithoutLeaks()
@@ -15,11 +17,32 @@ public sealed class FullRunTests
         using var game = new GameSession();
         game.RunToPlay();
         (int Objects, int PooledBalls, string PersistentRoots) afterLevel2 = default;
+        (int Tube, int Background) chosen = default;
         for (var level = 1; level <= LastLevel; level++)
         {
             Assert.Equal(level, game.Game.CurrentLevel);
             Assert.Equal(level, Prefs.Level);
             var won = game.Main;
+            if (level <= 2)
+            {
+                game.FollowTutorial(level);
+            }
+            else if (level == RatingLevel)
+            {
+                game.AnswerRating();
+            }
+            else if (level == GalleryLevel)
+            {
+                chosen = game.VisitGallery();
+            }
+            else if (level == GalleryLevel + 1)
+            {
+                // The next level is built with the skins picked in the gallery.
+                Assert.All(game.Level.Stacks, s => Assert.Equal("tube_" + chosen.Tube, s.GetImage()!.Sprite));
+                Assert.Equal("Bgs/bg_" + chosen.Background, game.Main.uiController.background.Sprite);
+            }
+
+            Assert.False(game.Main.uiController.tutorialController!.SceneObject.ActiveSelf && level > 2);
             game.PlayToWin();
             game.RunToNextLevel(won);
             if (level == 2)
