@@ -13,6 +13,7 @@ public static class Program
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
+        ["gallery"] = GalleryBenchmark.Run,
     };
 
     public static int Main(string[] args)
