@@ -12,6 +12,7 @@ public static class Program
         ["startup-once"] = StartupBenchmark.RunOnce,
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
+        ["calendar"] = CalendarBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
     };

@@ -4,6 +4,7 @@ using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
 using Plinkora.Engine;
 using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
@@ -43,6 +44,18 @@ public static class Program
         if (options.Level is { } level)
         {
             GameData.Instance.SetGameMode(new NormalMode(level));
+        }
+
+        if (options.Stages is { } stages)
+        {
+            if (StagesPreviewMode.Parse(stages, out var error) is { } preview)
+            {
+                GameData.Instance.SetGameMode(preview);
+            }
+            else
+            {
+                Console.Error.WriteLine($"Plinkora: --stages {error}");
+            }
         }
 
         GameScenes.Start(engine);

@@ -15,6 +15,9 @@ public static class ArtRegistry
     public const int BackgroundSkins = 12;
     public const int ThumbnailDivisor = 3;
 
+    /// <summary>Pixels at the top and bottom of the matching tube picture that do not stretch.</summary>
+    public const int MatchingTubeCap = 70;
+
     public static readonly IReadOnlyList<string> IconNames =
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
@@ -89,6 +92,9 @@ public static class ArtRegistry
             var style = TubeStyle.Skins[i];
             Add($"tube_{i}", TubePainter.Width, TubePainter.Height, SpriteBorder.None, () => TubePainter.Paint(style));
         }
+
+        // The matching tube of staged levels: the first skin, sliced so that its rim and bottom keep their shape at any height.
+        Add("tube_matching", TubePainter.Width, TubePainter.Height, new SpriteBorder(0, MatchingTubeCap, 0, MatchingTubeCap), () => TubePainter.Paint(TubeStyle.Skins[0]));
 
         for (var i = 0; i < BackgroundSkins; i++)
         {

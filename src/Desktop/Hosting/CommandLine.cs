@@ -17,6 +17,7 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
+          --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
           --show NAME         with --dev: open a screen once the level plays (skin-gallery, themes,
                               rating, roulette)
           --width W           window width in pixels (default 540)
@@ -74,6 +75,9 @@ public static class CommandLine
                 case "--level":
                     options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
+                case "--stages":
+                    options = options with { Stages = ReadText(Value(), "--stages needs FOLDER/STAGE[,STAGE...]", ref error) };
+                    break;
                 case "--width":
                     options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
                     break;
@@ -119,7 +123,10 @@ public static class CommandLine
         return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
     }
 
-    private static string? ReadPath(string? text, string missing, ref string? error)
+    private static string? ReadPath(string? text, string missing, ref string? error) =>
+        ReadText(text, missing, ref error) is { } value ? Path.GetFullPath(value) : null;
+
+    private static string? ReadText(string? text, string missing, ref string? error)
     {
         if (string.IsNullOrWhiteSpace(text))
         {
@@ -127,7 +134,7 @@ public static class CommandLine
             return null;
         }
 
-        return Path.GetFullPath(text);
+        return text;
     }
 
     private static string? ReadScreen(string? name, ref string? error)

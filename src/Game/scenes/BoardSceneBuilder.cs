@@ -53,7 +53,7 @@ public static class BoardSceneBuilder
         var keys = BuildKeysRow(ui, data);
         var board = BuildBoard(UiFactory.Stretch("Board", gameScaler.Transform).Transform, gameScaler, screen, panel, keys);
         var button = BuildExtraStackButton(ui, screen);
-        var win = BuildWinEffect(ui, screen);
+        var win = BuildWinEffect(ui, screen.NextLevel);
 
         screen.Bind(data.CurrentGameMode, board, button, background, win, SceneIndex);
         screenObject.SetActive(true);
@@ -118,7 +118,7 @@ public static class BoardSceneBuilder
         return field;
     }
 
-    private static Image BuildBackground()
+    internal static Image BuildBackground()
     {
         var scaler = UiFactory.ScreenCanvas("BackgroundCanvas", -10, ScreenMatchMode.Shrink);
         var node = UiFactory.Rect("Background", scaler.Transform, ReferenceResolution);
@@ -171,7 +171,7 @@ public static class BoardSceneBuilder
         return keys;
     }
 
-    private static ExtraStackButton BuildExtraStackButton(Transform ui, IMainScreen screen)
+    internal static ExtraStackButton BuildExtraStackButton(Transform ui, IMainScreen screen)
     {
         var node = UiFactory.Rect("ExtraStackButton", ui, new Vector2(210f, 210f), new Vector2(0.5f, 0f), new Vector2(0f, 190f));
         node.SetActive(false);
@@ -191,7 +191,7 @@ public static class BoardSceneBuilder
         return extra;
     }
 
-    private static WinEffect BuildWinEffect(Transform ui, BoardScreen screen)
+    internal static WinEffect BuildWinEffect(Transform ui, Action onNext)
     {
         var node = UiFactory.Stretch("WinEffect", ui);
         var group = node.AddComponent<CanvasGroup>();
@@ -216,7 +216,7 @@ public static class BoardSceneBuilder
         UiFactory.Label(UiFactory.Stretch("Label", next.Transform), "Next level", 64f, Color.White);
         var button = UiFactory.PressOffset(next.AddComponent<Button>());
         button.TargetGraphic = nextPicture;
-        button.OnClick += screen.NextLevel;
+        button.OnClick += onNext;
 
         var win = node.AddComponent<WinEffect>();
         win.Bind(group, title.Transform, bursts, nextGroup);

@@ -89,6 +89,7 @@ public static partial class MainSceneBuilder
         var top = BuildTopBar(ui, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
+        hub.gameRankHolder = BuildRankHolder(ui);
         hub.tutorialController = BuildTutorial(ui);
         var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
         boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);

@@ -3,6 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Services.Feedback;
@@ -32,6 +33,7 @@ public sealed class UIController : Component
     public ISkinGalleryPanel? skinGalleryPanel;
     public IBonusBoxPanel? bonusBoxPanel;
     public IPanel? rankingGallery;
+    public GameRankHolder? gameRankHolder;
     public IRankingOfferPanel? rankingOffer;
     public IDailyCalendarPanel? dailyChallengePanel;
     public IPanel? rateAppLayout;

@@ -47,7 +47,7 @@ public sealed class DataFolderLockTests : IDisposable
     private RunningProgram StartAndWaitForFirstFrame()
     {
         var program = RunningProgram.Start(["--hidden", "--report-startup", "--data-dir", _folder]);
-        program.WaitForOutput(DesktopRunner.StartupReportPrefix, Timeout);
+        program.WaitForOutput(StartupTimeline.FirstFramePrefix, Timeout);
         return program;
     }
 }

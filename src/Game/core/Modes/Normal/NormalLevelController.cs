@@ -6,10 +6,12 @@ using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+using Plinkora.Game.UI;
 using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes;
@@ -175,6 +177,7 @@ public sealed class NormalLevelController : AbstractLevelController
         var levelData = LevelLoaderService.Load(level);
         _mainController.LoadCurrentBackgroundVisuals();
         _levelTargetPanel?.ShowLevelInfoTargets(new LevelTargetPanelOptions { isTarget = false, levelNumber = level });
+        UIController.Instance?.gameRankHolder?.Show(GameRankHolder.IsShownInNormalLevel(Prefs.Level));
         if (levelData is null)
         {
             Log.Error($"normal level: level {level.ToString(CultureInfo.InvariantCulture)} has no level file; the board stays empty");

@@ -1,0 +1,52 @@
+using Plinkora.Game.Meta.Skins.Gallery;
+using Plinkora.Game.Scenes;
+using Plinkora.Game.Tests.Flow;
+using Plinkora.Game.UI.Rating;
+
+namespace Plinkora.Game.Tests.Gallery;
+
+[Collection("Game")]
+public sealed class DeveloperScreenTests
+{
+    [Theory]
+    [InlineData("skin-gallery", 0, "settings_tubes")]
+    [InlineData("themes", 1, "settings_themes")]
+    public void TheGalleryScreensOpenThroughTheHub(string name, int tab, string place)
+    {
+        using var scene = new FlowScene(5);
+        DeveloperScreenOpener.Install(name);
+        scene.Host.Advance(0.5);
+
+        var panel = (SkinGalleryPanel)scene.Hub.skinGalleryPanel!;
+        Assert.True(panel.IsShown);
+        Assert.Equal(tab, panel.CurrentTabIndex);
+        Assert.True(scene.Hub.IsInFront);
+        Assert.True(scene.Hub.backButton.SceneObject.ActiveSelf);
+        Assert.Equal(place, Assert.Single(scene.Events("store_show")).GetProperty("parameters").GetProperty("place").GetString());
+    }
+
+    [Fact]
+    public void TheRatingScreenOpensThePanelAndTheRouletteBuysWithGrantedCoins()
+    {
+        using var scene = new FlowScene(5);
+        DeveloperScreenOpener.Install("rating");
+        scene.Host.Advance(0.2);
+        Assert.True(((RateAppLayout)scene.Hub.rateAppLayout!).IsShown);
+
+        DeveloperScreenOpener.Install("roulette");
+        scene.Host.Step(2);
+        var panel = (SkinGalleryPanel)scene.Hub.skinGalleryPanel!;
+        Assert.True(panel.IsBlocked);
+        Assert.Equal(0, Plinkora.Game.State.GameData.Instance.SoftCurrency.Value);
+    }
+
+    [Fact]
+    public void AnUnknownScreenIsLoggedAndNothingOpens()
+    {
+        using var scene = new FlowScene(5);
+        DeveloperScreenOpener.Install("shop");
+        scene.Host.Advance(0.2);
+        Assert.Contains(scene.Host.Errors, e => e.Message.Contains("no screen named 'shop'", StringComparison.Ordinal));
+        Assert.False(scene.Hub.skinGalleryPanel!.IsShown);
+    }
+}
