@@ -20,8 +20,11 @@ public static partial class MainSceneBuilder
         canvas.OverrideSorting = true;
         canvas.SortingOrder = TutorialOrder;
 
-        var caption = UiFactory.Rect("Caption", node.Transform, new Vector2(1000f, 200f), TopCenter, new Vector2(0f, -560f));
-        var text = UiFactory.Label(caption, string.Empty, 60f, Color.White);
+        var caption = UiFactory.Rect("Caption", node.Transform, new Vector2(960f, 220f), TopCenter, new Vector2(0f, -550f));
+        var text = UiFactory.Label(caption, string.Empty, 56f, Color.White);
+
+        // The stacking rule's long second line wraps inside the screen.
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         // The fingertip is the pivot, so the hand's position is the point it touches.
         var hand = UiFactory.Rect("Hand", node.Transform, HandSize);
