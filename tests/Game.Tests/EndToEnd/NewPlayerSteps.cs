@@ -1,4 +1,6 @@
+using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
 using Plinkora.Game.Core.Board;
 using Plinkora.Game.Meta.Skins.Gallery;
 using Plinkora.Game.Services.Ads.Mediation;
@@ -93,10 +95,11 @@ internal static class NewPlayerSteps
         if (swipe)
         {
             var page = gallery.Content.pages[0].slots;
-            Assert.True(Plinkora.Engine.Hosting.HeadlessHost.TryGetScreenCenter(page[0].SceneObject, out var a));
-            Assert.True(Plinkora.Engine.Hosting.HeadlessHost.TryGetScreenCenter(page[1].SceneObject, out var b));
+            // A swipe from between the first two slots, so that it taps no slot.
+            Assert.True(HeadlessHost.TryGetScreenCenter(page[0].SceneObject, out var a));
+            Assert.True(HeadlessHost.TryGetScreenCenter(page[1].SceneObject, out var b));
             var from = (a + b) / 2f;
-            game.Host.Drag(from, from - new System.Numerics.Vector2(200f, 0f));
+            game.Host.Drag(from, from - new Vector2(200f, 0f));
             game.Host.Advance(0.5);
             Assert.Equal(1, gallery.activePageIndex);
             game.Host.Tap(gallery.LeftArrow.SceneObject);
@@ -138,8 +141,7 @@ internal static class NewPlayerSteps
     private static Transform Tube(IBubbleStack stack) => ((BubbleStack)stack).Transform;
 
     private static SceneObject Find(SceneObject root, string name) =>
-        root.Name == name ? root : root.Transform.Children.Select(c => TryFind(c.SceneObject, name)).FirstOrDefault(o => o is not null)
-            ?? throw new InvalidOperationException($"no {name} under {root.Name}");
+        TryFind(root, name) ?? throw new InvalidOperationException($"no {name} under {root.Name}");
 
     private static SceneObject? TryFind(SceneObject root, string name) =>
         root.Name == name ? root : root.Transform.Children.Select(c => TryFind(c.SceneObject, name)).FirstOrDefault(o => o is not null);

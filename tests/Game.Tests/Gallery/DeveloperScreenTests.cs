@@ -1,5 +1,6 @@
 using Plinkora.Game.Meta.Skins.Gallery;
 using Plinkora.Game.Scenes;
+using Plinkora.Game.State;
 using Plinkora.Game.Tests.Flow;
 using Plinkora.Game.UI.Rating;
 
@@ -37,7 +38,7 @@ public sealed class DeveloperScreenTests
         scene.Host.Step(2);
         var panel = (SkinGalleryPanel)scene.Hub.skinGalleryPanel!;
         Assert.True(panel.IsBlocked);
-        Assert.Equal(0, Plinkora.Game.State.GameData.Instance.SoftCurrency.Value);
+        Assert.Equal(0, GameData.Instance.SoftCurrency.Value);
     }
 
     [Fact]

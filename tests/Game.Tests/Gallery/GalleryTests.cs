@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Board;
@@ -52,7 +53,7 @@ public sealed class GalleryTests
         using var scene = new GalleryScene();
         scene.Open(0);
         var from = scene.GapBetweenSlots(0, 1);
-        scene.Flow.Host.Drag(from, from - new System.Numerics.Vector2(200f, 0f));
+        scene.Flow.Host.Drag(from, from - new Vector2(200f, 0f));
         scene.Flow.Host.Advance(0.5);
 
         Assert.Equal(1, scene.Gallery.activePageIndex);

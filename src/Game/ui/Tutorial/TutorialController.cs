@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
@@ -135,7 +136,7 @@ public sealed class TutorialController : Component, ILevelTutorial
         if (force)
         {
             hand.Position = targetTransform.Position;
-            hand.AnchoredPosition += new System.Numerics.Vector2(0f, HandRaise);
+            hand.AnchoredPosition += new Vector2(0f, HandRaise);
             ClickTween();
         }
         else

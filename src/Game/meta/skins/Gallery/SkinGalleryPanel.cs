@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
@@ -237,7 +238,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
         _galleryTabsController.OnTabRequested += SetActiveTab;
         _buyRandomButton.OnBought += BuyRandom;
         RefreshBuyButton();
-        _freeCoinsButtonDescription.Value = "+" + freeCoinsAmount;
+        _freeCoinsButtonDescription.Value = "+" + freeCoinsAmount.ToString(CultureInfo.InvariantCulture);
         _freeCoinsButton.Init(FreeCoinsPlacement, FreeCoinsRewardCallback);
     }
 
