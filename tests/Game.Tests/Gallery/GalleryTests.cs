@@ -268,7 +268,7 @@ public sealed class GalleryTests
     [Fact]
     public void ABuyReportsTheSpendThePurchaseAndTheItemReceived()
     {
-        using var scene = new GalleryScene();
+        using var scene = new GalleryScene(prepare: data => data.SoftCurrency.SetValue(20));
         scene.Open(1);
         Assert.Equal("settings_themes", Assert.Single(scene.Flow.Events("store_show")).GetProperty("parameters").GetProperty("place").GetString());
 
@@ -284,6 +284,8 @@ public sealed class GalleryTests
         Assert.Equal(received.GetProperty("item_id").GetString(), spend.GetProperty("item_id").GetString());
         var purchase = Assert.Single(scene.Flow.Events("store_purchase")).GetProperty("parameters");
         Assert.Equal(300, purchase.GetProperty("price").GetInt32());
+        Assert.Equal("{\"amount\":300,\"total\":20,\"place\":\"gallery_background\"}",
+            Assert.Single(scene.Flow.Kit.KitEvents("soft_outcome")).GetProperty("context").GetString());
 
         // A bought skin is saved at once but does not become current.
         Assert.Equal(2, scene.Data.BackgroundsData.Count(b => b.IsUnlocked()));
@@ -332,6 +334,8 @@ public sealed class GalleryTests
         var income = Assert.Single(scene.Flow.Events("soft_income")).GetProperty("parameters");
         Assert.Equal("reward_free_coins", income.GetProperty("place").GetString());
         Assert.Equal(150, income.GetProperty("amount").GetInt32());
+        Assert.Equal("{\"amount\":150,\"total\":160,\"place\":\"reward_free_coins\"}",
+            Assert.Single(scene.Flow.Kit.KitEvents("soft_income")).GetProperty("context").GetString());
     }
 
     [Fact]
