@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Board;
@@ -61,6 +62,15 @@ public sealed class GalleryTests
         Assert.False(scene.Gallery.RightArrow.Interactable);
         Assert.Equal(0, scene.Data.CurrentTube.Value);
         Assert.All(scene.Slots(0), s => Assert.Equal(1f, s.Transform.LocalScale.X));
+
+        // A swipe that starts on a slot turns the page back and neither shakes nor picks that slot.
+        var locked = scene.Slots(1)[0];
+        var place = locked.Transform.LocalPosition;
+        Assert.True(HeadlessHost.TryGetScreenCenter(locked.SceneObject, out var onSlot));
+        scene.Flow.Host.Drag(onSlot, onSlot + new Vector2(200f, 0f));
+        Assert.Equal(place, locked.Transform.LocalPosition);
+        scene.Flow.Host.Advance(0.5);
+        Assert.Equal(0, scene.Gallery.activePageIndex);
     }
 
     [Fact]

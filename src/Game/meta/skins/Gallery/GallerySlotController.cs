@@ -11,7 +11,8 @@ namespace Plinkora.Game.Meta.Skins.Gallery;
 /// <summary>
 /// One slot of a gallery page: the skin's thumbnail on the normal frame, or only a lock frame while the skin is
 /// locked (lit while the roulette passes over it). A tap on an unlocked slot asks for its skin; a locked slot
-/// shakes.
+/// shakes. The tap counts when the pointer lets go, and not at all when the press turned into a swipe of the
+/// pages.
 /// </summary>
 public sealed class GallerySlotController : Component
 {
@@ -28,7 +29,14 @@ public sealed class GallerySlotController : Component
     public GalleryItem? currentItem;
     public SlotState currentState;
 
+    [NonSerialized]
     private Button? _button;
+
+    [NonSerialized]
+    private ScrollRect? _scrollRect;
+
+    [NonSerialized]
+    private bool _tapPending;
 
     public enum SlotState
     {
@@ -173,13 +181,36 @@ public sealed class GallerySlotController : Component
             _button.OnClick -= OnTap;
         }
 
+        _tapPending = false;
         StopEffects();
+    }
+
+    protected override void Update()
+    {
+        if (!_tapPending)
+        {
+            return;
+        }
+
+        if ((_scrollRect ??= SceneObject.GetComponentInParent<ScrollRect>()) is { IsDragging: true })
+        {
+            _tapPending = false;
+            return;
+        }
+
+        if (!Engine.Input.PointerHeld)
+        {
+            _tapPending = false;
+            Tapped();
+        }
     }
 
     /// <summary>Ends a running effect at its end, so that scale, turn and place come back to rest.</summary>
     private void StopEffects() => Tweens.Kill(this, complete: true);
 
-    private void OnTap()
+    private void OnTap() => _tapPending = true;
+
+    private void Tapped()
     {
         if (currentState != SlotState.UNLOCKED || currentItem is not { } item)
         {
