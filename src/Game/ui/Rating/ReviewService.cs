@@ -15,6 +15,9 @@ public sealed class ReviewService : Component
     private static ReviewService? _instance;
 
     [NonSerialized]
+    private GameEngine? _engine;
+
+    [NonSerialized]
     private bool _isInited;
 
     [NonSerialized]
@@ -26,7 +29,9 @@ public sealed class ReviewService : Component
     /// <summary>The review manager a new service creates; the desktop has none, so its stand-in answers "not available".</summary>
     public static Func<GameEngine, IReviewManager> CreateManager { get; set; } = DefaultManager;
 
-    public static ReviewService? Instance => _instance is { IsDestroyed: false } service ? service : null;
+    /// <summary>The service of the running engine, or null before the start-up scene created it.</summary>
+    public static ReviewService? Instance =>
+        _instance is { IsDestroyed: false } service && ReferenceEquals(service._engine, GameEngine.Current) ? service : null;
 
     /// <summary>The review information is ready for a launch.</summary>
     public bool IsInited => _isInited;
@@ -57,6 +62,7 @@ public sealed class ReviewService : Component
         }
 
         _instance = this;
+        _engine = Engine;
         SceneObject.DontDestroyOnLoad();
     }
 
