@@ -23,7 +23,8 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
 {
     public const string FreeCoinsPlacement = "ad_rewarded_gallery_coins";
     public const string FreeCoinsPlace = "reward_free_coins";
-    public const string PlacePrefix = "gallery_";
+    public const string TubesBuyPlace = "gallery_tubes";
+    public const string BackgroundsBuyPlace = "gallery_background";
     public const int DefaultFreeCoins = 150;
     public const float SlideOffset = 500f;
     public const float FadeSeconds = 0.2f;
@@ -181,7 +182,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
     public void BuyRandom()
     {
         var cost = _buyRandomButton.cost;
-        var place = PlacePrefix + (_currentTabIndex != 0 ? BackgroundData.ItemType : "tubes");
+        var place = _currentTabIndex != 0 ? BackgroundsBuyPlace : TubesBuyPlace;
         var slot = _galleryController.UnlockRandomFromCurrentPage(OnRouletteStart, OnRouletteEnd);
         if (slot?.currentItem is { } item)
         {
