@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plinkora.Game.Scenes;
 
 namespace Plinkora.Desktop.Hosting;
 
@@ -17,9 +16,9 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
+          --art-sheet         show every generated sprite instead of the game
+          --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
-          --show NAME         with --dev: open a screen once the level plays (skin-gallery, themes,
-                              rating, roulette)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -69,6 +68,9 @@ public static class CommandLine
                 case "--frames":
                     options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
+                case "--show":
+                    options = options with { Show = ReadText(Value(), "--show needs a screen name", ref error) };
+                    break;
                 case "--win-at":
                     options = options with { WinAtFrame = ReadInt(flag, Value(), 1, int.MaxValue, ref error), DeveloperMode = true };
                     break;
@@ -83,9 +85,6 @@ public static class CommandLine
                     break;
                 case "--height":
                     options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
-                    break;
-                case "--show":
-                    options = options with { Show = ReadScreen(Value(), ref error) };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };
@@ -102,11 +101,6 @@ public static class CommandLine
             {
                 return CommandLineResult.Fail(error);
             }
-        }
-
-        if (options.Show is not null && !options.DeveloperMode)
-        {
-            return CommandLineResult.Fail("--show is a developer flag: add --dev");
         }
 
         if (options.ScreenshotPath is not null && options.Frames is null)
@@ -135,17 +129,6 @@ public static class CommandLine
         }
 
         return text;
-    }
-
-    private static string? ReadScreen(string? name, ref string? error)
-    {
-        if (string.IsNullOrWhiteSpace(name) || !DeveloperScreens.Exists(name))
-        {
-            error = $"--show needs one of {string.Join(", ", DeveloperScreens.Names)}, not '{name}'";
-            return null;
-        }
-
-        return name;
     }
 
     private static int ReadInt(string flag, string? text, int min, int max, ref string? error)

@@ -34,7 +34,7 @@ public sealed record RunnerOptions
     /// <summary>The level the game should open, when given.</summary>
     public int? Level { get; init; }
 
-    /// <summary>The developer screen to open once the level plays (--dev --show NAME).</summary>
+    /// <summary>The developer screen to open (--show), when given.</summary>
     public string? Show { get; init; }
 
     /// <summary>The staged level to open, as "Folder/Stage1,Stage2,...", or null.</summary>

@@ -30,23 +30,6 @@ public sealed class CommandLineTests
         Assert.True(options.ReportStartup);
     }
 
-    [Theory]
-    [InlineData(new[] { "--dev", "--show", "skin-gallery" }, "skin-gallery", null)]
-    [InlineData(new[] { "--show=rating", "--dev" }, "rating", null)]
-    [InlineData(new[] { "--show", "themes" }, null, "--show is a developer flag")]
-    [InlineData(new[] { "--dev", "--show", "shop" }, null, "--show needs one of")]
-    [InlineData(new[] { "--dev", "--show" }, null, "--show needs one of")]
-    public void TheDeveloperScreenIsOneOfTheKnownNamesAndNeedsDev(string[] args, string? screen, string? reason)
-    {
-        var result = CommandLine.Parse(args);
-
-        Assert.Equal(screen, result.Options?.Show);
-        if (reason is not null)
-        {
-            Assert.StartsWith(reason, result.Error);
-        }
-    }
-
     [Fact]
     public void AScreenshotWithoutAFrameCountDrawsTheDefaultFrames()
     {

@@ -15,7 +15,7 @@ public sealed class DeveloperScreenTests
     public void TheGalleryScreensOpenThroughTheHub(string name, int tab, string place)
     {
         using var scene = new FlowScene(5);
-        DeveloperScreenOpener.Install(name);
+        Assert.True(DevScreens.TryArm(scene.Host.Engine, name));
         scene.Host.Advance(0.5);
 
         var panel = (SkinGalleryPanel)scene.Hub.skinGalleryPanel!;
@@ -30,24 +30,14 @@ public sealed class DeveloperScreenTests
     public void TheRatingScreenOpensThePanelAndTheRouletteBuysWithGrantedCoins()
     {
         using var scene = new FlowScene(5);
-        DeveloperScreenOpener.Install("rating");
+        Assert.True(DevScreens.TryArm(scene.Host.Engine, "rating"));
         scene.Host.Advance(0.2);
         Assert.True(((RateAppLayout)scene.Hub.rateAppLayout!).IsShown);
 
-        DeveloperScreenOpener.Install("roulette");
+        Assert.True(DevScreens.TryArm(scene.Host.Engine, "roulette"));
         scene.Host.Step(2);
         var panel = (SkinGalleryPanel)scene.Hub.skinGalleryPanel!;
         Assert.True(panel.IsBlocked);
         Assert.Equal(0, GameData.Instance.SoftCurrency.Value);
-    }
-
-    [Fact]
-    public void AnUnknownScreenIsLoggedAndNothingOpens()
-    {
-        using var scene = new FlowScene(5);
-        DeveloperScreenOpener.Install("shop");
-        scene.Host.Advance(0.2);
-        Assert.Contains(scene.Host.Errors, e => e.Message.Contains("no screen named 'shop'", StringComparison.Ordinal));
-        Assert.False(scene.Hub.skinGalleryPanel!.IsShown);
     }
 }
