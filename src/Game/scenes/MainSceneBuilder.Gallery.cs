@@ -21,6 +21,17 @@ public static partial class MainSceneBuilder
     /// <summary>The price of a random skin: two free-coin rewards.</summary>
     public const int GalleryPrice = 300;
 
+    /// <summary>Rows of the gallery from its bottom edge: the buy and free-coins buttons, then the arrows and dots.</summary>
+    private const float ButtonRowY = 125f;
+    private const float ArrowRowY = 300f;
+
+    /// <summary>The room the tab row takes at the top and the two rows at the bottom; the pages fit between.</summary>
+    private const float GalleryTopRow = 205f;
+    private const float GalleryBottomRows = 375f;
+
+    /// <summary>How far the gallery's backdrop reaches below the column, over the banner slot.</summary>
+    private const float BannerSlotCover = 600f;
+
     private static readonly Vector2 GalleryPageSize = new(1000f, 960f);
     private static readonly Color GalleryBackdrop = Color.FromHex("#262B57");
     private static readonly Color TabBackdrop = new(0.02f, 0.02f, 0.12f, 0.35f);
@@ -33,13 +44,20 @@ public static partial class MainSceneBuilder
         node.SetActive(false);
         node.AddComponent<CanvasGroup>();
 
-        // The backdrop reaches past the screen's sides so that the slide never uncovers the board.
+        // The backdrop reaches past the column's sides so that the slide never uncovers the board, and down over
+        // the banner slot, which stays empty while the gallery hides the banner.
         var backdrop = UiFactory.Stretch("Backdrop", node.Transform);
-        backdrop.RectTransform.SizeDelta = new Vector2(2f * SkinGalleryPanel.SlideOffset + 200f, 0f);
+        backdrop.RectTransform.SizeDelta = new Vector2(2f * SkinGalleryPanel.SlideOffset + 200f, BannerSlotCover);
+        backdrop.RectTransform.AnchoredPosition = new Vector2(0f, -BannerSlotCover / 2f);
         UiFactory.Picture(backdrop, "white", GalleryBackdrop, raycast: true);
 
         var (tabsBackground, tabs) = BuildGalleryTabs(node.Transform);
-        var viewport = UiFactory.Rect("Pages", node.Transform, GalleryPageSize, null, new Vector2(0f, 110f));
+        var viewport = UiFactory.Rect("Pages", node.Transform, GalleryPageSize);
+        var fitter = viewport.AddComponent<GalleryPagesFitter>();
+        fitter.panel = node.RectTransform;
+        fitter.topReserved = GalleryTopRow;
+        fitter.bottomReserved = GalleryBottomRows;
+        fitter.pageHeight = 3f * SlotPitch;
         viewport.AddComponent<RectMask>();
 
         // Swipes that start between the slots reach the scroll view through this clear picture.
@@ -55,7 +73,7 @@ public static partial class MainSceneBuilder
         scroll.Vertical = false;
         var snap = viewport.AddComponent<ScrollSnap>();
 
-        var dotsNode = UiFactory.Rect("Dots", node.Transform, new Vector2(400f, 60f), null, new Vector2(0f, -440f));
+        var dotsNode = UiFactory.Rect("Dots", node.Transform, new Vector2(400f, 60f), BottomCenter, new Vector2(0f, ArrowRowY));
         var dotsLayout = dotsNode.AddComponent<HorizontalLayoutGroup>();
         dotsLayout.ChildAlignment = TextAnchor.MiddleCenter;
         dotsLayout.Spacing = 18f;
@@ -165,7 +183,7 @@ public static partial class MainSceneBuilder
 
     private static Button GalleryArrow(Transform panel, string name, float side)
     {
-        var node = UiFactory.Rect(name, panel, new Vector2(130f, 130f), null, new Vector2(side * 380f, -440f));
+        var node = UiFactory.Rect(name, panel, new Vector2(130f, 130f), BottomCenter, new Vector2(side * 380f, ArrowRowY));
         // Blue so that a disabled arrow reads grey.
         var button = UiFactory.PressScale(ButtonOn(node, "button_blue", null));
         var icon = UiFactory.Rect("Icon", node.Transform, new Vector2(84f, 84f), null, new Vector2(0f, 6f));
@@ -177,7 +195,7 @@ public static partial class MainSceneBuilder
     /// <summary>The buy button: its caption, the coin and the price, green while it can buy and grey otherwise.</summary>
     private static CoinsBuyButton BuildBuyRandomButton(Transform panel, GameData data)
     {
-        var node = UiFactory.Rect("BuyRandomButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(-240f, 190f));
+        var node = UiFactory.Rect("BuyRandomButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(-240f, ButtonRowY));
         var button = UiFactory.PressOffset(ButtonOn(node, "button_green", null));
         var content = UiFactory.Stretch("Content", node.Transform);
         Localized(UiFactory.Rect("Caption", content.Transform, new Vector2(420f, 50f), null, new Vector2(0f, 40f)), "gallery_unlock_random", 36f, Color.White);
@@ -192,7 +210,7 @@ public static partial class MainSceneBuilder
 
     private static FreeCoinsButton BuildFreeCoinsButton(Transform panel)
     {
-        var node = UiFactory.Rect("FreeCoinsButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(240f, 190f));
+        var node = UiFactory.Rect("FreeCoinsButton", panel, new Vector2(440f, 170f), BottomCenter, new Vector2(240f, ButtonRowY));
         UiFactory.PressOffset(ButtonOn(node, "button_blue", null));
         var content = UiFactory.Stretch("Content", node.Transform);
         var coin = UiFactory.Picture(UiFactory.Rect("Coin", content.Transform, new Vector2(100f, 100f), null, new Vector2(-110f, 8f)), "icon_coin");
