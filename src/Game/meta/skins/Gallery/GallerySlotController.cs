@@ -26,6 +26,9 @@ public sealed class GallerySlotController : Component
     public string lockedSprite = string.Empty;
     public string lockedActiveSprite = string.Empty;
 
+    /// <summary>The size of the (masked) frame the thumbnail sits in; a big thumbnail covers it.</summary>
+    public Vector2 thumbFrameSize;
+
     public GalleryItem? currentItem;
     public SlotState currentState;
 
@@ -51,9 +54,6 @@ public sealed class GallerySlotController : Component
     public event Action<GalleryItem> OnClicked = delegate { };
 
     public bool IsSelected => activeOutline.ActiveSelf;
-
-    /// <summary>The size of the (masked) frame the thumbnail sits in; a big thumbnail covers it.</summary>
-    public Vector2 thumbFrameSize;
 
     public void Bind(Image background, Image item, AspectRatioFitter fitter, SceneObject outline, string normal, string locked, string lockedActive)
     {
