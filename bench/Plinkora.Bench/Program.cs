@@ -16,6 +16,7 @@ public static class Program
         ["calendar"] = CalendarBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
+        ["gallery"] = GalleryBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -22,7 +22,7 @@ public static class ArtRegistry
     public static readonly IReadOnlyList<string> IconNames =
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
-        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close",
+        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
     ];
 
     private static readonly List<SpriteDefinition> Ordered = BuildFixed();
@@ -176,6 +176,12 @@ public static class ArtRegistry
         Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
         Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
         Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
+        Add("slot_normal", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.NormalSlot);
+        Add("slot_locked", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: false));
+        Add("slot_locked_active", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: true));
+        Add("slot_outline", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.SlotOutline);
+        Add("dot_on", GalleryPainter.DotSize, GalleryPainter.DotSize, SpriteBorder.None, () => GalleryPainter.Dot(on: true));
+        Add("dot_off", GalleryPainter.DotSize, GalleryPainter.DotSize, SpriteBorder.None, () => GalleryPainter.Dot(on: false));
         return all;
     }
 
