@@ -23,6 +23,7 @@ public static class ArtRegistry
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
         "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
+        "icon_hint",
     ];
 
     private static readonly List<SpriteDefinition> Ordered = BuildFixed();

@@ -23,6 +23,17 @@ public static class KeyMap
         KeyCode.N => [KeyboardKey.N],
         KeyCode.U => [KeyboardKey.U],
         KeyCode.F1 => [KeyboardKey.F1],
+        KeyCode.H => [KeyboardKey.H],
+        KeyCode.Alpha1 => [KeyboardKey.One, KeyboardKey.Kp1],
+        KeyCode.Alpha2 => [KeyboardKey.Two, KeyboardKey.Kp2],
+        KeyCode.Alpha3 => [KeyboardKey.Three, KeyboardKey.Kp3],
+        KeyCode.Alpha4 => [KeyboardKey.Four, KeyboardKey.Kp4],
+        KeyCode.Alpha5 => [KeyboardKey.Five, KeyboardKey.Kp5],
+        KeyCode.Alpha6 => [KeyboardKey.Six, KeyboardKey.Kp6],
+        KeyCode.Alpha7 => [KeyboardKey.Seven, KeyboardKey.Kp7],
+        KeyCode.Alpha8 => [KeyboardKey.Eight, KeyboardKey.Kp8],
+        KeyCode.Alpha9 => [KeyboardKey.Nine, KeyboardKey.Kp9],
+        KeyCode.Alpha0 => [KeyboardKey.Zero, KeyboardKey.Kp0],
         _ => [],
     };
 

@@ -94,7 +94,8 @@ public static partial class MainSceneBuilder
         var boardArea = UiFactory.Stretch("Board", Column(boardCanvas.Transform));
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
-        BuildBottomBar(column, main);
+        var hintButton = BuildBottomBar(column, main);
+        BuildAssist(screenObject, column, boardArea.Transform, main, board, hintButton);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Tweening;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Board;
+
+namespace Plinkora.Game.Core.Assist;
+
+/// <summary>
+/// Shows a hinted move on the board: a soft glow rises from the source tube's top ball, a dotted arc runs from
+/// above the source to above the target, and both tubes pulse twice. The next tap anywhere clears it.
+/// </summary>
+public sealed class HintMarker : Component
+{
+    public const int DotCount = 11;
+    public const float DotSize = 30f;
+    public const float GlowSize = 260f;
+    public const float GlowRise = 60f;
+    public const float PulseSeconds = 0.4f;
+    public const float PulseScale = 0.1f;
+
+    private static readonly Color GlowColor = Color.FromHex("#FFF1A8").WithAlpha(0.8f);
+    private static readonly Color DotColor = Color.FromHex("#FFF6CC").WithAlpha(0.95f);
+
+    private readonly List<SceneObject> _parts = new();
+    private int _shownFrame = -1;
+
+    /// <summary>The tubes of the shown hint, or null.</summary>
+    public (IBubbleStack From, IBubbleStack To)? Shown { get; private set; }
+
+    public void Show(IBubbleStack from, IBubbleStack to)
+    {
+        Clear();
+        Shown = (from, to);
+        _shownFrame = Engine.Clock.FrameCount;
+        var fromRect = from.GetRectTransform();
+        var count = from.GetBubblesList().Count;
+        var glow = Part("HintGlow", fromRect, GlowSize, "glow", GlowColor);
+        var top = count > 0 ? from.BubblePos(count - 1) : Vector3.Zero;
+        glow.Transform.LocalPosition = top;
+        glow.Transform.TweenLocalPositionY(top.Y + GlowRise, PulseSeconds).SetEase(Ease.OutSine);
+
+        var begin = from.GetBubbleExitPoint().Position;
+        var end = to.GetBubbleExitPoint().Position;
+        var lift = MathF.Max(Vector3.Distance(begin, end) * 0.35f, 40f);
+        var control = (begin + end) * 0.5f + new Vector3(0f, lift, 0f);
+        for (var i = 0; i < DotCount; i++)
+        {
+            var t = (i + 0.5f) / DotCount;
+            var point = (1 - t) * (1 - t) * begin + 2 * (1 - t) * t * control + t * t * end;
+            var dot = Part("HintDot", Transform, DotSize * (0.7f + 0.5f * t), "circle", DotColor);
+            dot.Transform.Position = point;
+        }
+
+        Pulse(fromRect);
+        Pulse(to.GetRectTransform());
+    }
+
+    public void Clear()
+    {
+        foreach (var part in _parts)
+        {
+            part.Destroy();
+        }
+
+        _parts.Clear();
+        Shown = null;
+    }
+
+    protected override void Update()
+    {
+        if (Shown is not null && Engine.Clock.FrameCount > _shownFrame && Engine.Input.PointersDown.Count > 0)
+        {
+            Clear();
+        }
+    }
+
+    private SceneObject Part(string name, Transform parent, float size, string sprite, Color color)
+    {
+        var node = new SceneObject(name, parent);
+        node.RectTransform.SizeDelta = new Vector2(size, size);
+        var picture = node.AddComponent<Image>();
+        picture.Sprite = sprite;
+        picture.Color = color;
+        picture.RaycastTarget = false;
+        _parts.Add(node);
+        return node;
+    }
+
+    private void Pulse(Transform tube)
+    {
+        var punch = new Vector3(PulseScale, PulseScale, 0f);
+        tube.PunchScale(punch, PulseSeconds, vibrato: 1);
+        Engine.Delayed.Run(PulseSeconds + 0.1f, () => tube.PunchScale(punch, PulseSeconds, vibrato: 1), owner: this);
+    }
+}

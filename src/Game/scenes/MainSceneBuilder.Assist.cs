@@ -1,0 +1,104 @@
+using System.Numerics;
+using Plinkora.Engine;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Assist;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Scenes;
+
+/// <summary>
+/// The solver's help on the game screen, each part behind its own switch: the hint button and the hinted move
+/// on the board, the dead-end banner over the bottom bar, the move counter under the level label and the
+/// keyboard's tube keys.
+/// </summary>
+public static partial class MainSceneBuilder
+{
+    /// <summary>The banner's height, over the bottom bar.</summary>
+    public const float DeadEndBannerHeight = 330f;
+
+    private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.88f);
+
+    private static bool HintsShown => Corvane.remoteConfig.hintsEnabled;
+
+    private static void BuildAssist(SceneObject screen, Transform column, Transform boardArea, MainController main, BoardArea board, SceneObject? hintButton)
+    {
+        var config = Corvane.remoteConfig;
+        var level = board.LevelController;
+        var advisor = new SceneObject("BoardAdvisor", screen.Transform, isRect: false).AddComponent<BoardAdvisor>();
+        advisor.Bind(level);
+        bool ExtraTubeOffered() => !level.ExtraTubeAdded && main.extraStackButton is { IsDestroyed: false } extra
+            && extra.SceneObject.ActiveInHierarchy;
+        advisor.ExtraTubeAvailable = ExtraTubeOffered;
+
+        HintController? hint = null;
+        if (hintButton is not null)
+        {
+            hint = BindHintButton(hintButton, advisor, UiFactory.Stretch("HintMarker", boardArea).AddComponent<HintMarker>(), main);
+        }
+
+        if (config.deadEndWarningEnabled)
+        {
+            BuildDeadEndBanner(column, advisor, main, ExtraTubeOffered);
+        }
+
+        if (config.moveCounterEnabled)
+        {
+            var label = UiFactory.Label(UiFactory.Rect("MoveCounter", column, new Vector2(300f, 50f), TopCenter, new Vector2(-20f, TopRowY - 86f)),
+                MoveTally.MovesText(0), 38f, Color.White);
+            new SceneObject("MoveTally", screen.Transform, isRect: false).AddComponent<MoveTally>()
+                .Bind(level, new BestMovesRecord(GameEngine.Current!.Store), label);
+        }
+
+        if (config.keyboardPlayEnabled)
+        {
+            new SceneObject("BoardKeys", screen.Transform, isRect: false).AddComponent<BoardKeys>().Bind(main, advisor, hint);
+        }
+    }
+
+    /// <summary>The hint button of the bottom bar, with its free count and its ad mark like the undo button's.</summary>
+    private static SceneObject BuildHintButton(Transform ui, float x)
+    {
+        var button = ActionButton(ui, "HintButton", x, "icon_hint", "button_hint", null);
+        Badge(button.SceneObject, "FreeMark", FreeGreen);
+        var video = Badge(button.SceneObject, "VideoMark", AdBlue);
+        UiFactory.Picture(UiFactory.Rect("Icon", video.Transform, new Vector2(40f, 40f), null, new Vector2(3f, 0f)), "icon_play");
+        return button.SceneObject;
+    }
+
+    private static HintController BindHintButton(SceneObject node, BoardAdvisor advisor, HintMarker marker, MainController main)
+    {
+        var free = node.Transform.Find("FreeMark")!.SceneObject;
+        var count = UiFactory.Label(UiFactory.Stretch("Count", free.Transform), string.Empty, 40f, Color.White, shadow: false);
+        var video = node.Transform.Find("VideoMark")!.SceneObject;
+        var rewarded = new SceneObject("HintRewarded", node.Transform, isRect: false).AddComponent<RewardedVideoButton>();
+        var allowance = new HintAllowance(GameEngine.Current!.Store, () => DailyLogicUtil.Today, () => Corvane.remoteConfig.freeHintsPerDay);
+        var hint = node.AddComponent<HintController>();
+        hint.Bind(advisor, marker, allowance, rewarded, count, free, video, main.extraStackButton?.Transform);
+        node.GetComponent<Button>()!.OnClick += hint.Ask;
+        return hint;
+    }
+
+    private static void BuildDeadEndBanner(Transform column, BoardAdvisor advisor, MainController main, Func<bool> extraTubeOffered)
+    {
+        var panel = UiFactory.Rect("DeadEndBanner", column, new Vector2(1000f, DeadEndBannerHeight), BottomCenter, new Vector2(0f, BottomRowY));
+        UiFactory.Picture(panel, "pill", BannerShade, raycast: true, type: ImageType.Sliced);
+        UiFactory.Label(UiFactory.Rect("Message", panel.Transform, new Vector2(940f, 90f), new Vector2(0.5f, 1f), new Vector2(0f, -70f)),
+            DeadEndBanner.Message, 54f, Color.White);
+        BannerButton(panel.Transform, "Undo", -300f, "Undo", main.Undo);
+        BannerButton(panel.Transform, "Restart", 0f, "Restart", main.Replay);
+        var extra = BannerButton(panel.Transform, "ExtraTube", 300f, "Extra tube", () => main.extraStackButton.OnExtraTube());
+        panel.AddComponent<DeadEndBanner>().Bind(advisor, panel, extra, extraTubeOffered);
+    }
+
+    private static SceneObject BannerButton(Transform panel, string name, float x, string caption, Action onClick)
+    {
+        var node = UiFactory.Rect(name, panel, new Vector2(270f, 120f), new Vector2(0.5f, 0f), new Vector2(x, 100f));
+        UiFactory.PressScale(ButtonOn(node, "button_white", onClick));
+        UiFactory.Label(UiFactory.Stretch("Caption", node.Transform), caption, 44f, Ink, shadow: false);
+        return node;
+    }
+}
