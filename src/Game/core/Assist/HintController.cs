@@ -35,6 +35,8 @@ public sealed class HintController : Component
     private SceneObject _videoMark = null!;
     private Transform? _extraButton;
     private string? _pendingSource;
+    private int _askedVersion;
+    private int _shownVersion;
     private bool _adCredit;
 
     /// <summary>A hint was asked for and its search has not answered yet.</summary>
@@ -84,7 +86,21 @@ public sealed class HintController : Component
         _rewarded.OnClick();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        // A move, an undo or a new tube before the answer drops the request: the next tap asks afresh.
+        if (_pendingSource is not null && _askedVersion != _advisor.Version)
+        {
+            _pendingSource = null;
+        }
+
+        if (_marker.Shown is not null && _shownVersion != _advisor.Version)
+        {
+            _marker.Clear();
+        }
+
+        Refresh();
+    }
 
     protected override void OnDestroy()
     {
@@ -101,6 +117,7 @@ public sealed class HintController : Component
     private void Search(string source)
     {
         _pendingSource = source;
+        _askedVersion = _advisor.Version;
         if (_advisor.Answer is { } known)
         {
             OnAnswered(known);
@@ -112,7 +129,7 @@ public sealed class HintController : Component
 
     private void OnAnswered(Hint hint)
     {
-        if (_pendingSource is not { } source)
+        if (_pendingSource is not { } source || _askedVersion != _advisor.Version)
         {
             return;
         }
@@ -131,6 +148,7 @@ public sealed class HintController : Component
                 else
                 {
                     _marker.Show(stacks[move.From], stacks[move.To]);
+                    _shownVersion = _advisor.Version;
                 }
 
                 Spend(source, hint.Solution.Count);
