@@ -67,7 +67,6 @@ public static partial class MainSceneBuilder
         main.gameMaster = GameMaster.CreateTemplate();
         main.data = data;
         var normal = new SceneObject("NormalGameController", screenObject.Transform, isRect: false).AddComponent<NormalGameController>();
-        main.BindGameControllers(normal, null, null);
 
         var backgroundCanvas = ScreenCanvas("BackgroundCanvas", BackgroundOrder, ScreenMatchMode.Expand);
         var background = BuildBackground(backgroundCanvas.Transform);
@@ -89,12 +88,13 @@ public static partial class MainSceneBuilder
         var top = BuildTopBar(ui, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
-        hub.gameRankHolder = BuildRankHolder(ui);
+        hub.gameRankHolder = BuildRankHolder(ui, main);
         var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
         boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(ui, main);
+        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, effectsCanvas.Transform, top.LevelPanel, main, hub);
         hub.backButton = BuildBackButton(ui);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);

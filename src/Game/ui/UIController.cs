@@ -35,6 +35,8 @@ public sealed class UIController : Component
     public GameRankHolder? gameRankHolder;
     public IRankingOfferPanel? rankingOffer;
     public IDailyCalendarPanel? dailyChallengePanel;
+    public IPanel? dailyFinishPanel;
+    public IRankingCompletePanel? rankingComplete;
     public IPanel? rateAppLayout;
 
     /// <summary>The level number (and, in staged levels, the targets) above the board.</summary>

@@ -31,6 +31,9 @@ public sealed class MainController : BaseController, IMainScreen
     public const int FreeUndoPack = 5;
 
     public const float NextLevelDelay = 0.2f;
+
+    /// <summary>Seconds a message of the daily button or the rank badge stays on screen.</summary>
+    public const float ToastSeconds = 2f;
     public const float WinFxLifetime = 4f;
     public const float WinFeedbackVolume = 0.4f;
 
@@ -137,6 +140,9 @@ public sealed class MainController : BaseController, IMainScreen
         _dailyButton.OnClick += OnDailyClick;
     }
 
+    /// <summary>Wires the rank badge, whose tap leads to the ranking levels.</summary>
+    public void BindRankBadge(Button badge) => badge.OnClick += OnRankBadgeClick;
+
     /// <summary>Wires the ranking background picture.</summary>
     public void BindRankingBackground(Image image) => _bgImage = image;
 
@@ -199,6 +205,14 @@ public sealed class MainController : BaseController, IMainScreen
         data.SetGameMode(null);
         PlayButton();
         Engine.Delayed.Run(NextLevelDelay, ReloadMainScene, owner: this);
+    }
+
+    /// <summary>Leaves a special level that cannot be played: the mode is cleared and the main scene loads the normal level.</summary>
+    public void LeaveToNormalLevel()
+    {
+        _leaving = true;
+        data.SetGameMode(null);
+        ReloadMainScene();
     }
 
     public void ShowMenuDialog() => uiController.ShowMenuDialog();
@@ -380,10 +394,53 @@ public sealed class MainController : BaseController, IMainScreen
         _dailyButtonNotify.SetActive(shown && !DailyLogicUtil.GetDailyData().IsCompleted(DailyLogicUtil.Today));
     }
 
+    /// <summary>The calendar opens; without one, today's daily level (or this month's latest playable day) starts.</summary>
     private void OnDailyClick()
     {
         PlayButton();
-        uiController.dailyChallengePanel?.Show();
+        if (uiController.dailyChallengePanel is { } calendar)
+        {
+            calendar.Show();
+        }
+        else if (SpecialLevelEntries.DailyLevel(out var message) is { } daily)
+        {
+            StartLevelOf(daily);
+        }
+        else
+        {
+            AdToast.Show(message, ToastSeconds);
+        }
+    }
+
+    /// <summary>The gallery opens; without one, the ranking level of the first available medal not won starts.</summary>
+    private void OnRankBadgeClick()
+    {
+        PlayButton();
+        if (uiController.rankingGallery is { } gallery)
+        {
+            gallery.Show();
+        }
+        else if (SpecialLevelEntries.RankingLevel(out var message) is { } ranking)
+        {
+            StartLevelOf(ranking);
+        }
+        else if (message.Length > 0)
+        {
+            AdToast.Show(message, ToastSeconds);
+        }
+    }
+
+    /// <summary>Makes the mode current (null: the normal level) and reloads the main scene through the fader.</summary>
+    private void StartLevelOf(AbstractGameMode? mode)
+    {
+        if (_leaving || _isCompleted)
+        {
+            return;
+        }
+
+        _leaving = true;
+        data.SetGameMode(mode);
+        ReloadMainScene();
     }
 
     private bool IsBlockingScreenOpen() =>
