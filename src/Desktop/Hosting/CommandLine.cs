@@ -17,6 +17,7 @@ public static class CommandLine
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
+          --mode daily        open today's daily level (--mode ranking:N: the ranking level of medal N)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -74,6 +75,10 @@ public static class CommandLine
                     break;
                 case "--stages":
                     options = options with { Stages = ReadText(Value(), "--stages needs FOLDER/STAGE[,STAGE...]", ref error) };
+                    break;
+                case "--mode":
+                    options = options with { Mode = ModeFlag.Parse(Value()) };
+                    error = options.Mode is null ? ModeFlag.Help : null;
                     break;
                 case "--width":
                     options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
