@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
+        ["hint"] = HintBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,

@@ -14,6 +14,9 @@ namespace Plinkora.Desktop;
 /// <summary>The desktop entry point: reads the command line and runs the window with the scene to show.</summary>
 public static class Program
 {
+    /// <summary>The exit code of --show with a name no developer screen has.</summary>
+    public const int ExitUnknownScreen = 2;
+
     public static int Main(string[] args)
     {
         var startup = new StartupTimeline();
@@ -29,6 +32,14 @@ public static class Program
             Console.Error.WriteLine($"Plinkora: {parsed.Error}");
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.ExitUsage;
+        }
+
+        if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))
+        {
+            Console.Error.WriteLine(options.DeveloperMode
+                ? $"Plinkora: no screen '{screen}'; the screens are: {DevScreens.Names}"
+                : "Plinkora: --show needs --dev");
+            return ExitUnknownScreen;
         }
 
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
@@ -61,6 +72,11 @@ public static class Program
             {
                 Console.Error.WriteLine($"Plinkora: --stages {error}");
             }
+        }
+
+        if (options.Show is { } screen)
+        {
+            DevScreens.TryArm(engine, screen);
         }
 
         GameScenes.Start(engine);

@@ -150,7 +150,7 @@ public static class ArtRegistry
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);
         Add("button_green", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#86E86E"), Rgba.Hex("#3DBB3C"), Rgba.Hex("#27842C")));
         Add("button_white", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFFFFF"), Rgba.Hex("#E8ECF3"), Rgba.Hex("#AEB8CA")));
-        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#68BCFF"), Rgba.Hex("#2F82EE"), Rgba.Hex("#1D58B0")));
+        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#2C6BD0"), Rgba.Hex("#1F56B8"), Rgba.Hex("#163E8A")));
         Add("button_orange", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFC15A"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#C25A0A")));
         Add("button_grey", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#C9CED6"), Rgba.Hex("#A3AAB5"), Rgba.Hex("#6F7782")));
         Add("pill", 96, 48, new SpriteBorder(24, 24, 24, 24), InterfacePainter.Pill);
@@ -162,6 +162,12 @@ public static class ArtRegistry
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);
+        Add("chest_base", ChestPainter.Width, ChestPainter.BaseHeight, SpriteBorder.None, ChestPainter.Base);
+        Add("chest_lid", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.ClosedLid);
+        Add("chest_lid_open", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.OpenLid);
+        Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
+        Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
+        Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
         return all;
     }
 

@@ -16,6 +16,8 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
+          --art-sheet         show every generated sprite instead of the game
+          --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
           --mode daily        open today's daily level (--mode ranking:N: the ranking level of medal N)
           --width W           window width in pixels (default 540)
@@ -66,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--frames":
                     options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
+                    break;
+                case "--show":
+                    options = options with { Show = ReadText(Value(), "--show needs a screen name", ref error) };
                     break;
                 case "--win-at":
                     options = options with { WinAtFrame = ReadInt(flag, Value(), 1, int.MaxValue, ref error), DeveloperMode = true };

@@ -7,10 +7,11 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
 
-/// <summary>The bottom bar: undo with its free count or ad mark, restart and extra tube, above the banner slot.</summary>
+/// <summary>The bottom bar: undo with its free count or ad mark, restart and extra tube, at the column's foot (above the banner slot).</summary>
 public static partial class MainSceneBuilder
 {
-    public const float BottomRowY = 330f;
+    /// <summary>The buttons' centres above the column's bottom edge: room for the captions under them.</summary>
+    public const float BottomRowY = 180f;
     public const float ActionButtonSize = 184f;
     public const float ActionSpacing = 300f;
 

@@ -65,7 +65,7 @@ public static partial class MainSceneBuilder
         Localized(UiFactory.Stretch("Label", themes.Transform), "gallery_themes", 52f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
 
         var back = Row(card.Transform, "BackToNormalButton", MenuRowHeight);
-        var backButton = UiFactory.PressOffset(ButtonOn(back, "button_orange", panel.BackToNormal));
+        var backButton = UiFactory.PressOffset(ButtonOn(back, "button_blue", panel.BackToNormal));
         var backLabel = UiFactory.Label(UiFactory.Stretch("Label", back.Transform), Text("button_return_to_level", Prefs.Level.ToString(CultureInfo.InvariantCulture)), 52f, Color.White);
         backLabel.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         back.SetActive(false);
@@ -73,11 +73,11 @@ public static partial class MainSceneBuilder
 
         var engine = GameEngine.Current;
         var version = Row(card.Transform, "Version", 44f);
-        UiFactory.Label(version, Text("settings_version", engine?.App.Version ?? string.Empty), 32f, IconInk.WithAlpha(0.7f), bold: false, shadow: false);
+        UiFactory.Label(version, Text("settings_version", engine?.App.Version ?? string.Empty), 32f, IconInk, bold: false, shadow: false);
         return panel;
     }
 
-    /// <summary>A light card with a soft shadow and a header band holding the translated title.</summary>
+    /// <summary>A light card with a soft shadow and a header band holding the translated title (dark ink: the band is light yellow).</summary>
     private static SceneObject Card(Transform parent, string name, Vector2 size, Vector2 position, string titleKey)
     {
         var card = UiFactory.Rect(name, parent, size, null, position);
@@ -88,7 +88,7 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(IgnoreLayout(UiFactory.Stretch("Body", card.Transform)), "panel", raycast: true, type: ImageType.Sliced);
         var header = UiFactory.Rect("Header", card.Transform, new Vector2(size.X, HeaderHeight), new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight / 2f));
         UiFactory.Picture(IgnoreLayout(header), "panel_header", type: ImageType.Sliced);
-        Localized(UiFactory.Stretch("Title", header.Transform), titleKey, 80f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 4f);
+        Localized(UiFactory.Stretch("Title", header.Transform), titleKey, 80f, Ink, shadow: false).RectTransform.AnchoredPosition = new Vector2(0f, 4f);
         return card;
     }
 

@@ -39,7 +39,7 @@ public static partial class MainSceneBuilder
             TargetPanelBuilder.Build(levelPanel, BubblesPool.GetOrCreate().BubblePrefab);
         }
 
-        var board = UiFactory.Stretch("StagedBoard", boardCanvas.Transform);
+        var board = UiFactory.Stretch("StagedBoard", Column(boardCanvas.Transform));
         board.RectTransform.AnchoredPosition = new Vector2(0f, StagesSceneBuilder.BoardOffset);
         var controllerObject = UiFactory.Stretch("LevelStagesController", board.Transform);
         controllerObject.SetActive(false);

@@ -27,7 +27,8 @@ public static partial class MainSceneBuilder
 
     private static readonly Vector2 TopCenter = new(0.5f, 1f);
 
-    private static TopBar BuildTopBar(Transform ui, UIController hub, MainController main, GameData data)
+    /// <summary>The bar's shade across the window's top, drawn under the column that holds the bar's buttons and counters.</summary>
+    private static void BuildTopBarShade(Transform ui, UIController hub)
     {
         var bar = UiFactory.Rect("TopBar", ui, new Vector2(0f, TopBarHeight), TopCenter, new Vector2(0f, -TopBarHeight / 2f));
         bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
@@ -36,16 +37,19 @@ public static partial class MainSceneBuilder
         hub.topLayoutBackground = barPicture;
         hub.topLayoutBackBG = "white";
         hub.topLayoutFrontBG = "panel_header";
+    }
 
-        var settings = UiFactory.Rect("SettingsButton", ui, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY));
+    private static TopBar BuildTopBar(Transform column, UIController hub, MainController main, GameData data)
+    {
+        var settings = UiFactory.Rect("SettingsButton", column, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY));
         UiFactory.PressScale(ButtonOn(settings, "button_white", main.ShowMenuDialog));
         UiFactory.Picture(UiFactory.Rect("Icon", settings.Transform, new Vector2(88f, 88f), null, new Vector2(0f, 6f)), "icon_settings", IconInk);
 
-        var panel = BuildLevelPanel(ui);
-        var coins = BuildCoinsCounter(ui, data);
+        var panel = BuildLevelPanel(column);
+        var coins = BuildCoinsCounter(column, data);
         hub.coins = coins;
-        var keys = BuildKeysRow(ui, data, coins.GetComponent<CanvasGroup>());
-        BuildDailyButton(ui, main);
+        var keys = BuildKeysRow(column, data, coins.GetComponent<CanvasGroup>());
+        BuildDailyButton(column, main);
         return new TopBar(panel, keys);
     }
 
@@ -59,6 +63,7 @@ public static partial class MainSceneBuilder
         var number = numberNode.AddComponent<LevelTargetLevelNumber>();
         number.Bind(label);
         panel.Bind(number);
+        TargetPanelBuilder.Build(panel, BubblesPool.GetOrCreate().BubblePrefab);
         return panel;
     }
 

@@ -38,16 +38,16 @@ internal static class TargetPanelBuilder
     {
         var root = panel.Transform;
         var mainCanvas = panel.SceneObject.AddComponent<Canvas>();
-        mainCanvas.OverrideSorting = true;
-        mainCanvas.SortingOrder = 0;
 
         var contentNode = UiFactory.Stretch("StagedContent", root);
         var content = contentNode.AddComponent<CanvasGroup>();
-        content.BlocksRaycasts = false;
 
+        // The backdrop blocks taps on the board only while a target stage's intro plays.
         var backdropNode = UiFactory.Rect("Backdrop", contentNode.Transform, new Vector2(6000f, 8000f));
         UiFactory.Picture(backdropNode, "white", Dim, raycast: true);
         var backdrop = backdropNode.AddComponent<CanvasGroup>();
+        backdrop.BlocksRaycasts = false;
+        backdrop.Interactable = false;
 
         var glow = UiFactory.Rect("Glow", contentNode.Transform, new Vector2(900f, 900f), null, RankStart);
         UiFactory.Picture(glow, "glow", Gold.WithAlpha(0.55f));
@@ -58,7 +58,6 @@ internal static class TargetPanelBuilder
         var rankEnd = Point(rankGroupNode.Transform, "RankEnd", RankEnd, 0.4f);
         var rankParent = UiFactory.Rect("RankParent", rankGroupNode.Transform, new Vector2(320f, 320f));
         var rankCanvas = rankParent.AddComponent<Canvas>();
-        rankCanvas.OverrideSorting = true;
         var emblem = RankPictures.BuildEmblem(rankParent.Transform, RankSide);
 
         var targetsNode = UiFactory.Rect("Targets", contentNode.Transform, new Vector2(440f, 120f));

@@ -4,6 +4,7 @@ using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -67,10 +68,18 @@ internal sealed class StagedSession : IDisposable
         return session;
     }
 
-    /// <summary>Builds (or rebuilds) the scene and records the controller's events.</summary>
-    public void Load()
+    /// <summary>Builds the scene (unless it is being loaded already) and records the controller's events.</summary>
+    public void Load(bool loading = false)
     {
-        Host.Engine.Scenes.LoadSceneNow(GameScenes.MainIndex);
+        if (loading)
+        {
+            Host.Step();
+        }
+        else
+        {
+            Host.Engine.Scenes.LoadSceneNow(GameScenes.MainIndex);
+        }
+
         Screen = Host.Engine.Scenes.SceneRoots.Select(r => r.GetComponent<StagesScreen>()).First(s => s is not null)!;
         Host.Step(2);
         Controller.OnStageStart += n => Events.Add("start " + n);
@@ -101,6 +110,44 @@ internal sealed class StagedSession : IDisposable
         Settle();
     }
 
+    /// <summary>
+    /// Wins the current stage by taps: a sorting stage by the solver's moves, a target stage by the planner's
+    /// choice on the live board after each move. Returns the number of moves.
+    /// </summary>
+    public int PlayStage(bool waterLike)
+    {
+        var stage = Stage;
+        var moves = 0;
+        if (stage.isSorting)
+        {
+            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
+            var rule = waterLike ? MoveRule.WaterLike : MoveRule.SingleBall;
+            var result = LevelSolver.Solve(board, new SolveOptions(rule, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
+            Assert.True(result.IsSolved, $"{stage.Name}: {result.Status}");
+            foreach (var move in result.Moves)
+            {
+                Move(move.From, move.To);
+                moves++;
+            }
+
+            return moves;
+        }
+
+        var seen = new Dictionary<string, int>();
+        while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
+        {
+            var board = LiveBoard(stage);
+            var key = board.Key();
+            seen[key] = seen.GetValueOrDefault(key) + 1;
+            var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
+            Assert.True(move is not null, $"{stage.Name}: no move left after {moves} moves");
+            Move(move!.Value.From, move.Value.To);
+            moves++;
+        }
+
+        return moves;
+    }
+
     public void Settle() => WaitFor("the balls come to rest", BallsAtRest, 10);
 
     public bool BallsAtRest() =>
@@ -114,6 +161,25 @@ internal sealed class StagedSession : IDisposable
         {
             throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s (at {Host.Engine.Clock.Time:F2} s)");
         }
+    }
+
+    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
+    private StageBoard LiveBoard(LevelStagesStage stage)
+    {
+        var roles = stage.Stacks.Select(t => new StageTube
+        {
+            size = t.Size,
+            matching = t._matching,
+            bubbleType = t._bubbleType,
+            spawningBubble = t._spawningBubble,
+            isLocked = t.IsLocked,
+        }).ToArray();
+        return StageBoard.Of(
+            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
+            roles,
+            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
+            Labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
+            stage.TypesInGame.ToList());
     }
 
     public void Dispose()

@@ -23,6 +23,9 @@ public sealed class LevelTargetPanel : Component
     private int _mainOrder;
 
     [NonSerialized]
+    private bool _mainOverride;
+
+    [NonSerialized]
     private Sequence? _intro;
 
     public LevelStages? LevelStages => _parts?.Stages;
@@ -116,8 +119,12 @@ public sealed class LevelTargetPanel : Component
             return;
         }
 
+        // During the intro the panel and the rank picture are drawn over everything, the board included.
         _mainOrder = parts.CanvasMain.SortingOrder;
+        _mainOverride = parts.CanvasMain.OverrideSorting;
+        parts.CanvasMain.OverrideSorting = true;
         parts.CanvasMain.SortingOrder = IntroSortingOrder;
+        parts.CanvasRank.OverrideSorting = true;
         parts.CanvasRank.SortingOrder = IntroSortingOrder + 1;
         parts.Targets.LocalScale = System.Numerics.Vector3.Zero;
         parts.RankParent.LocalPosition = parts.RankStart.LocalPosition;
@@ -137,7 +144,9 @@ public sealed class LevelTargetPanel : Component
             {
                 HideBackdrop(parts);
                 parts.CanvasMain.SortingOrder = _mainOrder;
+                parts.CanvasMain.OverrideSorting = _mainOverride;
                 parts.CanvasRank.SortingOrder = 0;
+                parts.CanvasRank.OverrideSorting = false;
                 stage.HighligthTargets();
             })
             .SetTarget(this);

@@ -22,6 +22,10 @@ public sealed class StageBoard
 
     public bool IsWon => _targets.TrueForAll(t => t.Left <= 0);
 
+    /// <summary>A board from its parts: the balls per tube, the tubes' roles, their refill limits, the counts left per target and the stage's types.</summary>
+    public static StageBoard Of(List<List<int>> tubes, StageTube[] roles, int[] spawnLimits, List<(int Type, int Left)> targets, List<int> types) =>
+        new() { _tubes = tubes, _roles = roles, _spawnLimits = spawnLimits, _targets = targets, Types = types };
+
     public static StageBoard FromTemplate(StageTemplate template)
     {
         var targets = template.EffectiveTargets();

@@ -13,6 +13,9 @@ public sealed class TargetStagePlanner
 {
     public const int DefaultMoveLimit = 300;
 
+    /// <summary>What each earlier visit of a board costs a move that leads back to it.</summary>
+    private const double SeenPenalty = 40.0;
+
     private readonly StageTemplate _template;
     private readonly bool _waterLike;
     private readonly int _maxWithoutTarget;
@@ -39,21 +42,7 @@ public sealed class TargetStagePlanner
                 return moves;
             }
 
-            var best = (From: -1, To: -1);
-            var bestScore = double.NegativeInfinity;
-            foreach (var (from, to) in board.LegalMoves(_waterLike))
-            {
-                var next = board.Clone();
-                next.Move(from, to, _waterLike, null, null, 0);
-                var score = next.Score() - 40.0 * seen.GetValueOrDefault(next.Key());
-                if (score > bestScore)
-                {
-                    bestScore = score;
-                    best = (from, to);
-                }
-            }
-
-            if (best.From < 0)
+            if (ChooseMove(board, _waterLike, seen) is not { } best)
             {
                 return null;
             }
@@ -67,17 +56,26 @@ public sealed class TargetStagePlanner
         return board.IsWon ? moves : null;
     }
 
-    /// <summary>The moves of <see cref="Plan"/> replayed with the same seed: the tube pairs a player taps.</summary>
-    public static bool Replays(StageTemplate template, bool waterLike, int maxWithoutTarget, int seed, IReadOnlyList<(int From, int To)> moves)
+    /// <summary>
+    /// The greedy choice on a board: the legal move whose result (before any refill) scores best, boards seen
+    /// before counting against it; null when no move is left.
+    /// </summary>
+    public static (int From, int To)? ChooseMove(StageBoard board, bool waterLike, IReadOnlyDictionary<string, int> seen)
     {
-        var board = StageBoard.FromTemplate(template);
-        var refill = new StageRefill(board.Types);
-        var random = new GameRandom(seed);
-        foreach (var (from, to) in moves)
+        (int From, int To)? best = null;
+        var bestScore = double.NegativeInfinity;
+        foreach (var (from, to) in board.LegalMoves(waterLike))
         {
-            board.Move(from, to, waterLike, refill, random, maxWithoutTarget);
+            var next = board.Clone();
+            next.Move(from, to, waterLike, null, null, 0);
+            var score = next.Score() - SeenPenalty * seen.GetValueOrDefault(next.Key());
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = (from, to);
+            }
         }
 
-        return board.IsWon;
+        return best;
     }
 }
