@@ -54,7 +54,7 @@ public sealed class DailyGameControllerTests
     public void AReplayWithoutTheForcedInterstitialRunsAtOnceAndReportsTheWholeSecondsPlayed()
     {
         using var scene = new StagedModeScene(() => DailyEventMode.ForDay(Day), config => config.adConfig.showForcedInterOnRestartLevel = false);
-        scene.RunToPlay();
+        scene.WaitFor("the level starts", () => scene.Game.IsStarted, 30);
         scene.Host.Time.Advance(75.9);
         var ran = false;
 

@@ -66,8 +66,8 @@ internal sealed class StagedModeScene : IDisposable
     /// <summary>The stage template names of the level, in play order.</summary>
     public List<string> StageNames => Stages.Stages.Select(s => s.SceneObject.Name.Replace("Stage ", string.Empty)).ToList();
 
-    /// <summary>Steps until the level is being played (after the start interstitial).</summary>
-    public void RunToPlay() => WaitFor("the level starts", () => Game.IsStarted && Stage.IsStarted, 30);
+    /// <summary>Steps until the level is being played: after the start interstitial and the target panel's intro, which blocks taps.</summary>
+    public void RunToPlay() => WaitFor("the level starts", () => Game.IsStarted && Stage.IsStarted && !Main.uiController.levelTargetPanels.IsIntroPlaying, 30);
 
     /// <summary>Taps the source then the destination tube of the current stage and waits until the balls rest.</summary>
     public void Move(int from, int to)

@@ -15,6 +15,7 @@ public sealed class RankingGameControllerTests
 {
     private const string OneUndo = "{move_count=1,undo_count=1,extra_stack_count=0,undo_ad_count=0,keys_count=0}";
 
+    /// <summary>On the virtual clock the daily level's stage 1 ends after the target panel's 3.3 s intro; the ranking mode has none.</summary>
     public static TheoryData<string, string[]> Reports => new()
     {
         {
@@ -23,10 +24,10 @@ public sealed class RankingGameControllerTests
                 "TrackDailyLevelStageStart 1 31 0 1 2026 3 8",
                 "TrackDailyLevelStart daily 31 0 1 2026 3 8",
                 "TrackDailyUndoUsed 1 31 2026 3 8",
-                $"TrackDailyLevelStageComplete 31 1 0 0 1 {OneUndo} 2026 3 8",
+                $"TrackDailyLevelStageComplete 31 1 0 3 1 {OneUndo} 2026 3 8",
                 "TrackDailyLevelStageStart 1 31 0 2 2026 3 8",
-                $"TrackDailyLevelStageComplete 31 1 0 1 2 {OneUndo} 2026 3 8",
-                $"TrackDailyLevelComplete daily 31 0 1 {OneUndo} 1 2026 3 8",
+                $"TrackDailyLevelStageComplete 31 1 0 5 2 {OneUndo} 2026 3 8",
+                $"TrackDailyLevelComplete daily 31 0 5 {OneUndo} 1 2026 3 8",
             }
         },
         {
