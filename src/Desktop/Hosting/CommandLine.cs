@@ -19,7 +19,7 @@ public static class CommandLine
           --art-sheet         show every generated sprite instead of the game
           --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
-          --mode daily        open today's daily level (--mode ranking:N: the ranking level of medal N)
+          --mode MODE         open a special level: daily (today's) or ranking:N (the ranking level of medal N)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
