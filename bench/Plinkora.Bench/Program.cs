@@ -16,6 +16,8 @@ public static class Program
         ["calendar"] = CalendarBenchmark.Run,
         ["staged"] = StagedLevelBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
+        ["chest-room"] = ChestRoomBenchmark.Run,
+        ["gallery"] = GalleryBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -51,6 +51,7 @@ public sealed class CommandLineTests
     [InlineData("--mode", "ranking:0", "--mode needs daily or ranking:N")]
     [InlineData("--mode", "weekly", "--mode needs daily or ranking:N")]
     [InlineData("--mode", null, "--mode needs daily or ranking:N")]
+    [InlineData("--show", null, "--show needs a screen name")]
     public void BadArgumentsAreRefusedWithAReason(string flag, string? value, string reason)
     {
         string[] args = value is null ? [flag] : [flag, value];
@@ -67,6 +68,34 @@ public sealed class CommandLineTests
     public void TheModeFlagNamesADailyOrRankingLevel(string value, GameModeType type, int award)
     {
         Assert.Equal(new ModeFlag(type, award), CommandLine.Parse(["--mode", value]).Options!.Mode);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--dev", "--show", "no-such-screen" }, true)]
+    [InlineData(new[] { "--show", "chest-room" }, true)]
+    [InlineData(new[] { "--dev", "--show=chest-room", "--frames", "1" }, false)]
+    public void AScreenNoRowHasOrAShowWithoutDevExitsTwoBeforeAWindowOpens(string[] args, bool refused)
+    {
+        var parsed = CommandLine.Parse(args).Options!;
+        if (!refused)
+        {
+            Assert.Equal("chest-room", parsed.Show);
+            return;
+        }
+
+        var error = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(Program.ExitUnknownScreen, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Contains(parsed.DeveloperMode ? Plinkora.Game.Scenes.DevScreens.Names : "--show needs --dev", captured.ToString());
     }
 
     [Fact]
