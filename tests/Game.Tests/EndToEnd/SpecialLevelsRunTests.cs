@@ -51,28 +51,30 @@ public sealed class SpecialLevelsRunTests : IDisposable
             var coins = GameData.Instance.SoftCurrency.Value;
             var normalFootprint = SceneFootprint(game);
 
-            var peak = PlaySpecialLevel(game, "DailyButton");
+            var (peak, dailyStages) = PlaySpecialLevel(game, "DailyButton");
             Assert.Equal((32, 1), (Prefs.Level, Prefs.CompleteDailyCount));
             Assert.Equal(coins + 50, GameData.Instance.SoftCurrency.Value);
             Assert.Contains($"{{\"day\":{today.Day},\"month\":{today.Month},\"year\":{today.Year},\"unlocked\":true,\"completed\":true}}", game.Host.Engine.Store.GetString(DailyEventData.SaveKey));
             AssertBackOnTheNormalLevel(game, 32, normalFootprint, peak);
 
-            peak = Math.Max(peak, PlaySpecialLevel(game, "RankBadge"));
+            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, "RankBadge");
+            peak = Math.Max(peak, rankingPeak);
             Assert.Equal(33, Prefs.Level);
             Assert.Equal(coins + 100, GameData.Instance.SoftCurrency.Value);
             Assert.Equal("{\"unlockedAwards\":[1]}", game.Host.Engine.Store.GetString("Player.Ranking.Awards"));
             AssertBackOnTheNormalLevel(game, 33, normalFootprint, peak);
 
+            // Each stage completion is reported twice: by the stage and by the game controller.
             var events = KitEvents(game);
             var day = $"year:{today.Year}, month:{today.Month}, day:{today.Day}";
-            Assert.Contains($"dailyLevel:1,attempt:0, {day}", Assert.Single(events, e => Name(e) == "daily_level_start").GetProperty("context").GetString());
-            Assert.True(events.Count(e => Name(e) == "daily_level_stage_start") >= 2);
-            Assert.All(events.Where(e => Name(e) is "daily_level_stage_start"), e => Assert.Contains(day, e.GetProperty("context").GetString()));
-            Assert.Contains(events, e => Name(e) == "daily_level_stage_complete");
-            Assert.Single(events, e => Name(e) == "daily_level_complete");
-            Assert.Contains("rankingLevel\":1", Assert.Single(events, e => Name(e) == "ranking_level_complete").GetProperty("context").GetString());
-            Assert.Contains("rankingLevel:1,attempt:0", Assert.Single(events, e => Name(e) == "ranking_level_start").GetProperty("context").GetString());
-            Assert.Contains(events, e => Name(e) == "ranking_level_stage_start");
+            Assert.Equal(new[] { $"{{dailyLevel:1,attempt:0, {day}}}" }, Contexts(events, "daily_level_start"));
+            Assert.Equal(Enumerable.Range(1, dailyStages).Select(k => $"{{dailyLevel:1,stage:{k}, {day}}}"), Contexts(events, "daily_level_stage_start"));
+            Assert.Equal(2 * dailyStages, Contexts(events, "daily_level_stage_complete").Count);
+            Assert.Contains("\"dailyLevel\":1", Assert.Single(Contexts(events, "daily_level_complete")));
+            Assert.Equal(new[] { "{rankingLevel:1,attempt:0}" }, Contexts(events, "ranking_level_start"));
+            Assert.Equal(Enumerable.Range(1, rankingStages).Select(k => $"{{rankingLevel:1,stage:{k}}}"), Contexts(events, "ranking_level_stage_start"));
+            Assert.Equal(2 * rankingStages, Contexts(events, "ranking_level_stage_complete").Count);
+            Assert.Contains("\"rankingLevel\":1", Assert.Single(Contexts(events, "ranking_level_complete")));
             Assert.DoesNotContain(game.Host.LogEntries, e => e.Level is LogLevel.Error or LogLevel.Exception);
         }
 
@@ -85,12 +87,11 @@ public sealed class SpecialLevelsRunTests : IDisposable
         }
     }
 
-    /// <summary>Taps the entry, plays every stage by taps and steps until the next normal level plays; returns the most balls in use.</summary>
-    private static int PlaySpecialLevel(GameSession game, string entry)
+    /// <summary>Taps the entry, plays every stage by taps and steps until the next normal level plays; returns the most balls in use and the stages played.</summary>
+    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, string entry)
     {
         var normal = game.Main;
         game.Host.Tap(FindInScene(game, entry));
-        StagedGameController Staged() => (StagedGameController)game.Main.GameController;
         Assert.True(game.Host.RunUntil(() =>
         {
             game.CloseAds();
@@ -101,7 +102,7 @@ public sealed class SpecialLevelsRunTests : IDisposable
         var peak = 0;
         while (!staged.isCompleted)
         {
-            var stages = Staged().StagesController;
+            var stages = ((StagedGameController)staged.GameController).StagesController;
             var stage = stages.CurrentStage!;
             Assert.True(game.Host.RunUntil(() =>
             {
@@ -117,8 +118,9 @@ public sealed class SpecialLevelsRunTests : IDisposable
             }, 60), $"{entry}: stage {stage.stageNumber} did not end");
         }
 
+        var played = ((StagedGameController)staged.GameController).StagesController.Stages.Count;
         game.RunToNextLevel(staged);
-        return peak;
+        return (peak, played);
     }
 
     /// <summary>A sorting stage by the solver's moves, a target stage by the planner's choice on the live board after each move.</summary>
@@ -204,7 +206,8 @@ public sealed class SpecialLevelsRunTests : IDisposable
     private static List<JsonElement> KitEvents(GameSession game) =>
         File.ReadAllLines(Path.Combine(game.Host.DataPath, Plinkora.Game.Services.Kit.CorvaneSpace.CorvaneEventLibrary.EventLogFileName)).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
-    private static string? Name(JsonElement kitEvent) => kitEvent.GetProperty("event").GetString();
+    private static List<string> Contexts(List<JsonElement> events, string name) =>
+        events.Where(e => e.GetProperty("event").GetString() == name).Select(e => e.GetProperty("context").GetString() ?? string.Empty).ToList();
 
     private static bool IsWithin(SceneObject hit, SceneObject tube)
     {
