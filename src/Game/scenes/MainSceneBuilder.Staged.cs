@@ -8,7 +8,6 @@ using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Modes.Ranking;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
-using Plinkora.Game.State;
 using Plinkora.Game.UI;
 
 namespace Plinkora.Game.Scenes;

@@ -31,11 +31,11 @@ public sealed class MainController : BaseController, IMainScreen
     public const int FreeUndoPack = 5;
 
     public const float NextLevelDelay = 0.2f;
+    public const float WinFxLifetime = 4f;
+    public const float WinFeedbackVolume = 0.4f;
 
     /// <summary>Seconds a message of the daily button or the rank badge stays on screen.</summary>
     public const float ToastSeconds = 2f;
-    public const float WinFxLifetime = 4f;
-    public const float WinFeedbackVolume = 0.4f;
 
     /// <summary>Screens at least this many pixels high always have room for the banner.</summary>
     public const int BannerMinScreenHeight = 1400;
@@ -208,12 +208,7 @@ public sealed class MainController : BaseController, IMainScreen
     }
 
     /// <summary>Leaves a special level that cannot be played: the mode is cleared and the main scene loads the normal level.</summary>
-    public void LeaveToNormalLevel()
-    {
-        _leaving = true;
-        data.SetGameMode(null);
-        ReloadMainScene();
-    }
+    public void LeaveToNormalLevel() => StartLevelOf(null);
 
     public void ShowMenuDialog() => uiController.ShowMenuDialog();
 
