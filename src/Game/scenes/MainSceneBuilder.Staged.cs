@@ -19,14 +19,18 @@ namespace Plinkora.Game.Scenes;
 /// </summary>
 public static partial class MainSceneBuilder
 {
-    private static readonly Vector2 WinRewardPosition = new(0f, 200f);
+    /// <summary>Under the praise and above the tubes' tops.</summary>
+    private static readonly Vector2 WinRewardPosition = new(0f, 260f);
+
+    /// <summary>Nearly opaque: the ribbon sits over the board.</summary>
+    private static readonly Color WinRewardShade = new(0.22f, 0.11f, 0.48f, 0.94f);
 
     private static void BuildGameControllers(
         SceneObject screenObject,
         NormalGameController normal,
         CanvasScaler boardCanvas,
         SceneObject normalBoard,
-        Transform effects,
+        Transform ui,
         LevelTargetPanel levelPanel,
         MainController main,
         UIController hub)
@@ -45,7 +49,7 @@ public static partial class MainSceneBuilder
         var stages = controllerObject.AddComponent<LevelStagesController>();
         stages.Bind(levelPanel, boardCanvas, main.extraStackButton, main.LoadRankingBg, hub.gameRankHolder?.SceneObject);
 
-        var ribbon = BuildWinRewardRibbon(effects);
+        var ribbon = BuildWinRewardRibbon(ui);
         var daily = new SceneObject("DailyGameController", screenObject.Transform, isRect: false).AddComponent<DailyGameController>();
         daily.Bind(stages, main, hub, ribbon);
         var ranking = new SceneObject("RankingGameController", screenObject.Transform, isRect: false).AddComponent<RankingGameController>();
@@ -53,11 +57,14 @@ public static partial class MainSceneBuilder
         main.BindGameControllers(normal, ranking, daily);
     }
 
-    /// <summary>The coins of a won special level: "+N" by a coin on a ribbon under the praise, hidden until paid.</summary>
-    private static WinRewardRibbon BuildWinRewardRibbon(Transform effects)
+    /// <summary>
+    /// The coins of a won special level: "+N" by a coin on a ribbon under the praise, on the interface canvas (the
+    /// coins fly from it into the counter), hidden until paid.
+    /// </summary>
+    private static WinRewardRibbon BuildWinRewardRibbon(Transform ui)
     {
-        var node = UiFactory.Rect("WinReward", effects, new Vector2(560f, 170f), null, WinRewardPosition);
-        UiFactory.Picture(node, "pill", RibbonShade, type: ImageType.Sliced);
+        var node = UiFactory.Rect("WinReward", ui, new Vector2(560f, 170f), null, WinRewardPosition);
+        UiFactory.Picture(node, "pill", WinRewardShade, type: ImageType.Sliced);
         var coin = UiFactory.Rect("Coin", node.Transform, new Vector2(130f, 130f), new Vector2(0f, 0.5f), new Vector2(110f, 4f));
         UiFactory.Picture(coin, "icon_coin");
         var amount = UiFactory.Rect("Amount", node.Transform, new Vector2(360f, 170f), new Vector2(1f, 0.5f), new Vector2(-210f, 4f));

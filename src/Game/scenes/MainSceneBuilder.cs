@@ -94,7 +94,7 @@ public static partial class MainSceneBuilder
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(column, main);
-        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, effectsCanvas.Transform, top.LevelPanel, main, hub);
+        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, top.LevelPanel, main, hub);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);

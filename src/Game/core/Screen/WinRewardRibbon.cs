@@ -8,8 +8,8 @@ using Plinkora.Game.UI;
 namespace Plinkora.Game.Core.Screen;
 
 /// <summary>
-/// The coins of a won special level on a ribbon over the board: it pops in showing "+N" by a coin, and a burst
-/// of coins flies from it into the top bar's counter.
+/// The coins of a won special level on a ribbon over the board: it pops in showing "+N" by a coin, the interface
+/// comes in front of the board, and a burst of coins flies from the ribbon into the top bar's counter.
 /// </summary>
 public sealed class WinRewardRibbon : Component
 {
@@ -36,7 +36,11 @@ public sealed class WinRewardRibbon : Component
         SceneObject.SetActive(true);
         Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         Transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack).SetTarget(Transform);
-        UIController.Instance?.coins?.TweenCollectFrom(_coin, CoinDrift);
+        if (UIController.Instance is { } hub)
+        {
+            hub.SwitchOrder(toFront: true, hideBackground: true);
+            hub.coins?.TweenCollectFrom(_coin, CoinDrift);
+        }
     }
 
     protected override void OnDestroy() => Tweens.Kill(Transform);
