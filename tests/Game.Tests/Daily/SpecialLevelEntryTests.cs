@@ -61,6 +61,8 @@ public sealed class SpecialLevelEntryTests
         Assert.IsType<RankingGameController>(next.GameController);
         Assert.False(scene.Find("RankBadge").ActiveSelf);
         Assert.True(scene.Find("RankingBackground").ActiveSelf);
+        Assert.False(scene.Find("Board").ActiveSelf);
+        Assert.True(scene.Find("StagedBoard").ActiveInHierarchy);
     }
 
     [Fact]

@@ -10,8 +10,9 @@ using Plinkora.Game.Tests.Daily;
 
 namespace Plinkora.Game.Tests.Ranking;
 
+/// <summary>The daily and the ranking game controller on the main scene: reports, ads, awards, payments and the mends.</summary>
 [Collection("Game")]
-public sealed class RankingGameControllerTests
+public sealed class StagedGameControllerTests
 {
     private const string OneUndo = "{move_count=1,undo_count=1,extra_stack_count=0,undo_ad_count=0,keys_count=0}";
 
