@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
 
@@ -56,6 +57,14 @@ internal static class UiFactory
     }
 
     /// <summary>A screen canvas with its scaler.</summary>
+    /// <summary>A rewarded-ad button on a plain child of <paramref name="parent"/>; the caller wires its taps and its reward.</summary>
+    public static RewardedVideoButton RewardedButton(Transform parent, string name, string placementId)
+    {
+        var button = new SceneObject(name, parent, isRect: false).AddComponent<RewardedVideoButton>();
+        button.placementId = placementId;
+        return button;
+    }
+
     public static CanvasScaler ScreenCanvas(string name, int sortingOrder, ScreenMatchMode matchMode, float match = 0f)
     {
         var node = new SceneObject(name, isRect: true);
