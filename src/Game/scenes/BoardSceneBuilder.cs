@@ -53,6 +53,7 @@ public static class BoardSceneBuilder
         var panel = BuildLevelTargetPanel(ui);
         var keys = BuildKeysRow(ui, data);
         var board = BuildBoard(UiFactory.Stretch("Board", gameScaler.Transform).Transform, gameScaler, screen, panel, keys);
+        BoardBackground.AddTo(background, board.LevelController);
         var button = BuildExtraStackButton(ui, screen);
         var win = BuildWinEffect(ui, screen);
 

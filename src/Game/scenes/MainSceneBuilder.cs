@@ -93,6 +93,7 @@ public static partial class MainSceneBuilder
         boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
         main.extraStackObject = board.ExtraStackField;
+        BoardBackground.AddTo(background, board.LevelController);
         BuildBottomBar(ui, main);
         hub.backButton = BuildBackButton(ui);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);

@@ -109,6 +109,25 @@ public sealed class MainScreenTests
     }
 
     [Fact]
+    public void ATapBesideTheBoardPutsTheLiftedBallBack()
+    {
+        using var scene = new FlowScene(5);
+        var tube = scene.Level.Stacks[scene.FilledTube()];
+        var count = tube.GetBubblesList().Count;
+        scene.Host.Tap(((Plinkora.Game.Core.Board.BubbleStack)tube).SceneObject);
+        Assert.NotNull(scene.Level.MoveController.PoppedBubble);
+        var beside = new System.Numerics.Vector2(30f, scene.Host.Engine.Screen.Height * 0.5f);
+        Assert.Equal("Background", Plinkora.Engine.UI.EventSystem.Raycast(scene.Host.Engine, beside)?.Name);
+
+        scene.Host.TapAt(beside);
+        scene.Host.Advance(1);
+
+        Assert.Null(scene.Level.MoveController.PoppedBubble);
+        Assert.Equal(count, tube.GetBubblesList().Count);
+        Assert.Empty(scene.Level.History);
+    }
+
+    [Fact]
     public void AnUndoWithNothingToUndoCostsNothing()
     {
         using var scene = new FlowScene(5);
