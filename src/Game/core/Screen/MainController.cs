@@ -357,7 +357,17 @@ public sealed class MainController : BaseController, IMainScreen
         FeedbackService.Play(FeedbackAction.Win, WinFeedbackVolume);
     }
 
-    private void ReloadMainScene() => SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+    private void ReloadMainScene()
+    {
+        if (AdsService.IsContinuingAfterAd)
+        {
+            SceneFader.Instance.LoadSceneCovered(GameScenes.MainIndex);
+        }
+        else
+        {
+            SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+        }
+    }
 
     private BaseGameController FallBackToNormal(AbstractGameMode mode)
     {
