@@ -4,7 +4,8 @@ namespace Plinkora.Game.Core.Solver;
 /// Packs a board into a canonical key: tube order does not matter, so the non-empty tubes are sorted and
 /// written one after another as two bits of (length - 1) and the ball types, bottom first, in a few bits each
 /// (at most seven, so a tube's code fits in one word).
-/// Empty tubes are implied by the fixed ball count. Four words hold fourteen colours in sixteen tubes.
+/// Empty tubes are implied by the fixed ball count. The key takes as many 64-bit words as the board needs
+/// (<see cref="WordCount"/>), so any tube count the solver meets fits.
 /// </summary>
 internal sealed class StateCodec
 {
@@ -51,7 +52,7 @@ internal sealed class StateCodec
                 code |= (ulong)balls[baseIndex + j] << (2 + j * _bitsPerBall);
             }
 
-            // Insertion sort: at most eighteen tubes.
+            // Insertion sort: a board has few tubes (a few dozen at the very most).
             var k = used++;
             while (k > 0 && codes[k - 1] > code)
             {
