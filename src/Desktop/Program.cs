@@ -4,6 +4,7 @@ using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
 using Plinkora.Engine;
 using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
@@ -13,8 +14,12 @@ namespace Plinkora.Desktop;
 /// <summary>The desktop entry point: reads the command line and runs the window with the scene to show.</summary>
 public static class Program
 {
+    /// <summary>The exit code of --show with a name no developer screen has.</summary>
+    public const int ExitUnknownScreen = 2;
+
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpRequested)
         {
@@ -29,7 +34,15 @@ public static class Program
             return CommandLine.ExitUsage;
         }
 
-        return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
+        if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))
+        {
+            Console.Error.WriteLine(options.DeveloperMode
+                ? $"Plinkora: no screen '{screen}'; the screens are: {DevScreens.Names}"
+                : "Plinkora: --show needs --dev");
+            return ExitUnknownScreen;
+        }
+
+        return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
     }
 
     /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene (with the developer's ad demo when asked for).</summary>
@@ -42,6 +55,23 @@ public static class Program
         if (options.Level is { } level)
         {
             GameData.Instance.SetGameMode(new NormalMode(level));
+        }
+
+        if (options.Stages is { } stages)
+        {
+            if (StagesPreviewMode.Parse(stages, out var error) is { } preview)
+            {
+                GameData.Instance.SetGameMode(preview);
+            }
+            else
+            {
+                Console.Error.WriteLine($"Plinkora: --stages {error}");
+            }
+        }
+
+        if (options.Show is { } screen)
+        {
+            DevScreens.TryArm(engine, screen);
         }
 
         GameScenes.Start(engine);

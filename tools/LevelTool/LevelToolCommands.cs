@@ -32,6 +32,17 @@ internal static class LevelToolCommands
               Checks every level_N.json: format, tube count (5 to 18), at most four balls a tube, a multiple
               of four balls per colour, no tube solved at the start, solvable; no level number missing from
               1 up (at least N when given); the manifest, when present, matches the files.
+          LevelTool generate-stages [--content DIR] [--seed N]
+              Makes the stage templates of the daily levels (DIR/LevelsDaily, 2 or 3 stages a level) and of the
+              ranking levels (DIR/LevelsDifSize, 3 stages, tube sizes 2 to 6), harder along each list, each
+              one valid by validate-stages, and writes both lists into DIR/Config/GameConfig.json (default
+              DIR content, default seed 1111; the same seed gives the same files).
+          LevelTool validate-stages FOLDER... [--config FILE]
+              Checks every stage template of the folders: the loader's checks, tubes inside the bounds and not
+              overlapping, a matching tube for every target type, sorting stages solved (one tube per colour),
+              target stages won by the planner for 50 seeds under each move rule within 300 moves. With
+              --config, every stage name of that configuration's daily and ranking lists and of the defaults
+              must be a valid template.
           LevelTool help
               Shows this text.
 
@@ -53,6 +64,8 @@ internal static class LevelToolCommands
                 "generate" => Generate(ReadOptions(args[1..], "--out", "--seed", "--count"), output, errors),
                 "solve" when args.Length == 2 => Solve(args[1], output, errors),
                 "validate" when args.Length >= 2 => Validate(args[1], ReadOptions(args[2..], "--levels"), output, errors),
+                "generate-stages" => GenerateStages(ReadOptions(args[1..], "--content", "--seed"), output),
+                "validate-stages" when args.Length >= 2 => ValidateStages(args[1..], output, errors),
                 _ => Fail($"unknown command or wrong arguments: {string.Join(' ', args)}", errors),
             };
         }
@@ -129,6 +142,21 @@ internal static class LevelToolCommands
 
         output.WriteLine($"{folder}: all {check.Levels.Count} level files valid ({clock.Elapsed.TotalSeconds:F1} s).");
         return Success;
+    }
+
+    private static int GenerateStages(IReadOnlyDictionary<string, string> options, TextWriter output) =>
+        StageCommands.Generate(options.GetValueOrDefault("--content", StageCommands.DefaultContent), ReadNumber(options, "--seed", StageCommands.DefaultSeed, int.MinValue), output);
+
+    private static int ValidateStages(string[] args, TextWriter output, TextWriter errors)
+    {
+        var folders = args.TakeWhile(a => a != "--config").ToList();
+        var options = ReadOptions(args[folders.Count..], "--config");
+        if (folders.Count == 0)
+        {
+            throw new UsageException("validate-stages needs at least one folder");
+        }
+
+        return StageCommands.Validate(folders, options.GetValueOrDefault("--config"), output, errors);
     }
 
     private static void ReportProblems(IEnumerable<string> problems, TextWriter errors)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.UI.Behaviours;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
@@ -56,7 +57,20 @@ internal static class UiFactory
         return text;
     }
 
-    /// <summary>A screen canvas with its scaler.</summary>
+    /// <summary>The press feedback of a round icon button: it sinks while pressed and springs back.</summary>
+    public static Button PressScale(Button button)
+    {
+        button.SceneObject.AddComponent<ButtonScaleAnimation>();
+        return button;
+    }
+
+    /// <summary>The press feedback of a labelled button: its first child drops into the button's darker bottom edge.</summary>
+    public static Button PressOffset(Button button)
+    {
+        button.SceneObject.AddComponent<ButtonWithPressedContentOffset>();
+        return button;
+    }
+
     /// <summary>A rewarded-ad button on a plain child of <paramref name="parent"/>; the caller wires its taps and its reward.</summary>
     public static RewardedVideoButton RewardedButton(Transform parent, string name, string placementId)
     {
@@ -65,6 +79,7 @@ internal static class UiFactory
         return button;
     }
 
+    /// <summary>A screen canvas with its scaler.</summary>
     public static CanvasScaler ScreenCanvas(string name, int sortingOrder, ScreenMatchMode matchMode, float match = 0f)
     {
         var node = new SceneObject(name, isRect: true);

@@ -24,6 +24,16 @@ public sealed class KeyMapTests
     }
 
     [Theory]
+    [InlineData(KeyboardKey.Escape, KeyCode.Escape)]
+    [InlineData(KeyboardKey.KpEnter, KeyCode.Return)]
+    [InlineData(KeyboardKey.Enter, KeyCode.Return)]
+    [InlineData(KeyboardKey.Q, null)]
+    public void QueuedWindowKeysMapBackToTheGamesKeys(KeyboardKey windowKey, KeyCode? expected)
+    {
+        Assert.Equal(expected, KeyMap.GameKey(windowKey));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 960f)]
     [InlineData(100f, 960f, 100f, 0f)]
     [InlineData(270f, 240f, 270f, 720f)]

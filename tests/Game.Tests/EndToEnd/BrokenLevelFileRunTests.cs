@@ -49,6 +49,11 @@ public sealed class BrokenLevelFileRunTests : IDisposable
 
             var won = game.Main;
             game.PlayToWin();
+            if (game.RunToChestRoomOrNextLevel(won))
+            {
+                game.PlayChestRoom(game.ChestRoom(won), allChests: false);
+            }
+
             game.RunToNextLevel(won);
         }
 

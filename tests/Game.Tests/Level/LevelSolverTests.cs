@@ -6,12 +6,15 @@ namespace Plinkora.Game.Tests.Level;
 
 public class LevelSolverTests
 {
-    public static TheoryData<int> Seeds()
+    public static TheoryData<int, MoveRule> Seeds()
     {
-        var data = new TheoryData<int>();
-        for (var seed = 1; seed <= 48; seed++)
+        var data = new TheoryData<int, MoveRule>();
+        foreach (var rule in Enum.GetValues<MoveRule>())
         {
-            data.Add(seed);
+            for (var seed = 1; seed <= 48; seed++)
+            {
+                data.Add(seed, rule);
+            }
         }
 
         return data;
@@ -19,34 +22,95 @@ public class LevelSolverTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void AgreesWithBreadthFirstSearchOnSmallDeals(int seed)
+    public void AgreesWithBreadthFirstSearchOnSmallDeals(int seed, MoveRule rule)
     {
         var tubes = SmallDeal(seed);
-        var expected = BruteForceSolver.ShortestSolution(tubes);
+        var expected = BruteForceSolver.ShortestSolution(tubes, rule);
 
-        var result = LevelSolver.Solve(new BoardState(tubes));
+        var result = LevelSolver.Solve(new BoardState(tubes), new SolveOptions(rule));
 
         Assert.Equal(expected is null ? SolveStatus.Unsolvable : SolveStatus.Solved, result.Status);
         if (expected is { } length)
         {
             Assert.Equal(length, result.Moves.Count);
-            AssertReplaysToSolved(tubes, result.Moves);
+            AssertReplaysToSolved(tubes, result.Moves, rule);
         }
     }
 
     [Theory]
-    [InlineData(8, 11)]
-    [InlineData(12, 12)]
-    [InlineData(14, 13)]
-    public void SolutionsOfLargeDealsReplayToASolvedBoard(int colors, int seed)
+    [InlineData(8, 11, MoveRule.SingleBall)]
+    [InlineData(12, 12, MoveRule.SingleBall)]
+    [InlineData(14, 13, MoveRule.SingleBall)]
+    [InlineData(8, 11, MoveRule.WaterLike)]
+    [InlineData(14, 13, MoveRule.WaterLike)]
+    [InlineData(16, 14, MoveRule.WaterLike)]
+    public void SolutionsOfLargeDealsReplayToASolvedBoard(int colors, int seed, MoveRule rule)
     {
-        var tubes = LevelEditor.Deal(LevelEditor.DrawBallSequence(colors + 2, new GameRandom(seed)), LevelEditor.StandardLayout(colors + 2))
-            .stacks.Select(s => (IReadOnlyList<int>)s.contents).ToList();
+        var tubes = LargeDeal(colors, seed);
 
-        var result = LevelSolver.Solve(new BoardState(tubes));
+        var result = LevelSolver.Solve(new BoardState(tubes), new SolveOptions(rule));
 
         Assert.True(result.IsSolved);
-        AssertReplaysToSolved(tubes, result.Moves);
+        AssertReplaysToSolved(tubes, result.Moves, rule);
+    }
+
+    [Fact]
+    public void APourCarriesTheRunAsFarAsThereIsRoom()
+    {
+        int[][] tubes = { new[] { 0, 1, 1, 1 }, new[] { 0, 0, 1 }, new[] { 2, 2, 2, 2 }, new[] { 0 }, Array.Empty<int>() };
+        var board = new BoardState(tubes);
+
+        Assert.True(board.TryMove(0, 1, MoveRule.WaterLike));
+
+        Assert.Equal(new[] { 0, 1, 1 }, board[0]);
+        Assert.Equal(new[] { 0, 0, 1, 1 }, board[1]);
+        var result = LevelSolver.Solve(new BoardState(tubes), new SolveOptions(MoveRule.WaterLike));
+        Assert.NotNull(BruteForceSolver.ShortestSolution(tubes, MoveRule.WaterLike));
+        Assert.Equal(BruteForceSolver.ShortestSolution(tubes, MoveRule.WaterLike), result.Moves.Count);
+        AssertReplaysToSolved(tubes, result.Moves, MoveRule.WaterLike);
+    }
+
+    [Fact]
+    public void RefusesABoardWithHiddenBalls()
+    {
+        var board = new BoardState(new[]
+        {
+            new TubeDescription(new[] { 0, 1, 1, 1 }, HiddenBalls: 3),
+            new TubeDescription(new[] { 1, 0, 0, 0 }),
+            new TubeDescription(Array.Empty<int>()),
+        });
+
+        Assert.Throws<ArgumentException>(() => LevelSolver.Solve(board));
+    }
+
+    [Fact]
+    public void AMoveUncoversTheBallBelowAndAPourStopsAtAHiddenBall()
+    {
+        var board = new BoardState(new[]
+        {
+            new TubeDescription(new[] { 0, 1, 1, 1 }, HiddenBalls: 2),
+            new TubeDescription(Array.Empty<int>()),
+        });
+
+        Assert.True(board.TryMove(0, 1, MoveRule.WaterLike));
+
+        Assert.Equal(new[] { 0, 1 }, board[0]);
+        Assert.Equal(new[] { 1, 1 }, board[1]);
+        Assert.Equal(1, board.HiddenBalls(0));
+    }
+
+    [Theory]
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void RunningOutOfThePositionBudgetGivesNoVerdict(MoveRule rule)
+    {
+        var board = new BoardState(LargeDeal(16, 15));
+
+        var result = LevelSolver.Solve(board, new SolveOptions(rule, MaxPositions: 50));
+
+        Assert.Equal(SolveStatus.Unknown, result.Status);
+        Assert.Empty(result.Moves);
+        Assert.True(LevelSolver.Solve(board, new SolveOptions(rule)).IsSolved);
     }
 
     [Fact]
@@ -96,17 +160,22 @@ public class LevelSolverTests
         Assert.Empty(result.Moves);
     }
 
-    [Fact]
-    public void CancellationStopsWithoutAVerdict()
+    [Theory]
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void CancellationStopsWithoutAVerdict(MoveRule rule)
     {
-        var tubes = LevelEditor.Deal(LevelEditor.DrawBallSequence(5, new GameRandom(5)), LevelEditor.StandardLayout(5)).stacks.Select(s => s.contents);
         using var cancelled = new CancellationTokenSource();
         cancelled.Cancel();
 
-        var result = LevelSolver.Solve(new BoardState(tubes), cancelled.Token);
+        var result = LevelSolver.Solve(new BoardState(LargeDeal(5, 5)), new SolveOptions(rule), cancelled.Token);
 
-        Assert.Equal(SolveStatus.Cancelled, result.Status);
+        Assert.Equal(SolveStatus.Unknown, result.Status);
     }
+
+    private static List<IReadOnlyList<int>> LargeDeal(int colors, int seed) =>
+        LevelEditor.Deal(LevelEditor.DrawBallSequence(colors + 2, new GameRandom(seed)), LevelEditor.StandardLayout(colors + 2))
+            .stacks.Select(s => (IReadOnlyList<int>)s.contents).ToList();
 
     /// <summary>Small boards of every shape: 2 to 5 colours, one or two spare tubes, tubes dealt full or unevenly.</summary>
     private static List<IReadOnlyList<int>> SmallDeal(int seed)
@@ -139,16 +208,16 @@ public class LevelSolverTests
     }
 
     /// <summary>Replays with the reference rules, independent of the board class under test.</summary>
-    private static void AssertReplaysToSolved(IEnumerable<IEnumerable<int>> tubes, IReadOnlyList<SolverMove> moves)
+    private static void AssertReplaysToSolved(IEnumerable<IEnumerable<int>> tubes, IReadOnlyList<SolverMove> moves, MoveRule rule = MoveRule.SingleBall)
     {
         var state = new BoardState(tubes);
-        Assert.True(state.TryReplay(moves) && state.IsSolved);
+        Assert.True(state.TryReplay(moves, rule) && state.IsSolved);
 
         var board = tubes.Select(t => t.ToList()).ToList();
         foreach (var move in moves)
         {
             Assert.True(BruteForceSolver.CanMove(board, move.From, move.To), $"illegal move {move}");
-            BruteForceSolver.Move(board, move.From, move.To);
+            BruteForceSolver.Move(board, move.From, move.To, rule);
         }
 
         Assert.True(BruteForceSolver.IsSolved(board));

@@ -1,3 +1,5 @@
+using Plinkora.Game.Core.Solver;
+
 namespace Plinkora.Game.Tests.Level;
 
 /// <summary>
@@ -29,12 +31,7 @@ internal static class WaterLikeReference
                     }
 
                     var child = board.Select(t => t.ToList()).ToList();
-                    var type = child[from][^1];
-                    do
-                    {
-                        BruteForceSolver.Move(child, from, to);
-                    }
-                    while (child[from].Count > 0 && child[from][^1] == type && child[to].Count < 4);
+                    BruteForceSolver.Move(child, from, to, MoveRule.WaterLike);
 
                     if (seen.Add(Key(child)))
                     {
