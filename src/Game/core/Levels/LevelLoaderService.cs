@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
@@ -91,19 +92,18 @@ public static class LevelLoaderService
     public static LevelData? LoadFromPath(string path) => LoadFromPath(path, reportMissing: false);
 
     /// <summary>The playable level of a level text; false, with the error logged naming the source and the reason, when it is none.</summary>
-    public static bool TryRead(string source, string text, out LevelData level)
+    public static bool TryRead(string source, string text, [NotNullWhen(true)] out LevelData? level)
     {
+        level = null;
         if (!LevelData.TryParse(text, out var parsed, out var error))
         {
             Log.Error(UnableToLoad(source, error));
-            level = null!;
             return false;
         }
 
         if (parsed.UnplayableReason(BoardTemplates.BallColors.Count) is { } reason)
         {
             Log.Error(UnableToLoad(source, reason));
-            level = null!;
             return false;
         }
 

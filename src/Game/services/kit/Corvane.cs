@@ -38,14 +38,14 @@ public sealed partial class Corvane : Component
     public static string deviceIDFA = string.Empty;
     public static string deviceOS = string.Empty;
     public static string corvaneSavePath = string.Empty;
-
-    private static OwnedFile? _settingsFile;
     public static string source = string.Empty;
     public static string campaign = string.Empty;
     public static string creative = string.Empty;
     public static string tracker = string.Empty;
     public static string externalDeviceId = string.Empty;
     public static string sourceAppId = string.Empty;
+
+    private static OwnedFile? _settingsFile;
 
     /// <summary>The maker's device-side event library.</summary>
     public static CorvaneEventLibrary? CorvaneJava;
