@@ -58,6 +58,9 @@ public sealed class BrokenLevelFileRunTests : IDisposable
         }
 
         Assert.Equal(11, Prefs.Level);
+        var starts = game.AnalyticsRecords().Where(r => r.GetProperty("name").GetString() == "level_start")
+            .Select(r => r.GetProperty("parameters").GetProperty("level_num").GetInt32());
+        Assert.Equal(Enumerable.Range(1, 11), starts); // the stand-in level is reported under level 6
         Assert.Single(game.Host.Errors, e => e.Message.Contains($"Path: Levels/level_{BrokenLevel} | Cause: ", StringComparison.Ordinal));
     }
 
