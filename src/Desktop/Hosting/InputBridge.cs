@@ -35,17 +35,23 @@ public sealed class InputBridge
 
         for (var windowKey = Raylib.GetKeyPressed(); windowKey != 0; windowKey = Raylib.GetKeyPressed())
         {
-            if (KeyMap.GameKey((KeyboardKey)windowKey) is { } key)
-            {
-                _keys.Enqueue(key);
-            }
+            Press((KeyboardKey)windowKey);
         }
 
         QueueKeys(engine.Input);
     }
 
-    /// <summary>Hands the queued keys on in order; a key pressed twice before a frame goes down again on the next one.</summary>
-    private void QueueKeys(Input input)
+    /// <summary>Records a pressed window key, if the game reads it.</summary>
+    internal void Press(KeyboardKey windowKey)
+    {
+        if (KeyMap.GameKey(windowKey) is { } key)
+        {
+            _keys.Enqueue(key);
+        }
+    }
+
+    /// <summary>Hands the recorded keys on in order; a key pressed twice before a frame goes down again on the next one.</summary>
+    internal void QueueKeys(Input input)
     {
         _keysThisFrame.Clear();
         while (_keys.TryPeek(out var key) && _keysThisFrame.Add(key))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinkora.Desktop.Hosting;
+using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Raylib_cs;
 
@@ -31,6 +32,27 @@ public sealed class KeyMapTests
     public void QueuedWindowKeysMapBackToTheGamesKeys(KeyboardKey windowKey, KeyCode? expected)
     {
         Assert.Equal(expected, KeyMap.GameKey(windowKey));
+    }
+
+    [Fact]
+    public void KeysPressedBeforeAFrameEachGoDownAndARepeatWaitsForTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var bridge = new InputBridge();
+        foreach (var key in new[] { KeyboardKey.Escape, KeyboardKey.Q, KeyboardKey.Escape, KeyboardKey.Z })
+        {
+            bridge.Press(key);
+        }
+
+        var seen = new List<string>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            bridge.QueueKeys(host.Engine.Input);
+            host.Step();
+            seen.Add(string.Join('+', new[] { KeyCode.Escape, KeyCode.Z }.Where(host.Engine.Input.GetKeyDown)));
+        }
+
+        Assert.Equal(["Escape", "Escape+Z", ""], seen);
     }
 
     [Theory]

@@ -80,6 +80,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>What the program wrote to its standard error so far (its log).</summary>
+    public string Errors => _program.Errors;
+
+    public int WaitForExit() => _program.WaitForExit(StepTimeout);
+
     public void Dispose() => _program.Dispose();
 
     private static string Run(string program, params string[] args)

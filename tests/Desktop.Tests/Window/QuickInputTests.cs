@@ -1,3 +1,4 @@
+using Plinkora.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Plinkora.Desktop.Tests.Window;
@@ -15,6 +16,7 @@ public sealed class QuickInputTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("plinkora-input-").FullName;
 
+    /// <summary>Then one more Escape tap, on the main screen, quits the game, which says so in its log.</summary>
     [InputDisplayFact]
     public void EveryUnheldClickOpensTheSettingsAndEveryEscapeTapClosesThem()
     {
@@ -29,6 +31,10 @@ public sealed class QuickInputTests : IDisposable
             window.Tap("Escape");
             window.WaitFor($"Escape tap {round} closes the settings card", CardX, CardY, c => Distance(c, closed) < 20);
         }
+
+        window.Tap("Escape");
+        Assert.Equal(DesktopRunner.ExitOk, window.WaitForExit());
+        Assert.Contains(ExitWatch.Prefix + "the game quit", window.Errors);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -47,14 +47,7 @@ public sealed class BrokenLevelFileRunTests : IDisposable
                 Assert.Equal(Tubes(LevelData.FromJson(File.ReadAllText(Path.Combine(_content, "Levels", $"level_{BrokenLevel + 1}.json")))), Tubes(game));
             }
 
-            var won = game.Main;
-            game.PlayToWin();
-            if (game.RunToChestRoomOrNextLevel(won))
-            {
-                game.PlayChestRoom(game.ChestRoom(won), allChests: false);
-            }
-
-            game.RunToNextLevel(won);
+            game.PlayThrough(level);
         }
 
         Assert.Equal(11, Prefs.Level);

@@ -100,9 +100,7 @@ public sealed class DataFolderFilesTests : IDisposable
         for (var level = 1; level <= 2; level++)
         {
             Log.Exception(new InvalidOperationException("a logged fault"));
-            var won = game.Main;
-            game.PlayToWin();
-            game.RunToNextLevel(won);
+            game.PlayThrough(level);
         }
 
         Assert.Equal(3, game.Game.CurrentLevel);

@@ -27,7 +27,11 @@ namespace Plinkora.Game.Tests.EndToEnd;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null, string? contentPath = null)
+    public GameSession(
+        string? dataPath = null,
+        Action<EngineOptionsBuilder>? configure = null,
+        Action<Plinkora.Engine.GameEngine>? beforeStart = null,
+        string? contentPath = null)
     {
         ResetStatics();
         Host = new HeadlessHost(contentPath: contentPath, dataPath: dataPath, configure: configure);
@@ -38,6 +42,7 @@ internal sealed class GameSession : IDisposable
             Network = deployment.Network with { Deterministic = true },
             AudioNetwork = deployment.AudioNetwork with { Deterministic = true },
         };
+        beforeStart?.Invoke(Host.Engine);
         GameScenes.Start(Host.Engine);
         StartAnalyticsSdk();
     }

@@ -12,7 +12,7 @@ namespace Plinkora.Game.Tests.Flow;
 public sealed class MainScreenLayoutTests
 {
     private static readonly string[] BottomButtons = ["UndoButton", "RestartButton", "ExtraStackButton"];
-    private static readonly string[] TopBarItems = ["SettingsButton", "LevelTargetPanel", "CoinsCounter", "KeysRow", "DailyButton"];
+    private static readonly string[] TopBarItems = ["SettingsButton", "LevelTargetPanel", "CoinsCounter", "KeysRow", "DailyButton", "RankBadge"];
 
     [Theory]
     [InlineData(540, 960)]
