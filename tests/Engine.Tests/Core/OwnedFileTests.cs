@@ -21,7 +21,7 @@ public sealed class OwnedFileTests : IDisposable
         var file = Owned("state.json");
         foreach (var ok in outcomes.Split(' ').Select(o => o == "ok"))
         {
-            Assert.Equal(ok, file.Write(_ => Fail(ok)));
+            Assert.Equal(ok, file.Write(_ => ThrowUnless(ok)));
         }
 
         Assert.Equal(errors, _reports.Count(r => r.Level == LogLevel.Error && r.Message.StartsWith("state.json could not be written", StringComparison.Ordinal)));
@@ -58,7 +58,7 @@ public sealed class OwnedFileTests : IDisposable
         Assert.Equal("broken", file.ReadText());
     }
 
-    private static void Fail(bool ok)
+    private static void ThrowUnless(bool ok)
     {
         if (!ok)
         {
