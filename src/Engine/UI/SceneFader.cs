@@ -83,15 +83,21 @@ public sealed class SceneFader : Component
     /// </summary>
     public void LoadSceneCovered(int sceneIndex, Action? onShown = null)
     {
+        Cover();
+        _pendingScene = sceneIndex;
+        _afterFadeIn = onShown;
+        Engine.Scenes.LoadScene(sceneIndex);
+    }
+
+    /// <summary>Darkens the screen at once (no fade) and holds it dark until a load or a fade-in clears it.</summary>
+    public void Cover()
+    {
         _tween?.Kill();
         _tween = null;
         Playing = FadeOutTrigger;
         _curtain.SceneObject.SetActive(true);
         _curtain.RaycastTarget = true;
         _curtain.Alpha = 1f;
-        _pendingScene = sceneIndex;
-        _afterFadeIn = onShown;
-        Engine.Scenes.LoadScene(sceneIndex);
     }
 
     /// <summary>Fades out, lets a held background load activate, and fades in once the scene is active.</summary>

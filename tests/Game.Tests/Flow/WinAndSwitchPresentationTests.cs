@@ -69,6 +69,42 @@ public sealed class WinAndSwitchPresentationTests
         Assert.True(fader.Alpha < 1f && fader.Playing == SceneFader.FadeInTrigger);
     }
 
+    [Fact]
+    public void AfterTheLevelCompleteAdWithNoPanelTheOldBoardIsNeverShownAgain()
+    {
+        using var scene = new FlowScene(
+            7,
+            TestLevels.Serve(TestLevels.OneMove).Then(c =>
+            {
+                c.adConfig.skipAfterAppStart = 0;
+                c.adConfig.skipAfterAnyInterstitial = 0;
+                c.adConfig.skipAfterAnyRewarded = 0;
+                c.chestRoomConfig.chestsKeyForcedLevels = string.Empty; // no key, so no chest room after the level
+                c.chestRoomConfig.chestsAutoGiveKeyEachXLevel = 1000;
+            }),
+            withAds: true);
+        Assert.True(scene.Host.RunUntil(ApplovinMax.IsInterstitialReady, 10), "no interstitial loaded");
+        var old = scene.Main;
+        var fader = SceneFader.Of(scene.Host.Engine);
+        scene.Host.Tap(((BubbleStack)scene.Level.Stacks[1]).SceneObject);
+        scene.Host.Tap(((BubbleStack)scene.Level.Stacks[0]).SceneObject);
+        Assert.True(scene.Host.RunUntil(() => Ads(scene).Count > 0, 5), "the level-complete ad never showed");
+
+        var ad = Assert.Single(Ads(scene));
+        scene.Host.Advance(16);
+        Assert.True(ad.TryClose());
+        for (var frame = 0; ReferenceEquals(MainController.Instance, old); frame++)
+        {
+            scene.Host.Step();
+            var hub = old.uiController;
+            Assert.True(fader.Alpha == 1f, $"frame {frame}: alpha {fader.Alpha} leaving {old.IsLeaving} bonus {hub.bonusBoxPanel?.IsShown} chest {hub.chestRoomPanel?.IsShown} lucky {hub.luckyBoxPanel?.IsShown} ads {Ads(scene).Count}");
+            Assert.True(frame < 60, "the next level never loaded");
+        }
+
+        scene.Host.Step();
+        Assert.True(fader.Alpha < 1f && fader.Playing == SceneFader.FadeInTrigger);
+    }
+
     private static MainSceneWinBanner? Praise(FlowScene scene) =>
         scene.Host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<MainSceneWinBanner>()).FirstOrDefault();
 
