@@ -92,6 +92,9 @@ public sealed class MainController : BaseController, IMainScreen
     private bool _isPaused;
     private bool _leaving;
 
+    // The next level follows a full-screen ad at once: the screen stays covered until the new scene.
+    private bool _reloadCovered;
+
     /// <summary>The controller of the loaded main scene, or null.</summary>
     public static MainController? Instance =>
         _instance is { IsDestroyed: false } main && ReferenceEquals(main._engine, GameEngine.Current) ? main : null;
@@ -204,6 +207,13 @@ public sealed class MainController : BaseController, IMainScreen
         _leaving = true;
         data.SetGameMode(null);
         PlayButton();
+        if (AdsService.IsContinuingAfterAd)
+        {
+            // Straight on from the level-complete ad with no panel in between: the old board is not shown again.
+            _reloadCovered = true;
+            SceneFader.Instance.Cover();
+        }
+
         Engine.Delayed.Run(NextLevelDelay, ReloadMainScene, owner: this);
     }
 
@@ -367,7 +377,17 @@ public sealed class MainController : BaseController, IMainScreen
         FeedbackService.Play(FeedbackAction.Win, WinFeedbackVolume);
     }
 
-    private void ReloadMainScene() => SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+    private void ReloadMainScene()
+    {
+        if (_reloadCovered || AdsService.IsContinuingAfterAd)
+        {
+            SceneFader.Instance.LoadSceneCovered(GameScenes.MainIndex);
+        }
+        else
+        {
+            SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+        }
+    }
 
     private BaseGameController FallBackToNormal(AbstractGameMode mode)
     {
