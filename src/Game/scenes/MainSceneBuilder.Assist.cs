@@ -30,8 +30,7 @@ public static partial class MainSceneBuilder
         var level = board.LevelController;
         var advisor = new SceneObject("BoardAdvisor", screen.Transform, isRect: false).AddComponent<BoardAdvisor>();
         advisor.Bind(level);
-        bool ExtraTubeOffered() => !level.ExtraTubeAdded && main.extraStackButton is { IsDestroyed: false } extra
-            && extra.SceneObject.ActiveInHierarchy;
+        bool ExtraTubeOffered() => !level.ExtraTubeAdded && main.extraStackButton is { IsDestroyed: false, IsOffered: true };
         advisor.ExtraTubeAvailable = ExtraTubeOffered;
 
         HintController? hint = null;
@@ -64,8 +63,7 @@ public static partial class MainSceneBuilder
     {
         var button = ActionButton(ui, "HintButton", x, "icon_hint", "button_hint", null);
         Badge(button.SceneObject, "FreeMark", FreeGreen);
-        var video = Badge(button.SceneObject, "VideoMark", AdBlue);
-        UiFactory.Picture(UiFactory.Rect("Icon", video.Transform, new Vector2(40f, 40f), null, new Vector2(3f, 0f)), "icon_play");
+        AdMark(button.SceneObject);
         return button.SceneObject;
     }
 
@@ -74,7 +72,7 @@ public static partial class MainSceneBuilder
         var free = node.Transform.Find("FreeMark")!.SceneObject;
         var count = UiFactory.Label(UiFactory.Stretch("Count", free.Transform), string.Empty, 40f, Color.White, shadow: false);
         var video = node.Transform.Find("VideoMark")!.SceneObject;
-        var rewarded = new SceneObject("HintRewarded", node.Transform, isRect: false).AddComponent<RewardedVideoButton>();
+        var rewarded = UiFactory.RewardedButton(node.Transform, "HintRewarded", CorvaneConfig.AD_REWARDED_HINT);
         var allowance = new HintAllowance(GameEngine.Current!.Store, () => DailyLogicUtil.Today, () => Corvane.remoteConfig.freeHintsPerDay);
         var hint = node.AddComponent<HintController>();
         hint.Bind(advisor, marker, allowance, rewarded, count, free, video, main.extraStackButton?.Transform);
@@ -90,7 +88,7 @@ public static partial class MainSceneBuilder
             DeadEndBanner.Message, 54f, Color.White);
         BannerButton(panel.Transform, "Undo", -300f, "Undo", main.Undo);
         BannerButton(panel.Transform, "Restart", 0f, "Restart", main.Replay);
-        var extra = BannerButton(panel.Transform, "ExtraTube", 300f, "Extra tube", () => main.extraStackButton.OnExtraTube());
+        var extra = BannerButton(panel.Transform, "ExtraTube", 300f, "Extra tube", () => main.extraStackButton.Request());
         panel.AddComponent<DeadEndBanner>().Bind(advisor, panel, extra, extraTubeOffered);
     }
 

@@ -35,7 +35,7 @@ public sealed class DeadEndTests
 
         scene.Move(IntoTheDeadEnd[^1].From, IntoTheDeadEnd[^1].To);
         scene.Host.WaitForSearch("the dead-end banner", () => banner.IsShown);
-        Assert.Equal(banner.OffersExtraTube, scene.Main.extraStackButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal(banner.OffersExtraTube, scene.Main.extraStackButton.IsOffered);
         var report = Assert.Single(scene.Events("dead_end")).GetProperty("parameters");
         Assert.Equal((7L, 4L), (report.GetProperty("level").GetInt64(), report.GetProperty("moves").GetInt64()));
 
