@@ -39,6 +39,9 @@ public static class DevScreens
         ["themes"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.ThemesPlace, 1)),
         ["roulette"] = new(GalleryLevel, Roulette),
         ["rating"] = new(RatingLevel, Rating),
+        ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
+        ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
+        ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
     };
 
     /// <summary>The names, for messages.</summary>

@@ -20,7 +20,7 @@ public static partial class MainSceneBuilder
     /// <summary>The banner's height, over the bottom bar.</summary>
     public const float DeadEndBannerHeight = 330f;
 
-    private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.88f);
+    private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.97f);
 
     private static bool HintsShown => Corvane.remoteConfig.hintsEnabled;
 

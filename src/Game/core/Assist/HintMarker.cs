@@ -14,12 +14,12 @@ public sealed class HintMarker : Component
 {
     public const int DotCount = 11;
     public const float DotSize = 30f;
-    public const float GlowSize = 260f;
+    public const float GlowSize = 300f;
     public const float GlowRise = 60f;
     public const float PulseSeconds = 0.4f;
     public const float PulseScale = 0.1f;
 
-    private static readonly Color GlowColor = Color.FromHex("#FFF1A8").WithAlpha(0.8f);
+    private static readonly Color GlowColor = Color.FromHex("#FFF1A8").WithAlpha(0.95f);
     private static readonly Color DotColor = Color.FromHex("#FFF6CC").WithAlpha(0.95f);
 
     private readonly List<SceneObject> _parts = new();
