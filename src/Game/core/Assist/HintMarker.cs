@@ -19,6 +19,9 @@ public sealed class HintMarker : Component
     public const float PulseSeconds = 0.4f;
     public const float PulseScale = 0.1f;
 
+    /// <summary>How far the arc's peak rises above the higher end, as a share of the distance between the ends.</summary>
+    public const float ArcRise = 0.8f;
+
     private static readonly Color GlowColor = Color.FromHex("#FFF1A8").WithAlpha(0.95f);
     private static readonly Color DotColor = Color.FromHex("#FFF6CC").WithAlpha(0.95f);
 
@@ -40,13 +43,17 @@ public sealed class HintMarker : Component
         glow.Transform.LocalPosition = top;
         glow.Transform.TweenLocalPositionY(top.Y + GlowRise, PulseSeconds).SetEase(Ease.OutSine);
 
-        var begin = from.GetBubbleExitPoint().Position;
-        var end = to.GetBubbleExitPoint().Position;
-        var lift = MathF.Max(Vector3.Distance(begin, end) * 0.35f, 40f);
-        var control = (begin + end) * 0.5f + new Vector3(0f, lift, 0f);
-        for (var i = 0; i < DotCount; i++)
+        // The landing slot of the target, marked by a smaller glow; the arc runs from the source's top ball to it,
+        // rising above both so it comes down onto the target from above.
+        var landing = Part("HintLanding", to.GetRectTransform(), GlowSize * 0.6f, "glow", GlowColor);
+        landing.Transform.LocalPosition = to.BubblePos(to.GetBubblesList().Count);
+        var begin = glow.Transform.Position;
+        var end = landing.Transform.Position;
+        var distance = Vector3.Distance(begin, end);
+        var control = new Vector3((begin.X + end.X) * 0.5f, MathF.Max(begin.Y, end.Y) + distance * ArcRise, 0f);
+        for (var i = 1; i < DotCount; i++)
         {
-            var t = (i + 0.5f) / DotCount;
+            var t = (float)i / DotCount;
             var point = (1 - t) * (1 - t) * begin + 2 * (1 - t) * t * control + t * t * end;
             var dot = Part("HintDot", Transform, DotSize * (0.7f + 0.5f * t), "circle", DotColor);
             dot.Transform.Position = point;
