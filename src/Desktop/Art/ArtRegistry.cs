@@ -168,6 +168,7 @@ public static class ArtRegistry
         Add("rounded", 64, 64, SpriteBorder.All(28), InterfacePainter.Rounded);
         Add("circle", 64, 64, SpriteBorder.None, InterfacePainter.Circle);
         Add("glow", 64, 64, SpriteBorder.None, InterfacePainter.Glow);
+        Add("focus_ring", 64, 64, SpriteBorder.All(26), InterfacePainter.FocusRing);
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);

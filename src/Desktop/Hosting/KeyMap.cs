@@ -34,6 +34,10 @@ public static class KeyMap
         KeyCode.Alpha8 => [KeyboardKey.Eight, KeyboardKey.Kp8],
         KeyCode.Alpha9 => [KeyboardKey.Nine, KeyboardKey.Kp9],
         KeyCode.Alpha0 => [KeyboardKey.Zero, KeyboardKey.Kp0],
+        KeyCode.Up => [KeyboardKey.Up],
+        KeyCode.Down => [KeyboardKey.Down],
+        KeyCode.Left => [KeyboardKey.Left],
+        KeyCode.Right => [KeyboardKey.Right],
         _ => [],
     };
 

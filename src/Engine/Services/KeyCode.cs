@@ -24,4 +24,8 @@ public enum KeyCode
     Alpha8,
     Alpha9,
     Alpha0,
+    Up,
+    Down,
+    Left,
+    Right,
 }

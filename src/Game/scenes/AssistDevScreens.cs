@@ -1,4 +1,5 @@
 using Plinkora.Engine.Routines;
+using Plinkora.Engine.Services;
 using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
@@ -68,6 +69,28 @@ public static class AssistDevScreens
             {
                 yield return step;
             }
+        }
+    }
+
+    /// <summary>The focus ring on a tube: arrow keys as a player presses them.</summary>
+    public static IEnumerator<object?> FocusTube(MainController main)
+    {
+        foreach (var key in new[] { KeyCode.Up, KeyCode.Up, KeyCode.Left })
+        {
+            Plinkora.Engine.GameEngine.Current!.Input.QueueKeyDown(key);
+            yield return new WaitForSecondsRealtime(MovePause);
+        }
+    }
+
+    /// <summary>The focus ring on a button of the settings menu.</summary>
+    public static IEnumerator<object?> FocusSettings(MainController main)
+    {
+        main.ShowMenuDialog();
+        yield return new WaitForSecondsRealtime(1f);
+        foreach (var key in new[] { KeyCode.Down, KeyCode.Down })
+        {
+            Plinkora.Engine.GameEngine.Current!.Input.QueueKeyDown(key);
+            yield return new WaitForSecondsRealtime(MovePause);
         }
     }
 

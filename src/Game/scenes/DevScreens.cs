@@ -42,6 +42,8 @@ public static class DevScreens
         ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
         ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
         ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
+        ["focus-tube"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusTube),
+        ["focus-settings"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusSettings),
     };
 
     /// <summary>The names, for messages.</summary>

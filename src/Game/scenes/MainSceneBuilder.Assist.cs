@@ -20,6 +20,11 @@ public static partial class MainSceneBuilder
     /// <summary>The banner's height, over the bottom bar.</summary>
     public const float DeadEndBannerHeight = 330f;
 
+    /// <summary>Above menus and dialogs: the ring marks whatever has the focus.</summary>
+    public const int FocusOrder = 100;
+
+    private static readonly Color FocusGold = Color.FromHex("#FFD34E");
+
     private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.97f);
 
     private static bool HintsShown => Corvane.remoteConfig.hintsEnabled;
@@ -55,7 +60,20 @@ public static partial class MainSceneBuilder
         if (config.keyboardPlayEnabled)
         {
             new SceneObject("BoardKeys", screen.Transform, isRect: false).AddComponent<BoardKeys>().Bind(main, advisor, hint);
+            BuildFocusNavigator();
         }
+    }
+
+    /// <summary>A canvas above every other with the focus ring and the hover highlight; its scene object starts with the scene.</summary>
+    private static void BuildFocusNavigator()
+    {
+        var root = new SceneObject("FocusCanvas", isRect: true);
+        root.AddComponent<Canvas>().SortingOrder = FocusOrder;
+        var ring = UiFactory.Picture(UiFactory.Rect("FocusRing", root.Transform, Vector2.One), "focus_ring", FocusGold, type: ImageType.Sliced);
+        var hover = UiFactory.Picture(UiFactory.Rect("HoverHighlight", root.Transform, Vector2.One), "focus_ring", Color.White.WithAlpha(0.45f), type: ImageType.Sliced);
+        var navigator = root.AddComponent<FocusNavigator>();
+        navigator.Bind(ring, hover);
+        navigator.IsEnabled = static () => Corvane.remoteConfig.keyboardPlayEnabled;
     }
 
     /// <summary>The hint button of the bottom bar, with its free count and its ad mark like the undo button's.</summary>

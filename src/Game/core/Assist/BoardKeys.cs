@@ -8,7 +8,7 @@ namespace Plinkora.Game.Core.Assist;
 
 /// <summary>
 /// Keyboard play on the board: keys 1 to 9 and 0 tap tubes 1 to 10 in reading order (top line first, left to
-/// right), R restarts and H asks for a hint. Keys are ignored while a menu or a full-screen ad is up.
+/// right), Z undoes, R restarts and H asks for a hint. Keys are ignored while a menu or a full-screen ad is up.
 /// </summary>
 public sealed class BoardKeys : Component
 {
@@ -48,6 +48,11 @@ public sealed class BoardKeys : Component
         {
             _main.Replay();
             return;
+        }
+
+        if (input.GetKeyDown(KeyCode.Z))
+        {
+            _main.Undo();
         }
 
         if (input.GetKeyDown(KeyCode.H))
