@@ -11,6 +11,7 @@ public static class Program
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
         ["flow"] = FlowBenchmark.Run,
+        ["staged"] = StagedBenchmark.Run,
     };
 
     public static int Main(string[] args)
