@@ -141,7 +141,7 @@ internal sealed class StagedSession : IDisposable
         var seen = new Dictionary<string, int>();
         while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
         {
-            var board = LiveBoard(stage);
+            var board = StageBoard.FromStage(stage);
             var key = board.Key();
             seen[key] = seen.GetValueOrDefault(key) + 1;
             var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
@@ -166,25 +166,6 @@ internal sealed class StagedSession : IDisposable
         {
             throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s (at {Host.Engine.Clock.Time:F2} s)");
         }
-    }
-
-    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
-    private StageBoard LiveBoard(LevelStagesStage stage)
-    {
-        var roles = stage.Stacks.Select(t => new StageTube
-        {
-            size = t.Size,
-            matching = t._matching,
-            bubbleType = t._bubbleType,
-            spawningBubble = t._spawningBubble,
-            isLocked = t.IsLocked,
-        }).ToArray();
-        return StageBoard.Of(
-            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-            roles,
-            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-            Labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-            stage.TypesInGame.ToList());
     }
 
     public void Dispose()
