@@ -77,10 +77,10 @@ public static class SolverBenchmark
 
     private static void WarmUp()
     {
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < 40; i++)
         {
-            LevelSolver.Solve(RandomDeal(8, -1 - i));
-            LevelSolver.Solve(RandomDeal(8, -1 - i), new SolveOptions(MoveRule.WaterLike));
+            LevelSolver.Solve(RandomDeal(12, -1 - i));
+            LevelSolver.Solve(RandomDeal(12, -1 - i), new SolveOptions(MoveRule.WaterLike));
         }
     }
 }

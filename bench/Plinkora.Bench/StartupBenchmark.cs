@@ -4,6 +4,7 @@ using Plinkora.Engine.Hosting;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Loader;
 using Plinkora.Game.Scenes;
+using Raylib_cs;
 
 namespace Plinkora.Bench;
 
@@ -16,12 +17,16 @@ namespace Plinkora.Bench;
 /// <item>with <c>--window PATH</c> (the desktop runner's Plinkora.dll, run under a display): process start to the
 /// first drawn frame of the real window, read from its <c>--report-startup</c> line.</item>
 /// </list>
-/// Usage: <c>startup [runs] [--window PATH]</c>.
+/// With <c>--window</c> it also times a bare Raylib window drawing one frame, for the ratio.
+/// Usage: <c>startup [runs] [--window PATH]</c> (PATH: Plinkora.dll, or a published Plinkora executable).
 /// </summary>
 public static class StartupBenchmark
 {
     private const string OnceCommand = "startup-once";
     private const string ResultPrefix = "startup-once ";
+    private const string BareWindowCommand = "bare-window-once";
+    private const string BareWindowPrefix = "bare-window: first frame ";
+    private const string FirstFramePrefix = "startup: first frame ";
 
     public static int Run(string[] args)
     {
@@ -52,34 +57,110 @@ public static class StartupBenchmark
         Console.WriteLine($"end of the loader's waits to the first interactive frame of level 1, game time: {Timing.Summary(switchVirtual)}");
         Console.WriteLine($"  frames: median {switchFrames.Order().ElementAt(switchFrames.Count / 2):F0}; wall time to step them headless: {Timing.Summary(switchWall)}");
 
-        if (window is not null)
+        return window is null ? 0 : RunWindowed(window, runs);
+    }
+
+    /// <summary>
+    /// Side by side in one run, each start in a fresh process: a bare Raylib window drawing one frame, then the
+    /// game's first frame with an empty data folder (its sprite cache cold) and again with the same folder
+    /// (cache warm); the ratios to the bare window, and the game's start-up breakdown (medians per step).
+    /// </summary>
+    private static int RunWindowed(string window, int runs)
+    {
+        var bare = new List<double>();
+        var cold = new List<double>();
+        var warm = new List<double>();
+        var steps = new Dictionary<string, (List<double> Cold, List<double> Warm)>(StringComparer.Ordinal);
+        var order = new List<string>();
+        for (var i = 0; i < runs; i++)
         {
-            var windowed = new List<double>();
-            for (var i = 0; i < runs; i++)
+            if (RunChildLines(SelfStartInfo(BareWindowCommand), BareWindowPrefix) is not { } bareLines)
             {
-                var data = Directory.CreateTempSubdirectory("plinkora-bench-").FullName;
-                try
+                return 1;
+            }
+
+            bare.Add(FirstFrameMs(bareLines[0]));
+            var data = Directory.CreateTempSubdirectory("plinkora-bench-").FullName;
+            try
+            {
+                foreach (var (samples, isWarm) in new[] { (cold, false), (warm, true) })
                 {
-                    var info = DotnetStartInfo(window, "--hidden", "--frames", "1", "--report-startup", "--data-dir", data);
-                    var line = RunChild(info, "startup: first frame ");
-                    if (line is null)
+                    var info = GameStartInfo(window, "--hidden", "--frames", "1", "--report-startup", "--data-dir", data);
+                    if (RunChildLines(info, FirstFramePrefix) is not { } lines)
                     {
                         return 1;
                     }
 
-                    windowed.Add(double.Parse(line.Split(' ')[3], CultureInfo.InvariantCulture));
-                }
-                finally
-                {
-                    Directory.Delete(data, recursive: true);
+                    samples.Add(FirstFrameMs(lines[0]));
+                    foreach (var (step, ms) in lines.Skip(1).Select(ParseStep).OfType<(string, double)>())
+                    {
+                        if (!steps.TryGetValue(step, out var lists))
+                        {
+                            steps[step] = lists = ([], []);
+                            order.Add(step);
+                        }
+
+                        (isWarm ? lists.Warm : lists.Cold).Add(ms);
+                    }
                 }
             }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
 
-            Console.WriteLine($"desktop window, process start to the first drawn frame: {Timing.Summary(windowed)}");
+        var bareMedian = Timing.Median(bare);
+        Console.WriteLine($"bare Raylib window, process start to its first drawn frame: {Timing.Summary(bare)}");
+        Console.WriteLine($"game window, first start (empty data folder): {Timing.Summary(cold)}");
+        Console.WriteLine($"game window, second start (sprite cache warm): {Timing.Summary(warm)}");
+        Console.WriteLine(FormattableString.Invariant($"ratio to the bare window (medians): first start {Timing.Median(cold) / bareMedian:F2}, second start {Timing.Median(warm) / bareMedian:F2} (goal at most 1.30)"));
+        Console.WriteLine("start-up breakdown, medians in ms (first start / second start):");
+        foreach (var step in order)
+        {
+            Console.WriteLine(FormattableString.Invariant($"  {step,-22} {Timing.Median(steps[step].Cold),8:F1} {Timing.Median(steps[step].Warm),8:F1}"));
         }
 
         return 0;
     }
+
+    /// <summary>Opens a bare Raylib window in this process, draws one frame and prints the time from process start.</summary>
+    public static int RunBareWindow(string[] args)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(540, 960, "bare");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window");
+            return 1;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        Raylib.EndDrawing();
+        var elapsed = (DateTime.UtcNow - processStart).TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant($"{BareWindowPrefix}{elapsed:F1} ms after process start"));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static double FirstFrameMs(string line) =>
+        double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3], CultureInfo.InvariantCulture);
+
+    /// <summary>A breakdown line of the game's report ("  step name   12.3 ms"), or null.</summary>
+    private static (string, double)? ParseStep(string line)
+    {
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return words.Length >= 3 && words[^1] == "ms" && double.TryParse(words[^2], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)
+            ? (string.Join(' ', words[..^2]), ms)
+            : null;
+    }
+
+    /// <summary>The game: a published executable, or a built Plinkora.dll run through dotnet.</summary>
+    private static ProcessStartInfo GameStartInfo(string path, params string[] args) =>
+        path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? DotnetStartInfo(path, args) : StartInfo(path, args);
 
     /// <summary>One start in this process: prints the first-frame time, then the switch's wall ms, game seconds and frames.</summary>
     public static int RunOnce(string[] args)
@@ -145,19 +226,22 @@ public static class StartupBenchmark
     }
 
     /// <summary>Runs the child to its end and returns its line that starts with the prefix, or null (reported).</summary>
-    private static string? RunChild(ProcessStartInfo info, string prefix)
+    private static string? RunChild(ProcessStartInfo info, string prefix) => RunChildLines(info, prefix)?[0];
+
+    /// <summary>Runs the child to its end and returns its output from the line that starts with the prefix on, or null (reported).</summary>
+    private static string[]? RunChildLines(ProcessStartInfo info, string prefix)
     {
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + info.FileName);
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var line = output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
-        if (process.ExitCode != 0 || line is null)
+        var lines = output.Split('\n').Select(l => l.Trim()).SkipWhile(l => !l.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+        if (process.ExitCode != 0 || lines.Length == 0)
         {
             Console.Error.WriteLine($"{info.FileName} {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}): {errors.Result}");
             return null;
         }
 
-        return line;
+        return lines;
     }
 }

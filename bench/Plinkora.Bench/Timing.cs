@@ -12,6 +12,8 @@ public static class Timing
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    public static double Median(IReadOnlyList<double> samples) => samples.Order().ElementAt(samples.Count / 2);
+
     public static string Summary(IReadOnlyList<double> samples)
     {
         var sorted = samples.Order().ToArray();

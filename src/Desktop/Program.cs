@@ -14,8 +14,12 @@ namespace Plinkora.Desktop;
 /// <summary>The desktop entry point: reads the command line and runs the window with the scene to show.</summary>
 public static class Program
 {
+    /// <summary>The exit code of --show with a name no developer screen has.</summary>
+    public const int ExitUnknownScreen = 2;
+
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpRequested)
         {
@@ -30,7 +34,15 @@ public static class Program
             return CommandLine.ExitUsage;
         }
 
-        return DesktopRunner.Run(options, SelectScenes(options), Console.Error);
+        if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))
+        {
+            Console.Error.WriteLine(options.DeveloperMode
+                ? $"Plinkora: no screen '{screen}'; the screens are: {DevScreens.Names}"
+                : "Plinkora: --show needs --dev");
+            return ExitUnknownScreen;
+        }
+
+        return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
     }
 
     /// <summary>The scenes the window shows: the sprite sheet on request, else the game from its start-up scene (with the developer's ad demo when asked for).</summary>
@@ -55,6 +67,11 @@ public static class Program
             {
                 Console.Error.WriteLine($"Plinkora: --stages {error}");
             }
+        }
+
+        if (options.Show is { } screen)
+        {
+            DevScreens.TryArm(engine, screen);
         }
 
         GameScenes.Start(engine);

@@ -14,6 +14,7 @@ public static class ArtRegistry
     public const int TubeSkins = 12;
     public const int BackgroundSkins = 12;
     public const int ThumbnailDivisor = 3;
+    public const int IconThumbnailSize = IconPainter.Size / 2;
 
     /// <summary>Pixels at the top and bottom of the matching tube picture that do not stretch.</summary>
     public const int MatchingTubeCap = 70;
@@ -21,7 +22,7 @@ public static class ArtRegistry
     public static readonly IReadOnlyList<string> IconNames =
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
-        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close",
+        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
     ];
 
     private static readonly List<SpriteDefinition> Ordered = BuildFixed();
@@ -69,7 +70,8 @@ public static class ArtRegistry
         }
 
         thumbnail = name + ThumbnailSuffix;
-        return name.StartsWith("bg_", StringComparison.Ordinal) && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
+        return (name.StartsWith("bg_", StringComparison.Ordinal) || name.StartsWith("icon_", StringComparison.Ordinal))
+            && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
     }
 
     private static List<SpriteDefinition> BuildFixed()
@@ -119,6 +121,12 @@ public static class ArtRegistry
         {
             var name = icon;
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
+
+            // Icons shown small (the keys and coins of the top bar in a default window are 44 to 54 pixels
+            // across) are drawn from a copy painted at half size, averaged over the full-size pixels, instead of
+            // being shrunk by the texture filter, which leaves them jagged and blurred.
+            Add(name + ThumbnailSuffix, IconThumbnailSize, IconThumbnailSize, SpriteBorder.None,
+                () => IconPainter.Paint(name).Downscale(IconThumbnailSize, IconThumbnailSize));
         }
 
         for (var month = 1; month <= CupPainter.Months; month++)
@@ -150,7 +158,7 @@ public static class ArtRegistry
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);
         Add("button_green", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#86E86E"), Rgba.Hex("#3DBB3C"), Rgba.Hex("#27842C")));
         Add("button_white", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFFFFF"), Rgba.Hex("#E8ECF3"), Rgba.Hex("#AEB8CA")));
-        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#68BCFF"), Rgba.Hex("#2F82EE"), Rgba.Hex("#1D58B0")));
+        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#2C6BD0"), Rgba.Hex("#1F56B8"), Rgba.Hex("#163E8A")));
         Add("button_orange", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFC15A"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#C25A0A")));
         Add("button_grey", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#C9CED6"), Rgba.Hex("#A3AAB5"), Rgba.Hex("#6F7782")));
         Add("pill", 96, 48, new SpriteBorder(24, 24, 24, 24), InterfacePainter.Pill);
@@ -162,6 +170,18 @@ public static class ArtRegistry
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);
+        Add("chest_base", ChestPainter.Width, ChestPainter.BaseHeight, SpriteBorder.None, ChestPainter.Base);
+        Add("chest_lid", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.ClosedLid);
+        Add("chest_lid_open", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.OpenLid);
+        Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
+        Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
+        Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
+        Add("slot_normal", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.NormalSlot);
+        Add("slot_locked", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: false));
+        Add("slot_locked_active", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: true));
+        Add("slot_outline", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.SlotOutline);
+        Add("dot_on", GalleryPainter.DotSize, GalleryPainter.DotSize, SpriteBorder.None, () => GalleryPainter.Dot(on: true));
+        Add("dot_off", GalleryPainter.DotSize, GalleryPainter.DotSize, SpriteBorder.None, () => GalleryPainter.Dot(on: false));
         return all;
     }
 

@@ -11,9 +11,13 @@ public static class CommandLine
           --screenshot FILE   save the last frame as a PNG (draws 60 frames unless --frames is given)
           --data-dir DIR      keep saves and logs in DIR
           --hidden            open a hidden window (automated runs)
-          --report-startup    print the time from process start to the first frame drawn
+          --report-startup    print where the time from process start to the first frame went
+          --report-frames     print the cost of a frame (median, p90, worst; draw calls) when the window closes
           --dev               developer mode
+          --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
+          --art-sheet         show every generated sprite instead of the game
+          --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
@@ -55,11 +59,20 @@ public static class CommandLine
                 case "--report-startup":
                     options = options with { ReportStartup = true };
                     break;
+                case "--report-frames":
+                    options = options with { ReportFrames = true };
+                    break;
                 case "--art-sheet":
                     options = options with { ArtSheet = true };
                     break;
                 case "--frames":
                     options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
+                    break;
+                case "--show":
+                    options = options with { Show = ReadText(Value(), "--show needs a screen name", ref error) };
+                    break;
+                case "--win-at":
+                    options = options with { WinAtFrame = ReadInt(flag, Value(), 1, int.MaxValue, ref error), DeveloperMode = true };
                     break;
                 case "--level":
                     options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };

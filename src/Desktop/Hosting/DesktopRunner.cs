@@ -18,18 +18,32 @@ public static class DesktopRunner
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
+    public const int ExitFolderInUse = 4;
+
+    /// <summary>Time each frame may spend uploading sprites painted in the background.</summary>
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
 
     private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
 
-    /// <summary>Sprites nearly every screen shows, painted on several cores before the first frame.</summary>
+    /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
+    private static readonly string[] FirstFrame =
+    [
+        "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, Plinkora.Game.Scenes.LoaderScene.BallCount).Select(i => $"ball_{i}"),
+    ];
+
+    /// <summary>Sprites nearly every screen shows, painted on several cores while the window opens and the loader runs.</summary>
     private static readonly string[] Warm =
     [
         .. Enumerable.Range(0, ArtRegistry.BallTypes).Select(i => $"ball_{i}"),
         "ball_key", "ball_hidden", "tube_0", "bg_0", "panel", "button_green", "button_white", "button_blue", "pill", "white", "particle",
         .. ArtRegistry.IconNames,
+        "icon_key_thumb", "icon_coin_thumb",
+        "chest_vault", "chest_base", "chest_lid", "chest_lid_open", "rays", "ring", "sparkle", "rounded",
     ];
 
-    public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors)
+    public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors) => Run(options, setup, errors, new StartupTimeline());
+
+    public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
         var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
         if (problem is not null)
@@ -38,12 +52,32 @@ public static class DesktopRunner
             return ExitNoDisplay;
         }
 
+        startup.Mark("display check");
+        var dataPath = DataDirectory.Resolve(options.DataDir);
+        if (!TryLockDataFolder(dataPath, errors, out var folderLock))
+        {
+            return ExitFolderInUse;
+        }
+
+        using (folderLock)
+        using (var exit = new ExitWatch())
+        {
+            return OpenWindow(options, setup, errors, startup, dataPath, exit);
+        }
+    }
+
+    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, ExitWatch exit)
+    {
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
+
+        // Sprites are painted (or read from the cache) on other cores while the window opens.
+        var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
+        atlas.Prepare(Warm);
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -53,27 +87,55 @@ public static class DesktopRunner
             return ExitFailure;
         }
 
+        startup.Mark("window");
         try
         {
             Raylib.SetWindowMinSize(RunnerOptions.DefaultWidth / 3, RunnerOptions.DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors);
+            return RunWindow(options, setup, errors, startup, dataPath, atlas, exit);
+        }
+        catch (Exception ex) when (exit.Crashed(ex))
+        {
+            throw;
         }
         finally
         {
+            atlas.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors)
+    /// <summary>False (with the message printed) when another process holds the folder; a lock that cannot be taken is reported and the game runs without it.</summary>
+    private static bool TryLockDataFolder(string folder, TextWriter errors, out DataFolderLock? folderLock)
+    {
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder, out var holder);
+            if (folderLock is null)
+            {
+                errors.WriteLine($"Plinkora is already running on the data folder {folder} ({holder}); close that game first, or give this one another --data-dir.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Plinkora could not lock its data folder ({ex.Message}); another copy of the game on {folder} could overwrite this one's saves.");
+            folderLock = null;
+        }
+
+        return true;
+    }
+
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, ExitWatch exit)
     {
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var platform = new DesktopPlatform();
         using var audio = new RaylibAudioOutput();
+        startup.Mark("audio");
         using var engine = new GameEngine(new EngineOptions
         {
-            DataPath = DataDirectory.Resolve(options.DataDir),
+            DataPath = dataPath,
             ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
             Platform = platform,
             Audio = audio,
@@ -85,6 +147,7 @@ public static class DesktopRunner
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         engine.Log.EchoToConsole = true;
+        startup.Mark("engine");
 
         using var fonts = new FontSet();
         if (fonts.Regular.IsFallback || fonts.Bold.IsFallback)
@@ -92,8 +155,10 @@ public static class DesktopRunner
             engine.Log.Warning($"DejaVu Sans not found under {Path.GetDirectoryName(FontSet.RegularPath)}: using the built-in font (install fonts-dejavu-core)");
         }
 
-        using var atlas = new SpriteAtlas(engine.Log);
-        atlas.Preload(Warm);
+        startup.Mark("fonts");
+        atlas.Log = engine.Log;
+        atlas.Preload(FirstFrame);
+        startup.Mark("art");
         var ui = UiContext.Of(engine);
         ui.TextMeasurer = new RaylibTextMeasurer(fonts);
         ui.Sprites = new ArtCatalog();
@@ -101,51 +166,81 @@ public static class DesktopRunner
         engine.Renderer = renderer.Draw;
 
         setup(engine, options);
+        startup.Mark("scene 0");
 
+        MouseButtonHook.Install();
+        var input = new InputBridge();
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
+        var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
+        string? stopping;
+        while ((stopping = StopReason(platform, engine, exit)) is null)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
             engine.Screen.Height = Raylib.GetScreenHeight();
-            InputBridge.Poll(engine);
+            input.Poll(engine);
+            if (frames + 1 == options.WinAtFrame)
+            {
+                engine.Input.QueueKeyDown(Plinkora.Engine.Services.KeyCode.C);
+            }
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
             }
 
+            frameCosts?.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
+            var engineStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Frame();
+            var engineMs = System.Diagnostics.Stopwatch.GetElapsedTime(engineStart).TotalMilliseconds;
             frames++;
             if (options.Frames is { } last && frames >= last)
             {
                 var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
                 Raylib.EndDrawing();
-                ReportStartupAfterFirstFrame(options, frames);
+                ReportStartupAfterFirstFrame(options, frames, startup);
+                frameCosts?.Report(Console.Out);
+                exit.Ended($"drew the {last} frames asked for");
                 return saved ? ExitOk : ExitFailure;
             }
 
             Raylib.EndDrawing();
-            ReportStartupAfterFirstFrame(options, frames);
+            frameCosts?.EndFrame(engineMs, renderer.LastCost.Milliseconds, renderer.LastCost.DrawCalls, renderer.LastCost.Bytes);
+            ReportStartupAfterFirstFrame(options, frames, startup);
+            atlas.UploadPrepared(UploadBudget);
         }
 
+        frameCosts?.Report(Console.Out);
+        exit.Ended(stopping);
         return ExitOk;
     }
 
-    public const string StartupReportPrefix = "startup: first frame ";
+    private static string? StopReason(DesktopPlatform platform, GameEngine engine, ExitWatch exit)
+    {
+        if (exit.Signal is { } signal)
+        {
+            return $"stopped by {signal}";
+        }
 
-    /// <summary>Prints the time from process start to the end of the first drawn frame (wall clock).</summary>
-    private static void ReportStartupAfterFirstFrame(RunnerOptions options, int frames)
+        if (Raylib.WindowShouldClose())
+        {
+            return "the window was closed";
+        }
+
+        return platform.QuitRequested || engine.IsQuitRequested ? "the game quit" : null;
+    }
+
+    /// <summary>Prints where the time from process start to the end of the first drawn frame went.</summary>
+    private static void ReportStartupAfterFirstFrame(RunnerOptions options, int frames, StartupTimeline startup)
     {
         if (frames != 1 || !options.ReportStartup)
         {
             return;
         }
 
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var elapsed = DateTime.UtcNow - started;
-        Console.Out.WriteLine(StartupReportPrefix + elapsed.TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start");
+        startup.Mark("first frame");
+        startup.Report(Console.Out);
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>

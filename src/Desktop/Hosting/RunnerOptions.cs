@@ -22,11 +22,20 @@ public sealed record RunnerOptions
     /// <summary>Print the time from process start to the first frame drawn.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the cost of a frame when the window closes.</summary>
+    public bool ReportFrames { get; init; }
+
     /// <summary>Developer mode: extra keys and logs.</summary>
     public bool DeveloperMode { get; init; }
 
+    /// <summary>The frame on which the developer's complete-level key is pressed, when given.</summary>
+    public int? WinAtFrame { get; init; }
+
     /// <summary>The level the game should open, when given.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The developer screen to open (--show), when given.</summary>
+    public string? Show { get; init; }
 
     /// <summary>The staged level to open, as "Folder/Stage1,Stage2,...", or null.</summary>
     public string? Stages { get; init; }

@@ -17,6 +17,9 @@ public sealed class ImageRenderer
     private readonly SpriteAtlas _atlas;
     private readonly DrawSurface _surface;
 
+    /// <summary>Per sprite name: its smaller copy and its full width, or no copy (looked up once per name).</summary>
+    private readonly Dictionary<string, (string? Thumbnail, int Width)> _thumbnails = new(StringComparer.Ordinal);
+
     public ImageRenderer(SpriteAtlas atlas, DrawSurface surface)
     {
         _atlas = atlas;
@@ -26,12 +29,12 @@ public sealed class ImageRenderer
     public void Draw(in UiDrawItem item, Image image)
     {
         var color = item.Desaturated ? Greyed(item.Color) : item.Color;
-        var texture = Rlgl.GetTextureIdDefault();
+        var texture = _atlas.Plain;
         SpriteTexture? sprite = null;
         if (item.Sprite is { } name && _atlas.TryGet(PickVariant(name, item, image), item.Desaturated, out var found))
         {
             sprite = found;
-            texture = found.Texture.Id;
+            texture = found.Region;
         }
 
         if (item.Shadow is { } shadow)
@@ -51,17 +54,23 @@ public sealed class ImageRenderer
 
     private string PickVariant(string name, in UiDrawItem item, Image image)
     {
-        if (!ArtRegistry.TryGetThumbnail(name, out var thumbnail) || !ArtRegistry.TryGet(name, out var definition))
+        if (!_thumbnails.TryGetValue(name, out var known))
+        {
+            known = ArtRegistry.TryGetThumbnail(name, out var found) && ArtRegistry.TryGet(name, out var full) ? (found, full.Width) : (null, 0);
+            _thumbnails[name] = known;
+        }
+
+        if (known is not (string thumbnail, var width))
         {
             return name;
         }
 
         var rect = image.GetDrawRect();
         var screenWidth = (item.ToScreen(new Vector2(rect.Right, rect.Y)) - item.ToScreen(new Vector2(rect.X, rect.Y))).Length();
-        return screenWidth < definition.Width * ThumbnailBelow ? thumbnail : name;
+        return screenWidth < width * ThumbnailBelow ? thumbnail : name;
     }
 
-    private void DrawShape(in UiDrawItem item, Image image, SpriteTexture? sprite, uint texture, Vector2 offset, EngineColor color)
+    private void DrawShape(in UiDrawItem item, Image image, SpriteTexture? sprite, TextureRegion texture, Vector2 offset, EngineColor color)
     {
         if (image.Type == ImageType.Sliced && sprite is { Border.IsEmpty: false } sliced)
         {
@@ -79,7 +88,7 @@ public sealed class ImageRenderer
         DrawRect(item, rect, texture, new Vector2(uv.X, 1f - uv.Top), new Vector2(uv.Right, 1f - uv.Y), offset, color);
     }
 
-    private void DrawRect(in UiDrawItem item, RectF rect, uint texture, Vector2 uvTopLeft, Vector2 uvBottomRight, Vector2 offset, EngineColor color)
+    private void DrawRect(in UiDrawItem item, RectF rect, TextureRegion texture, Vector2 uvTopLeft, Vector2 uvBottomRight, Vector2 offset, EngineColor color)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -133,7 +142,7 @@ public sealed class ImageRenderer
                 DrawRect(
                     item,
                     new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
-                    sprite.Texture.Id,
+                    sprite.Region,
                     new Vector2(us[i], vs[j + 1]),
                     new Vector2(us[i + 1], vs[j]),
                     offset,
@@ -142,7 +151,7 @@ public sealed class ImageRenderer
         }
     }
 
-    private void DrawRadial(in UiDrawItem item, Image image, uint texture, Vector2 offset, EngineColor color)
+    private void DrawRadial(in UiDrawItem item, Image image, TextureRegion texture, Vector2 offset, EngineColor color)
     {
         Span<Vector2> points = stackalloc Vector2[Image.MaxRadialFillPoints];
         var count = image.GetRadialFillPolygon(points);

@@ -36,10 +36,7 @@ public sealed class ParticleRenderer
         _order.Clear();
         _next = 0;
         _counter = 0;
-        foreach (var root in engine.Scenes.AllRoots)
-        {
-            Walk(root.Transform, recordOrder: false);
-        }
+        WalkRoots(engine, recordOrder: false);
 
         if (_entries.Count == 0)
         {
@@ -47,10 +44,7 @@ public sealed class ParticleRenderer
         }
 
         _counter = 0;
-        foreach (var root in engine.Scenes.AllRoots)
-        {
-            Walk(root.Transform, recordOrder: true);
-        }
+        WalkRoots(engine, recordOrder: true);
 
         for (var e = 0; e < _entries.Count; e++)
         {
@@ -76,6 +70,18 @@ public sealed class ParticleRenderer
 
             applyClip();
             DrawEffect(entry.Effect, entry.Alpha);
+        }
+    }
+
+    /// <summary>The current scene's roots, then those that survive scene loads (indexed: nothing allocated).</summary>
+    private void WalkRoots(GameEngine engine, bool recordOrder)
+    {
+        foreach (var roots in (ReadOnlySpan<IReadOnlyList<SceneObject>>)[engine.Scenes.SceneRoots, engine.Scenes.PersistentRoots])
+        {
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Walk(roots[i].Transform, recordOrder);
+            }
         }
     }
 
@@ -192,10 +198,10 @@ public sealed class ParticleRenderer
                 continue;
             }
 
-            var texture = Rlgl.GetTextureIdDefault();
+            var texture = _atlas.Plain;
             if (_atlas.TryGet(particle.Sprite, desaturated: false, out var sprite))
             {
-                texture = sprite.Texture.Id;
+                texture = sprite.Region;
             }
 
             var (sin, cos) = MathF.SinCos(particle.Rotation * MathF.PI / 180f);

@@ -17,6 +17,7 @@ public sealed class SceneRenderer
     private readonly ImageRenderer _images;
     private readonly TextRenderer _texts;
     private readonly ParticleRenderer _particles;
+    private readonly Action _applyScissor;
     private (int X, int Y, int Width, int Height)? _appliedScissor;
     private int _screenHeight;
 
@@ -25,10 +26,23 @@ public sealed class SceneRenderer
         _images = new ImageRenderer(atlas, _surface);
         _texts = new TextRenderer(fonts, _surface);
         _particles = new ParticleRenderer(atlas, _surface);
+        _applyScissor = ApplyScissor;
     }
+
+    /// <summary>What the last <see cref="Draw"/> cost: its time on this thread, draw calls and bytes allocated.</summary>
+    public (double Milliseconds, int DrawCalls, long Bytes) LastCost { get; private set; }
 
     public void Draw(GameEngine engine)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        DrawItems(engine);
+        LastCost = (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _surface.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    private void DrawItems(GameEngine engine)
+    {
+        _surface.BeginFrame();
         _screenHeight = engine.Screen.Height;
         _surface.ScreenHeight = _screenHeight;
 
@@ -40,7 +54,7 @@ public sealed class SceneRenderer
         _particles.Collect(engine, items);
         for (var i = 0; i < items.Count; i++)
         {
-            _particles.DrawUpTo(i, _scissor, ApplyScissor);
+            _particles.DrawUpTo(i, _scissor, _applyScissor);
             var item = items[i];
             _scissor.Clear();
             if (item.HasClip)
@@ -67,7 +81,7 @@ public sealed class SceneRenderer
             }
         }
 
-        _particles.DrawUpTo(items.Count, _scissor, ApplyScissor);
+        _particles.DrawUpTo(items.Count, _scissor, _applyScissor);
         _scissor.Clear();
         ApplyScissor();
         Rlgl.DrawRenderBatchActive();
@@ -82,6 +96,7 @@ public sealed class SceneRenderer
             return;
         }
 
+        _surface.Flushed();
         if (wanted is { } area)
         {
             Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);

@@ -7,97 +7,240 @@ using Raylib_cs;
 namespace Plinkora.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the procedural sprites: each one is painted from its name the first time it is drawn (or
-/// ahead of time by <see cref="Preload"/>, which paints on several cores) and uploaded once, without mipmaps.
+/// The textures of the procedural sprites. A sprite's pixels come from the <see cref="AtlasCache"/> when it holds
+/// a sound copy, else they are painted from its name (and cached); either way on any thread, while textures are
+/// uploaded on the window's thread, once, without mipmaps. <see cref="Prepare"/> starts that work on background
+/// threads (it can run before the window exists), <see cref="Preload"/> waits for sprites the first frame needs
+/// and <see cref="UploadPrepared"/> uploads the others between frames.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
     private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteTexture> _greyTextures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pixels = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<SpriteDefinition> _prepared = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly EngineLog _log;
+    private readonly AtlasCache? _cache;
+    private readonly ShelfPacker _packer = new(PageSize);
+    private readonly List<Texture2D> _pages = [];
+    private readonly List<Texture2D> _ownTextures = [];
+    private TextureRegion? _plain;
 
-    public SpriteAtlas(EngineLog log) => _log = log;
+    private const string PlainSprite = "white";
+
+    /// <summary>Sprites share pages of this size, so runs of them draw in one call.</summary>
+    public const int PageSize = 2048;
+
+    /// <summary>Sprites larger than this on a side (the full backgrounds) keep a texture of their own.</summary>
+    public const int MaxPackedSide = 600;
+
+    /// <summary>Each packed sprite is framed by a copy of its edge pixels, so filtering samples what clamping would.</summary>
+    private const int Padding = 1;
+
+    public SpriteAtlas(AtlasCache? cache = null) => _cache = cache;
+
+    /// <summary>Where problems are logged; set once the engine exists (until then they wait).</summary>
+    public EngineLog? Log { get; set; }
+
+    /// <summary>
+    /// What pictures without a sprite are drawn with: the packed one-pixel white sprite, so they batch with the
+    /// sprites around them (raylib's own white texture when that sprite cannot be had).
+    /// </summary>
+    public TextureRegion Plain
+    {
+        get
+        {
+            _plain ??= TryGet(PlainSprite, desaturated: false, out var white) && white is { Width: 1, Height: 1 }
+                ? white.Region
+                : TextureRegion.Whole(Rlgl.GetTextureIdDefault());
+            return _plain.Value;
+        }
+    }
 
     /// <summary>The texture of a sprite, painting it on first use; false (and one warning) for an unknown name.</summary>
     public bool TryGet(string name, bool desaturated, out SpriteTexture texture)
     {
-        var cache = desaturated ? _greyTextures : _textures;
-        if (cache.TryGetValue(name, out texture))
+        var textures = desaturated ? _greyTextures : _textures;
+        if (textures.TryGetValue(name, out texture))
         {
             return true;
         }
 
+        FlushWarnings();
         if (!ArtRegistry.TryGet(name, out var definition))
         {
             if (_unknown.Add(name))
             {
-                _log.Warning($"unknown sprite '{name}'");
+                Log?.Warning($"unknown sprite '{name}'");
             }
 
             return false;
         }
 
-        var canvas = definition.Paint();
-        if (desaturated)
-        {
-            Desaturate(canvas);
-        }
-
-        texture = Upload(canvas, definition.Border);
-        cache[name] = texture;
+        texture = desaturated ? UploadAlone(Desaturated(definition), definition) : UploadOnce(definition);
+        textures[name] = texture;
         return true;
     }
 
-    /// <summary>Paints the named sprites in parallel and uploads them, so their first draw costs nothing.</summary>
-    public void Preload(IEnumerable<string> names)
+    /// <summary>Starts getting the named sprites' pixels on background threads (safe before the window opens).</summary>
+    public void Prepare(IEnumerable<string> names)
     {
-        var pending = new List<SpriteDefinition>();
         foreach (var name in names)
         {
-            if (!_textures.ContainsKey(name) && ArtRegistry.TryGet(name, out var definition))
+            if (ArtRegistry.TryGet(name, out var definition))
             {
-                pending.Add(definition);
+                ThreadPool.QueueUserWorkItem(static state =>
+                {
+                    var (atlas, sprite) = state;
+                    _ = atlas.PixelsOf(sprite);
+                    atlas._prepared.Enqueue(sprite);
+                }, (this, definition), preferLocal: false);
             }
         }
+    }
 
-        var painted = new ConcurrentDictionary<string, PixelCanvas>(StringComparer.Ordinal);
-        Parallel.ForEach(pending, definition => painted[definition.Name] = definition.Paint());
+    /// <summary>Uploads the named sprites now (waiting for pixels being prepared), so their first draw costs nothing.</summary>
+    public void Preload(IEnumerable<string> names)
+    {
+        var pending = names.Where(name => !_textures.ContainsKey(name)).Select(name => ArtRegistry.TryGet(name, out var d) ? d : null).OfType<SpriteDefinition>().ToArray();
+        Parallel.ForEach(pending, definition => PixelsOf(definition));
         foreach (var definition in pending)
         {
-            _textures[definition.Name] = Upload(painted[definition.Name], definition.Border);
+            UploadOnce(definition);
         }
+
+        FlushWarnings();
+    }
+
+    /// <summary>Uploads prepared sprites until the time budget is spent (call on the window's thread between frames).</summary>
+    public void UploadPrepared(TimeSpan budget)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _prepared.TryDequeue(out var definition))
+        {
+            UploadOnce(definition);
+        }
+
+        FlushWarnings();
     }
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values.Concat(_greyTextures.Values))
+        foreach (var texture in _pages.Concat(_ownTextures))
         {
-            Raylib.UnloadTexture(texture.Texture);
+            Raylib.UnloadTexture(texture);
         }
 
+        _pages.Clear();
+        _ownTextures.Clear();
         _textures.Clear();
         _greyTextures.Clear();
     }
 
-    private static unsafe SpriteTexture Upload(PixelCanvas canvas, SpriteBorder border)
+    private void FlushWarnings()
     {
-        var bytes = canvas.ToRgba8();
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, Color.Blank);
+        while (Log is not null && _cache is not null && _cache.TryTakeWarning(out var warning))
+        {
+            Log.Warning(warning);
+        }
+    }
+
+    /// <summary>A sprite's RGBA pixels, got once per sprite however many threads ask at a time.</summary>
+    private byte[] PixelsOf(SpriteDefinition definition) =>
+        _pixels.GetOrAdd(definition.Name, _ => new Lazy<byte[]>(() => LoadOrPaint(definition))).Value;
+
+    private byte[] LoadOrPaint(SpriteDefinition definition)
+    {
+        if (_cache?.TryRead(definition.Name, definition.Width, definition.Height) is { } cached)
+        {
+            return cached;
+        }
+
+        var pixels = definition.Paint().ToRgba8();
+        _cache?.Write(definition.Name, definition.Width, definition.Height, pixels);
+        return pixels;
+    }
+
+    private SpriteTexture UploadOnce(SpriteDefinition definition)
+    {
+        if (!_textures.TryGetValue(definition.Name, out var texture))
+        {
+            var pixels = PixelsOf(definition);
+            texture = Math.Max(definition.Width, definition.Height) <= MaxPackedSide ? UploadPacked(pixels, definition) : UploadAlone(pixels, definition);
+            _textures[definition.Name] = texture;
+            _pixels.TryRemove(definition.Name, out _);
+        }
+
+        return texture;
+    }
+
+    private SpriteTexture UploadPacked(byte[] pixels, SpriteDefinition definition)
+    {
+        var (width, height) = (definition.Width + 2 * Padding, definition.Height + 2 * Padding);
+        if (!_packer.TryPlace(width, height, out var place))
+        {
+            return UploadAlone(pixels, definition);
+        }
+
+        if (place.Page == _pages.Count)
+        {
+            var image = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
+            _pages.Add(ToTexture(image));
+        }
+
+        Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, width, height), (ReadOnlySpan<byte>)Framed(pixels, definition.Width, definition.Height));
+        var origin = new Vector2(place.X + Padding, place.Y + Padding) / PageSize;
+        var size = new Vector2(definition.Width, definition.Height) / PageSize;
+        return new SpriteTexture(new TextureRegion(_pages[place.Page].Id, origin, size), definition.Width, definition.Height, definition.Border);
+    }
+
+    /// <summary>The pixels with their edge rows and columns repeated once around them.</summary>
+    private static byte[] Framed(byte[] pixels, int width, int height)
+    {
+        var framedWidth = width + 2 * Padding;
+        var framed = new byte[framedWidth * (height + 2 * Padding) * 4];
+        for (var y = 0; y < height + 2 * Padding; y++)
+        {
+            var source = Math.Clamp(y - Padding, 0, height - 1) * width * 4;
+            var target = y * framedWidth * 4;
+            pixels.AsSpan(source, width * 4).CopyTo(framed.AsSpan(target + Padding * 4));
+            for (var p = 0; p < Padding; p++)
+            {
+                pixels.AsSpan(source, 4).CopyTo(framed.AsSpan(target + p * 4));
+                pixels.AsSpan(source + (width - 1) * 4, 4).CopyTo(framed.AsSpan(target + (Padding + width + p) * 4));
+            }
+        }
+
+        return framed;
+    }
+
+    private unsafe SpriteTexture UploadAlone(byte[] bytes, SpriteDefinition definition)
+    {
+        var image = Raylib.GenImageColor(definition.Width, definition.Height, Color.Blank);
         fixed (byte* source = bytes)
         {
             Buffer.MemoryCopy(source, image.Data, bytes.Length, bytes.Length);
         }
 
+        var texture = ToTexture(image);
+        _ownTextures.Add(texture);
+        return SpriteTexture.Alone(texture, definition.Border);
+    }
+
+    /// <summary>Uploads an image (and frees it) as a filtered, clamped texture without mipmaps.</summary>
+    private static Texture2D ToTexture(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new SpriteTexture(texture, border);
+        return texture;
     }
 
-    private static void Desaturate(PixelCanvas canvas)
+    /// <summary>A greyed copy of a sprite (locked items), painted each time it is first needed.</summary>
+    private static byte[] Desaturated(SpriteDefinition definition)
     {
+        var canvas = definition.Paint();
         for (var y = 0; y < canvas.Height; y++)
         {
             for (var x = 0; x < canvas.Width; x++)
@@ -107,5 +250,7 @@ public sealed class SpriteAtlas : IDisposable
                 canvas[x, y] = new Vector4(grey, grey, grey, p.W);
             }
         }
+
+        return canvas.ToRgba8();
     }
 }

@@ -35,14 +35,16 @@ public sealed class TextRenderer
         if (item.Shadow is { } shadow)
         {
             var shadowColor = item.Desaturated ? ImageRenderer.Greyed(item.ShadowColor) : item.ShadowColor;
-            foreach (var piece in layout.Pieces)
+            for (var i = 0; i < layout.Pieces.Count; i++)
             {
+                var piece = layout.Pieces[i];
                 DrawRun(item, face, font, piece.Text, new Vector2(piece.X, piece.Top) + shadow.EffectDistance, lineSize, shadowColor);
             }
         }
 
-        foreach (var piece in layout.Pieces)
+        for (var i = 0; i < layout.Pieces.Count; i++)
         {
+            var piece = layout.Pieces[i];
             var color = item.PieceColor(piece);
             DrawRun(item, face, font, piece.Text, new Vector2(piece.X, piece.Top), lineSize, item.Desaturated ? ImageRenderer.Greyed(color) : color);
         }
@@ -70,7 +72,7 @@ public sealed class TextRenderer
                 var uvTopLeft = new Vector2((rec.X - padding) / textureWidth, (rec.Y - padding) / textureHeight);
                 var uvBottomRight = new Vector2((rec.X + rec.Width + padding) / textureWidth, (rec.Y + rec.Height + padding) / textureHeight);
                 _surface.Quad(
-                    font.Texture.Id,
+                    TextureRegion.Whole(font.Texture.Id),
                     item.ToScreen(new Vector2(left, top - height)),
                     item.ToScreen(new Vector2(left, top)),
                     item.ToScreen(new Vector2(left + width, top)),

@@ -114,7 +114,7 @@ public static class BoardSceneBuilder
 
         var field = node.AddComponent<ExtraStackField>();
         field.Bind(mainScreen, group, element, picture);
-        node.AddComponent<Button>().OnClick += field.OnExtraTube;
+        UiFactory.PressScale(node.AddComponent<Button>()).OnClick += field.OnExtraTube;
         return field;
     }
 
@@ -183,7 +183,7 @@ public static class BoardSceneBuilder
         var icon = UiFactory.Rect("Icon", node.Transform, new Vector2(130f, 130f), null, new Vector2(0f, 8f));
         UiFactory.Picture(icon, "icon_plus_tube");
 
-        var button = node.AddComponent<Button>();
+        var button = UiFactory.PressScale(node.AddComponent<Button>());
         button.TargetGraphic = activePicture;
         var extra = node.AddComponent<ExtraStackButton>();
         extra.Bind(button, screen, active, inactive);
@@ -214,7 +214,7 @@ public static class BoardSceneBuilder
         var nextGroup = next.AddComponent<CanvasGroup>();
         var nextPicture = UiFactory.Picture(next, "button_green", raycast: true, type: ImageType.Sliced);
         UiFactory.Label(UiFactory.Stretch("Label", next.Transform), "Next level", 64f, Color.White);
-        var button = next.AddComponent<Button>();
+        var button = UiFactory.PressOffset(next.AddComponent<Button>());
         button.TargetGraphic = nextPicture;
         button.OnClick += onNext;
 

@@ -35,9 +35,6 @@ public static partial class MainSceneBuilder
     /// <summary>The picture behind ranking levels: the starry theme.</summary>
     public const string RankingBackgroundSprite = "Bgs/bg_3";
 
-    /// <summary>The board sits this much above the screen's centre, midway between the top bar and the bottom buttons.</summary>
-    public const float BoardRaise = 70f;
-
     /// <summary>The persisted fill of the bonus box meter (0 to 1).</summary>
     public const string BonusBoxAmountKey = "data.bonusBoxAmount";
 
@@ -85,18 +82,25 @@ public static partial class MainSceneBuilder
         main.winFxParent = effectsCanvas.Transform;
         main.winFX.AddRange(BuildWinEffects());
 
+        // The bars and the board keep to the portrait column; menus, dims and effects cover the whole window.
         var ui = hubCanvas.Transform;
-        var top = BuildTopBar(ui, hub, main, data);
+        BuildTopBarShade(ui, hub);
+        var column = Column(ui);
+        var top = BuildTopBar(column, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
-        var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
-        boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
-        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
+        hub.gameRankHolder = BuildRankHolder(column);
+        hub.tutorialController = BuildTutorial(column);
+        var boardArea = UiFactory.Stretch("Board", Column(boardCanvas.Transform));
+        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
-        BuildBottomBar(ui, main);
-        hub.backButton = BuildBackButton(ui);
+        BuildBottomBar(column, main);
+        hub.skinGalleryPanel = BuildSkinGallery(column, data);
+        hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);
+        hub.chestRoomPanel = BuildChestRoom(data);
+        hub.rateAppLayout = BuildRateAppLayout(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
@@ -131,6 +135,14 @@ public static partial class MainSceneBuilder
         scaler.ScreenMatchMode = mode;
         scaler.MatchWidthOrHeight = match;
         return scaler;
+    }
+
+    /// <summary>The portrait column of a screen canvas: the board (between the bars, at its centre) and the bars live in it.</summary>
+    private static Transform Column(Transform canvas)
+    {
+        var node = new SceneObject("Column", canvas);
+        node.AddComponent<PortraitColumn>();
+        return node.Transform;
     }
 
     private static Image BuildBackground(Transform canvas)

@@ -97,6 +97,9 @@ public sealed class GameData
     /// <summary>The mode of the level to play; with none set, a normal mode for <see cref="Prefs.Level"/> is created and kept.</summary>
     public AbstractGameMode CurrentGameMode => _currentGameMode ??= new NormalMode(Prefs.Level);
 
+    /// <summary>The kind of the last special level won in this run (in memory only; normal until one is won).</summary>
+    public GameModeType LastGameMode { get; set; } = GameModeType.normal;
+
     /// <summary>Replaces the current mode; null falls back to the normal mode at the next read.</summary>
     public void SetGameMode(AbstractGameMode? mode) => _currentGameMode = mode;
 

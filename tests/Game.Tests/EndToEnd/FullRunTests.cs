@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Plinkora.Engine.Services;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.EndToEnd;
@@ -8,6 +10,9 @@ namespace Plinkora.Game.Tests.EndToEnd;
 public sealed class FullRunTests
 {
     private const int LastLevel = 30;
+    private const int RatingLevel = 3;
+    /// <summary>Before the first chest room (after level 5), whose prize may change the current skins.</summary>
+    private const int GalleryLevel = 4;
 
     [Fact]
     public void PlaysLevelsOneToThirtyThroughTheRealFlowWithoutLeaks()
@@ -15,18 +20,48 @@ public sealed class FullRunTests
         using var game = new GameSession();
         game.RunToPlay();
         (int Objects, int PooledBalls, string PersistentRoots) afterLevel2 = default;
+        (int Tube, int Background) chosen = default;
+        var rooms = new List<int>();
         for (var level = 1; level <= LastLevel; level++)
         {
             Assert.Equal(level, game.Game.CurrentLevel);
             Assert.Equal(level, Prefs.Level);
             var won = game.Main;
+            if (level <= 2)
+            {
+                game.FollowTutorial(level);
+            }
+            else if (level == RatingLevel)
+            {
+                game.AnswerRating();
+            }
+            else if (level == GalleryLevel)
+            {
+                chosen = game.VisitGallery();
+            }
+            else if (level == GalleryLevel + 1)
+            {
+                // The next level is built with the skins picked in the gallery.
+                Assert.All(game.Level.Stacks, s => Assert.Equal("tube_" + chosen.Tube, s.GetImage()!.Sprite));
+                Assert.Equal("Bgs/bg_" + chosen.Background, game.Main.uiController.background.Sprite);
+            }
+
+            Assert.False(game.Main.uiController.tutorialController!.SceneObject.ActiveSelf && level > 2);
             game.PlayToWin();
+            if (game.RunToChestRoomOrNextLevel(won))
+            {
+                rooms.Add(level);
+                PlayAndCheckChestRoom(game, won, allChests: rooms.Count % 2 == 1);
+            }
+
             game.RunToNextLevel(won);
             if (level == 2)
             {
                 afterLevel2 = game.Footprint();
             }
         }
+
+        Assert.Equal([5, 8, 11, 14, 17, 20, 23, 26, 29], rooms);
 
         Assert.Equal(LastLevel + 1, Prefs.Level);
         Assert.Equal(LastLevel + 1, game.Game.CurrentLevel);
@@ -43,6 +78,14 @@ public sealed class FullRunTests
             Assert.Single(events, e => IsLevelEvent(e, "level_complete", level));
         }
 
+        foreach (var name in new[] { "chest_room_show", "chest_room_complete" })
+        {
+            Assert.Equal(rooms.Count, events.Count(e => e.GetProperty("name").GetString() == name));
+        }
+
+        Assert.Equal(rooms.Count, game.Host.Engine.Store.GetInt(ChestRoomPanel.ShowedKey, 0));
+        int Total(string name) => events.Where(e => e.GetProperty("name").GetString() == name).Sum(e => e.GetProperty("parameters").GetProperty("amount").GetInt32());
+        Assert.Equal(Total("soft_income") - Total("soft_spend"), GameData.Instance.SoftCurrency.Value);
         Assert.Equal(afterLevel2, game.Footprint());
         Assert.DoesNotContain(game.Host.LogEntries, e => e.Level is LogLevel.Error or LogLevel.Exception);
     }
@@ -63,6 +106,30 @@ public sealed class FullRunTests
         var fail = Assert.Single(game.AnalyticsRecords(), r => r.GetProperty("name").GetString() == "level_fail");
         Assert.Equal(1, fail.GetProperty("parameters").GetProperty("attempt_num").GetInt32());
         Assert.Empty(game.Host.Errors);
+    }
+
+    /// <summary>Plays the room by taps and checks what it leaves: no keys, its coins credited, a reached skin prize unlocked and current.</summary>
+    private static void PlayAndCheckChestRoom(GameSession game, MainController won, bool allChests)
+    {
+        var room = game.ChestRoom(won);
+        var coinsBefore = GameData.Instance.SoftCurrency.Value;
+        var superPhase = room.SuperPrizePhase;
+        var skin = room.BestReward!.Skin;
+        game.PlayChestRoom(room, allChests);
+
+        Assert.False(room.IsShown);
+        Assert.Equal(0, GameData.Instance.KeysAmount.Value);
+        var progress = room.RoomProgressData;
+        Assert.Equal(allChests ? ChestRoomPanel.ChestCount : ChestRoomPanel.KeysPerPhase, progress.ChestsOpened);
+        Assert.Equal(allChests ? 2 : 0, progress.AdViewCount);
+        Assert.Equal(coinsBefore + progress.TotalSoftAmount, GameData.Instance.SoftCurrency.Value);
+        var reached = superPhase >= 1 && superPhase <= (allChests ? 3 : 1);
+        if (reached && skin is not null)
+        {
+            Assert.True(skin.IsUnlocked(), $"the won {skin.GetItemId()} is unlocked");
+            var data = GameData.Instance;
+            Assert.True(ReferenceEquals(skin, data.GetCurrentTubeData()) || ReferenceEquals(skin, data.GetCurrentBackgroundData()), $"the won {skin.GetItemId()} is current");
+        }
     }
 
     private static bool IsLevelEvent(JsonElement record, string name, int level) =>

@@ -17,6 +17,9 @@ public static class BoardTemplates
     public const float TubeWidth = 150f;
     public const float TubeHeight = 560f;
     public const float BallViewSize = 128f;
+
+    /// <summary>A key slot of the keys row, in interface units.</summary>
+    public const float KeySlotSize = 88f;
     public const string DefaultTubeSprite = "tube_0";
 
     /// <summary>Height of the exit point above the tube's bottom, one and a half pitches above the fourth ball's slot.</summary>
@@ -138,7 +141,7 @@ public static class BoardTemplates
     public static KeyController CreateKeySlotTemplate()
     {
         var root = SceneObject.CreateTemplate("KeySlot");
-        root.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        root.RectTransform.SizeDelta = new Vector2(KeySlotSize, KeySlotSize);
         var unfilled = Picture(root, "Unfilled", "icon_key", new Color(0f, 0f, 0f, 0.35f));
         var filled = Picture(root, "Filled", "icon_key", Color.White);
         filled.SceneObject.SetActive(false);

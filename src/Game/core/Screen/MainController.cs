@@ -4,6 +4,7 @@ using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Skins;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;
@@ -376,8 +377,7 @@ public sealed class MainController : BaseController, IMainScreen
         var config = Corvane.remoteConfig.dailyChallengeConfig;
         var shown = config.dailyEnabled && Prefs.Level >= config.dailyChallengeStartLevel && mode.GameModeType == GameModeType.normal;
         _dailyButton.SceneObject.SetActive(shown);
-        var completed = uiController.dailyChallengePanel?.IsDayCompleted(Engine.Clock.Now.Date) ?? false;
-        _dailyButtonNotify.SetActive(shown && !completed);
+        _dailyButtonNotify.SetActive(shown && !DailyLogicUtil.GetDailyData().IsCompleted(DailyLogicUtil.Today));
     }
 
     private void OnDailyClick()

@@ -8,7 +8,11 @@ namespace Plinkora.Game.Core.Solver;
 /// </summary>
 internal sealed class StateCodec
 {
+    /// <summary>Where a tube code keeps its class: above the 3 length bits and 8 balls of 7 bits.</summary>
+    public const int ClassShift = 61;
+
     private const int MaxBitsPerBall = 7;
+    private const ulong ClassMask = 7UL << ClassShift;
 
     private readonly int[] _classStarts;
     private readonly int _ballCount;
@@ -43,54 +47,101 @@ internal sealed class StateCodec
 
     public int WordCount { get; }
 
+    /// <summary>The first tube of class <paramref name="k"/>.</summary>
+    public int ClassStart(int k) => _classStarts[k];
+
+    /// <summary>Packs a position: each tube's code, sorted, then written out.</summary>
     public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
     {
-        // A tube's code is (length - 1) in the low bits and its types above them, bottom first. Codes differ for
-        // different tubes, so sorting them gives one order for every arrangement of the same tubes.
         Span<ulong> codes = stackalloc ulong[_classStarts[^1]];
+        var used = 0;
+        for (var t = 0; t < codes.Length; t++)
+        {
+            if (counts[t] > 0)
+            {
+                codes[used++] = TubeCode(counts, balls, t);
+            }
+        }
+
+        codes[..used].Sort();
+        Write(codes[..used], key);
+    }
+
+    /// <summary>
+    /// The code of a non-empty tube: (length - 1) in the low bits, the types above them bottom first, and the
+    /// class in the top bits, so sorted codes group by class. Equal tubes of a class have equal codes.
+    /// </summary>
+    private ulong TubeCode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, int tube)
+    {
+        int length = counts[tube];
+        var code = ClassCode(tube) | (uint)(length - 1);
+        var baseIndex = tube * BoardState.MaxCapacity;
+        for (var j = 0; j < length; j++)
+        {
+            code |= (ulong)balls[baseIndex + j] << (_lengthBits + j * _bitsPerBall);
+        }
+
+        return code;
+    }
+
+    /// <summary>The class bits of a tube: the code of its empty state, to push on.</summary>
+    public ulong ClassCode(int tube)
+    {
+        var k = 0;
+        while (tube >= _classStarts[k + 1])
+        {
+            k++;
+        }
+
+        return (ulong)k << ClassShift;
+    }
+
+    /// <summary>The code of a tube after its top balls were taken down to <paramref name="kept"/> (at least one).</summary>
+    public ulong AfterPop(ulong code, int kept) =>
+        (code & ClassMask) | (code & (((1UL << (kept * _bitsPerBall)) - 1) << _lengthBits)) | (uint)(kept - 1);
+
+    /// <summary>The code of a tube of <paramref name="length"/> balls (0 for its class code) after <paramref name="count"/> balls of <paramref name="type"/> were put on it.</summary>
+    public ulong AfterPush(ulong code, int length, byte type, int count)
+    {
+        var lengthMask = (1UL << _lengthBits) - 1;
+        code = (code & ~lengthMask) | (uint)(length + count - 1);
+        for (var j = length; j < length + count; j++)
+        {
+            code |= (ulong)type << (_lengthBits + j * _bitsPerBall);
+        }
+
+        return code;
+    }
+
+    /// <summary>Writes sorted tube codes as a key.</summary>
+    public void Write(ReadOnlySpan<ulong> sorted, Span<ulong> key)
+    {
         key.Clear();
         var writer = new BitWriter(key);
+        var lengthMask = (1UL << _lengthBits) - 1;
+        var i = 0;
         for (var k = 0; k < _countBits.Length; k++)
         {
-            var used = 0;
-            for (var t = _classStarts[k]; t < _classStarts[k + 1]; t++)
+            var first = i;
+            while (i < sorted.Length && (int)(sorted[i] >> ClassShift) == k)
             {
-                int length = counts[t];
-                if (length == 0)
-                {
-                    continue;
-                }
-
-                var code = (ulong)(length - 1);
-                var baseIndex = t * BoardState.MaxCapacity;
-                for (var j = 0; j < length; j++)
-                {
-                    code |= (ulong)balls[baseIndex + j] << (_lengthBits + j * _bitsPerBall);
-                }
-
-                // Insertion sort: a class holds a few dozen tubes at most.
-                var i = used++;
-                while (i > 0 && codes[i - 1] > code)
-                {
-                    codes[i] = codes[i - 1];
-                    i--;
-                }
-
-                codes[i] = code;
+                i++;
             }
 
-            writer.Write((ulong)used, _countBits[k]);
-            var lengthMask = (1UL << _lengthBits) - 1;
-            for (var i = 0; i < used; i++)
+            writer.Write((ulong)(i - first), _countBits[k]);
+            for (var j = first; j < i; j++)
             {
-                var code = codes[i];
+                var code = sorted[j] & ~ClassMask;
                 writer.Write(code, _lengthBits + ((int)(code & lengthMask) + 1) * _bitsPerBall);
             }
         }
     }
 
-    /// <summary>Unpacks a key: each class's non-empty tubes come first, in canonical order.</summary>
-    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls)
+    /// <summary>
+    /// Unpacks a key: each class's non-empty tubes come first, in canonical order, and <paramref name="codes"/>
+    /// gets their codes (so the codes of the non-empty tubes, in tube order, are sorted).
+    /// </summary>
+    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls, Span<ulong> codes)
     {
         counts.Clear();
         var reader = new BitReader(key);
@@ -101,8 +152,10 @@ internal sealed class StateCodec
             var end = _countBits[k] == 0 ? _classStarts[k + 1] : _classStarts[k] + (int)reader.Read(_countBits[k]);
             for (var t = _classStarts[k]; t < end && remaining > 0; t++)
             {
-                var length = (int)reader.Read(_lengthBits) + 1;
+                var lengthField = reader.Read(_lengthBits);
+                var length = (int)lengthField + 1;
                 var types = reader.Read(length * _bitsPerBall);
+                codes[t] = ((ulong)k << ClassShift) | (types << _lengthBits) | lengthField;
                 counts[t] = (byte)length;
                 var baseIndex = t * BoardState.MaxCapacity;
                 for (var j = 0; j < length; j++)

@@ -6,10 +6,12 @@ using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+using Plinkora.Game.UI;
 using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes;
@@ -175,6 +177,7 @@ public sealed class NormalLevelController : AbstractLevelController
         var levelData = LevelLoaderService.Load(level);
         _mainController.LoadCurrentBackgroundVisuals();
         _levelTargetPanel?.ShowLevelInfoTargets(new LevelTargetPanelOptions { isTarget = false, levelNumber = level });
+        UIController.Instance?.gameRankHolder?.Show(GameRankHolder.IsShownInNormalLevel(Prefs.Level));
         if (levelData is null)
         {
             Log.Error($"normal level: level {level.ToString(CultureInfo.InvariantCulture)} has no level file; the board stays empty");
@@ -279,7 +282,11 @@ public sealed class NormalLevelController : AbstractLevelController
         _mainController.UpdateTubeRect(_extraStackObject.image, tube);
     }
 
-    /// <summary>Recomputes the canvas reference width so that the lines fit the screen.</summary>
+    /// <summary>
+    /// Recomputes the canvas reference width so that the lines fit the part of the screen the board lives in (its
+    /// portrait column, else the whole screen). The canvas matches the screen's width, so each need is scaled by
+    /// how much wider the screen is than that part.
+    /// </summary>
     public void UpdateScale()
     {
         UpdateLineSizing();
@@ -289,9 +296,10 @@ public sealed class NormalLevelController : AbstractLevelController
             return;
         }
 
+        var area = SceneObject.GetComponentInParent<PortraitColumn>()?.ScreenArea ?? new RectF(0f, 0f, screen.Width, screen.Height);
         var heightFactor = _stacks.Count > MaxStacksInLine ? TwoLineHeightFactor : OneLineHeightFactor;
-        var byHeight = _linesHeight * heightFactor * ((float)screen.Width / screen.Height);
-        var byWidth = _maxLineWidth + (_lines[0].Transform.ChildCount < WideLineChildren ? NarrowLineMargin : WideLineMargin);
+        var byHeight = _linesHeight * heightFactor * (screen.Width / area.Height);
+        var byWidth = (_maxLineWidth + (_lines[0].Transform.ChildCount < WideLineChildren ? NarrowLineMargin : WideLineMargin)) * (screen.Width / area.Width);
         var reference = _canvasScaler.ReferenceResolution;
         _canvasScaler.ReferenceResolution = new Vector2(MathF.Max(byHeight, byWidth), reference.Y);
     }
