@@ -9,6 +9,7 @@ using Plinkora.Game.Core.Moves;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Services.Ads;
+using Plinkora.Game.UI;
 
 namespace Plinkora.Game.Core.Modes.Staged;
 
@@ -32,7 +33,6 @@ public sealed class LevelStagesController : AbstractLevelController
     private CanvasScaler _canvasScaler = null!;
     private ExtraStackButton? _extraStackButton;
     private Action? _showStagedBackground;
-    private SceneObject? _rankBadge;
 
     [NonSerialized]
     private AbstractGameMode? _gameMode;
@@ -80,21 +80,18 @@ public sealed class LevelStagesController : AbstractLevelController
     public int MoveCount => _moveCount;
 
     /// <summary>
-    /// Wires the scene: the target panel, the game canvas scaler, the extra-tube button, the staged background,
-    /// and the rank badge to hide.
+    /// Wires the scene: the target panel, the game canvas scaler, the extra-tube button and the staged background.
     /// </summary>
     public void Bind(
         LevelTargetPanel? panel,
         CanvasScaler canvasScaler,
         ExtraStackButton? extraStackButton,
-        Action? showStagedBackground,
-        SceneObject? rankBadge)
+        Action? showStagedBackground)
     {
         _panel = panel;
         _canvasScaler = canvasScaler;
         _extraStackButton = extraStackButton;
         _showStagedBackground = showStagedBackground;
-        _rankBadge = rankBadge;
     }
 
     public override void Init(LevelControllerOptions options)
@@ -137,7 +134,8 @@ public sealed class LevelStagesController : AbstractLevelController
         _canvasScaler.ReferenceResolution = _referenceResolutions[0];
         _canvasGroupsStages[0].Alpha = 1f;
         ShowPanelFor(_stages[0], animateSwap: false);
-        _rankBadge?.SetActive(false);
+        // The main screen's rank badge, when the scene has one, stays out of staged levels.
+        UIController.Instance?.gameRankHolder?.SceneObject.SetActive(false);
         _showStagedBackground?.Invoke();
         _extraStackButton?.SetActive(_stages[0].CanAddExtraTube);
     }
