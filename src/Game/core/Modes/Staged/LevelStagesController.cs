@@ -134,6 +134,7 @@ public sealed class LevelStagesController : AbstractLevelController
         _canvasScaler.ReferenceResolution = _referenceResolutions[0];
         _canvasGroupsStages[0].Alpha = 1f;
         ShowPanelFor(_stages[0], animateSwap: false);
+
         // The main screen's rank badge, when the scene has one, stays out of staged levels.
         UIController.Instance?.gameRankHolder?.SceneObject.SetActive(false);
         _showStagedBackground?.Invoke();
