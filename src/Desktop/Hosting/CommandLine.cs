@@ -16,8 +16,9 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --width W           window width in pixels (default 540, or the size the window had)
+          --height H          window height in pixels (default 960, or the size the window had)
+          --fullscreen        open in borderless fullscreen (F11 or Alt+Enter toggles it)
           --help              show this text
         """;
 
@@ -59,6 +60,9 @@ public static class CommandLine
                 case "--report-frames":
                     options = options with { ReportFrames = true };
                     break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
                 case "--art-sheet":
                     options = options with { ArtSheet = true };
                     break;
@@ -72,10 +76,10 @@ public static class CommandLine
                     options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
                 case "--width":
-                    options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
+                    options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error), WindowSizeGiven = true };
                     break;
                 case "--height":
-                    options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
+                    options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error), WindowSizeGiven = true };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };

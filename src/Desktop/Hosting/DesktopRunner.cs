@@ -22,6 +22,9 @@ public static class DesktopRunner
     /// <summary>Time each frame may spend uploading sprites painted in the background.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
 
+    /// <summary>How often a minimised window looks for being restored.</summary>
+    private const double MinimisedPollSeconds = 0.05;
+
     private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
 
     /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
@@ -63,8 +66,9 @@ public static class DesktopRunner
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
         atlas.Prepare(Warm);
 
+        var window = new WindowControls(dataPath, options);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(window.Width, window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Plinkora could not open its window.");
@@ -74,19 +78,20 @@ public static class DesktopRunner
         startup.Mark("window");
         try
         {
-            Raylib.SetWindowMinSize(RunnerOptions.DefaultWidth / 3, RunnerOptions.DefaultHeight / 3);
+            window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors, startup, dataPath, atlas);
+            return RunWindow(options, setup, errors, startup, dataPath, atlas, window);
         }
         finally
         {
+            window.Save(errors.WriteLine);
             atlas.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas)
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, WindowControls window)
     {
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var platform = new DesktopPlatform();
@@ -106,6 +111,11 @@ public static class DesktopRunner
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         engine.Log.EchoToConsole = true;
+        foreach (var warning in window.Warnings)
+        {
+            engine.Log.Warning(warning);
+        }
+
         startup.Mark("engine");
 
         using var fonts = new FontSet();
@@ -130,6 +140,7 @@ public static class DesktopRunner
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
         var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
+        var audioSuspended = false;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
@@ -142,6 +153,21 @@ public static class DesktopRunner
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
+                window.Poll();
+            }
+
+            // Minimised, the game stands still as a phone app does in the background: no frames, no sound.
+            if (lifecycle.IsMinimised != audioSuspended)
+            {
+                audioSuspended = lifecycle.IsMinimised;
+                audio.Suspend(audioSuspended);
+            }
+
+            if (lifecycle.IsMinimised)
+            {
+                Raylib.WaitTime(MinimisedPollSeconds);
+                Raylib.PollInputEvents();
+                continue;
             }
 
             frameCosts?.BeginFrame();

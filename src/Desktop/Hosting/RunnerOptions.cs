@@ -37,6 +37,12 @@ public sealed record RunnerOptions
     /// <summary>Show the sheet of every generated sprite instead of the game.</summary>
     public bool ArtSheet { get; init; }
 
+    /// <summary>Open in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>True when --width or --height was given: that size wins over the remembered one.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
