@@ -45,6 +45,13 @@ public static class DesktopRunner
 
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
+        var dataPath = DataDirectory.Resolve(options.DataDir);
+        if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refused)
+        {
+            errors.WriteLine(refused);
+            return SaveFormat.ExitNewerSaves;
+        }
+
         var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
         if (problem is not null)
         {
@@ -52,7 +59,7 @@ public static class DesktopRunner
             return ExitNoDisplay;
         }
 
-        startup.Mark("display check");
+        startup.Mark("checks");
 
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -62,7 +69,6 @@ public static class DesktopRunner
         }
 
         // Sprites are painted (or read from the cache) on other cores while the window opens.
-        var dataPath = DataDirectory.Resolve(options.DataDir);
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
         atlas.Prepare(Warm);
 
