@@ -30,6 +30,12 @@ public static class Program
             return CommandLine.ExitUsage;
         }
 
+        if (options.ExportIconsDir is { } icons)
+        {
+            IconFiles.Write(icons);
+            return DesktopRunner.ExitOk;
+        }
+
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
     }
 

@@ -19,6 +19,7 @@ public static class CommandLine
           --width W           window width in pixels (default 540, or the size the window had)
           --height H          window height in pixels (default 960, or the size the window had)
           --fullscreen        open in borderless fullscreen (F11 or Alt+Enter toggles it)
+          --export-icons DIR  write the application icon (PNG, ICO, ICNS) into DIR and exit
           --help              show this text
         """;
 
@@ -83,6 +84,9 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };
+                    break;
+                case "--export-icons":
+                    options = options with { ExportIconsDir = ReadPath(Value(), "--export-icons needs a folder", ref error) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = ReadPath(Value(), "--data-dir needs a folder", ref error) };

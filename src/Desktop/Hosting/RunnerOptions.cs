@@ -16,6 +16,9 @@ public sealed record RunnerOptions
     /// <summary>The data folder given with --data-dir; null means the usual place.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Where to write the application icon files instead of running the game.</summary>
+    public string? ExportIconsDir { get; init; }
+
     /// <summary>Open the window hidden (automated runs).</summary>
     public bool Hidden { get; init; }
 
