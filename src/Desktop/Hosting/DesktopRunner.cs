@@ -52,6 +52,8 @@ public static class DesktopRunner
             return SaveFormat.ExitNewerSaves;
         }
 
+        startup.Mark("save format");
+
         var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
         if (problem is not null)
         {
@@ -59,7 +61,7 @@ public static class DesktopRunner
             return ExitNoDisplay;
         }
 
-        startup.Mark("checks");
+        startup.Mark("display check");
 
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -71,6 +73,7 @@ public static class DesktopRunner
         // Sprites are painted (or read from the cache) on other cores while the window opens.
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
         atlas.Prepare(Warm);
+        var fonts = FontSet.Prepare();
 
         var window = new WindowControls(dataPath, options);
         Raylib.SetConfigFlags(flags);
@@ -87,7 +90,7 @@ public static class DesktopRunner
             window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors, startup, dataPath, atlas, window);
+            return RunWindow(options, setup, errors, startup, dataPath, atlas, fonts, window);
         }
         finally
         {
@@ -97,7 +100,7 @@ public static class DesktopRunner
         }
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, WindowControls window)
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, FontSet.Prepared preparedFonts, WindowControls window)
     {
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var platform = new DesktopPlatform();
@@ -124,7 +127,7 @@ public static class DesktopRunner
 
         startup.Mark("engine");
 
-        using var fonts = new FontSet();
+        using var fonts = FontSet.Open(preparedFonts);
         if (fonts.Regular.IsFallback || fonts.Bold.IsFallback)
         {
             engine.Log.Warning($"DejaVu Sans not found under {Path.GetDirectoryName(FontSet.RegularPath)}: using the built-in font (install fonts-dejavu-core)");
