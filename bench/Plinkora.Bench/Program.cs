@@ -7,12 +7,15 @@ public static class Program
     {
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
+        ["hint"] = HintBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
+        ["calendar"] = CalendarBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
+        ["chest-room"] = ChestRoomBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,18 +1,19 @@
 using System.Diagnostics;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.Bench;
 
 /// <summary>
-/// The optimal solver on the shipped levels and on seeded random deals of 10, 12 and 14 colours with two spare
-/// tubes (the level editor's deal), one solve at a time: median and worst time, the most memory one solve
-/// allocated, and the process's peak working set. Also times the validation of the whole shipped folder.
+/// The optimal solver under both move rules on the shipped levels and on seeded random deals of 10, 12, 14 and
+/// 16 colours with two spare tubes (the level editor's deal), one solve at a time: median and worst time, the
+/// most memory one solve allocated, and the process's peak working set. Also times the validation of the whole
+/// shipped folder.
 /// </summary>
 public static class SolverBenchmark
 {
-    private static readonly int[] ColorCounts = { 10, 12, 14 };
+    private static readonly int[] ColorCounts = { 10, 12, 14, 16 };
 
     public static int Run(string[] args)
     {
@@ -23,12 +24,15 @@ public static class SolverBenchmark
         var shipped = Directory.GetFiles(folder, LevelValidator.FilePrefix + "*" + LevelValidator.FileExtension)
             .Select(path => BoardState.FromLevel(LevelData.FromJson(File.ReadAllText(path))))
             .ToList();
-        Report($"shipped levels ({shipped.Count})", shipped);
-
-        foreach (var colors in ColorCounts)
+        foreach (var rule in Enum.GetValues<MoveRule>())
         {
-            var boards = Enumerable.Range(0, deals).Select(i => RandomDeal(colors, colors * 1000 + i)).ToList();
-            Report($"{colors} colours, 2 spare tubes ({deals} deals)", boards);
+            var options = new SolveOptions(rule);
+            Report($"{rule}: shipped levels ({shipped.Count})", shipped, options);
+            foreach (var colors in ColorCounts)
+            {
+                var boards = Enumerable.Range(0, deals).Select(i => RandomDeal(colors, colors * 1000 + i)).ToList();
+                Report($"{rule}: {colors} colours, 2 spare tubes ({deals} deals)", boards, options);
+            }
         }
 
         var clock = Stopwatch.StartNew();
@@ -38,7 +42,7 @@ public static class SolverBenchmark
         return check.IsValid ? 0 : 1;
     }
 
-    private static void Report(string label, IReadOnlyList<BoardState> boards)
+    private static void Report(string label, IReadOnlyList<BoardState> boards, SolveOptions options)
     {
         var times = new List<double>();
         var stored = new List<int>();
@@ -49,14 +53,14 @@ public static class SolverBenchmark
             GC.Collect();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             SolverResult? result = null;
-            times.Add(Timing.Milliseconds(() => result = LevelSolver.Solve(board)));
+            times.Add(Timing.Milliseconds(() => result = LevelSolver.Solve(board, options)));
             mostAllocated = Math.Max(mostAllocated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             stored.Add(result!.PositionsStored);
             if (!result.IsSolved)
             {
                 unsolvable++;
             }
-            else if (!board.Clone().TryReplay(result.Moves))
+            else if (!board.Clone().TryReplay(result.Moves, options.Rule))
             {
                 throw new InvalidOperationException("a solution does not replay");
             }
@@ -73,9 +77,10 @@ public static class SolverBenchmark
 
     private static void WarmUp()
     {
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < 40; i++)
         {
-            LevelSolver.Solve(RandomDeal(8, -1 - i));
+            LevelSolver.Solve(RandomDeal(12, -1 - i));
+            LevelSolver.Solve(RandomDeal(12, -1 - i), new SolveOptions(MoveRule.WaterLike));
         }
     }
 }

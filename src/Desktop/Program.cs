@@ -3,7 +3,8 @@ using Plinkora.Desktop.Demo;
 using Plinkora.Desktop.Hosting;
 using Plinkora.Desktop.Notifications;
 using Plinkora.Engine;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
@@ -13,6 +14,9 @@ namespace Plinkora.Desktop;
 /// <summary>The desktop entry point: reads the command line and runs the window with the scene to show.</summary>
 public static class Program
 {
+    /// <summary>The exit code of --show with a name no developer screen has.</summary>
+    public const int ExitUnknownScreen = 2;
+
     public static int Main(string[] args)
     {
         var startup = new StartupTimeline();
@@ -36,6 +40,14 @@ public static class Program
             return DesktopRunner.ExitOk;
         }
 
+        if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))
+        {
+            Console.Error.WriteLine(options.DeveloperMode
+                ? $"Plinkora: no screen '{screen}'; the screens are: {DevScreens.Names}"
+                : "Plinkora: --show needs --dev");
+            return ExitUnknownScreen;
+        }
+
         return DesktopRunner.Run(options, SelectScenes(options), Console.Error, startup);
     }
 
@@ -49,6 +61,23 @@ public static class Program
         if (options.Level is { } level)
         {
             GameData.Instance.SetGameMode(new NormalMode(level));
+        }
+
+        if (options.Stages is { } stages)
+        {
+            if (StagesPreviewMode.Parse(stages, out var error) is { } preview)
+            {
+                GameData.Instance.SetGameMode(preview);
+            }
+            else
+            {
+                Console.Error.WriteLine($"Plinkora: --stages {error}");
+            }
+        }
+
+        if (options.Show is { } screen)
+        {
+            DevScreens.TryArm(engine, screen);
         }
 
         GameScenes.Start(engine);

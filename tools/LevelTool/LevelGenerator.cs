@@ -1,5 +1,5 @@
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.LevelTool;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.CommandLine;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Services.Kit;
 using Spectre.Console;
@@ -72,7 +72,27 @@ internal static class LevelToolCommands
         };
         validate.SetAction(result => Validate(result.GetValue(folder)!, result.GetValue(levels), output, errors));
 
-        var root = new RootCommand(Description) { generate, solve, validate };
+        var content = new Option<string>("--content") { Description = "the content folder to write the stage templates and their lists into", DefaultValueFactory = _ => StageCommands.DefaultContent };
+        var stageSeed = new Option<int>("--seed") { Description = "the generator's seed (the same seed gives the same files)", DefaultValueFactory = _ => StageCommands.DefaultSeed };
+        var generateStages = new Command(
+            "generate-stages",
+            "Makes the stage templates of the daily levels (DIR/LevelsDaily, 2 or 3 stages a level) and of the ranking levels (DIR/LevelsDifSize, 3 stages, tube sizes 2 to 6), harder along each list, each one valid by validate-stages, and writes both lists into DIR/Config/GameConfig.json.")
+        {
+            content, stageSeed,
+        };
+        generateStages.SetAction(result => StageCommands.Generate(result.GetValue(content)!, result.GetValue(stageSeed), output));
+
+        var stageFolders = new Argument<string[]>("FOLDER") { Description = "folders of stage templates", Arity = ArgumentArity.OneOrMore };
+        var config = new Option<string?>("--config") { Description = "a configuration whose daily and ranking lists and defaults must all name valid templates" };
+        var validateStages = new Command(
+            "validate-stages",
+            "Checks every stage template of the folders: the loader's checks, tubes inside the bounds and not overlapping, a matching tube for every target type, sorting stages solved (one tube per colour), target stages won by the planner for 50 seeds under each move rule within 300 moves.")
+        {
+            stageFolders, config,
+        };
+        validateStages.SetAction(result => StageCommands.Validate(result.GetValue(stageFolders)!, result.GetValue(config), output, errors));
+
+        var root = new RootCommand(Description) { generate, solve, validate, generateStages, validateStages };
         var help = new Command("help", "Shows this text.");
         help.SetAction(_ =>
         {

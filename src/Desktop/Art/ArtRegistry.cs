@@ -14,6 +14,10 @@ public static class ArtRegistry
     public const int TubeSkins = 12;
     public const int BackgroundSkins = 12;
     public const int ThumbnailDivisor = 3;
+    public const int IconThumbnailSize = IconPainter.Size / 2;
+
+    /// <summary>Pixels at the top and bottom of the matching tube picture that do not stretch.</summary>
+    public const int MatchingTubeCap = 70;
 
     public static readonly IReadOnlyList<string> IconNames =
     [
@@ -66,7 +70,8 @@ public static class ArtRegistry
         }
 
         thumbnail = name + ThumbnailSuffix;
-        return name.StartsWith("bg_", StringComparison.Ordinal) && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
+        return (name.StartsWith("bg_", StringComparison.Ordinal) || name.StartsWith("icon_", StringComparison.Ordinal))
+            && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
     }
 
     private static List<SpriteDefinition> BuildFixed()
@@ -89,6 +94,9 @@ public static class ArtRegistry
             var style = TubeStyle.Skins[i];
             Add($"tube_{i}", TubePainter.Width, TubePainter.Height, SpriteBorder.None, () => TubePainter.Paint(style));
         }
+
+        // The matching tube of staged levels: the first skin, sliced so that its rim and bottom keep their shape at any height.
+        Add("tube_matching", TubePainter.Width, TubePainter.Height, new SpriteBorder(0, MatchingTubeCap, 0, MatchingTubeCap), () => TubePainter.Paint(TubeStyle.Skins[0]));
 
         for (var i = 0; i < BackgroundSkins; i++)
         {
@@ -113,6 +121,36 @@ public static class ArtRegistry
         {
             var name = icon;
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
+
+            // Icons shown small (the keys and coins of the top bar in a default window are 44 to 54 pixels
+            // across) are drawn from a copy painted at half size, averaged over the full-size pixels, instead of
+            // being shrunk by the texture filter, which leaves them jagged and blurred.
+            Add(name + ThumbnailSuffix, IconThumbnailSize, IconThumbnailSize, SpriteBorder.None,
+                () => IconPainter.Paint(name).Downscale(IconThumbnailSize, IconThumbnailSize));
+        }
+
+        for (var month = 1; month <= CupPainter.Months; month++)
+        {
+            var m = month;
+            Add($"award_cup_{m}", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintFilled(m));
+            Add($"award_cup_{m}_empty", CupPainter.Size, CupPainter.Size, SpriteBorder.None, () => CupPainter.PaintEmpty(m));
+            Add($"award_bg_{m}", CupPainter.BackgroundSize, CupPainter.BackgroundSize, SpriteBorder.None, () => CupPainter.PaintBackground(m));
+        }
+
+        for (var shape = 0; shape < RankArtPainter.Shapes; shape++)
+        {
+            var m = shape;
+            for (var color = 0; color < RankArtPainter.Colors; color++)
+            {
+                var c = color;
+                Add($"rank_medal_{m}_{c}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintMedal(m, c));
+            }
+
+            Add($"rank_medal_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintMedalSilhouette(m));
+            Add($"rank_banner_{m}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintBanner(m));
+            Add($"rank_banner_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintBannerSilhouette(m));
+            Add($"rank_wings_{m}", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWings(m));
+            Add($"rank_wings_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWingsSilhouette(m));
         }
 
         Add("panel", 128, 128, SpriteBorder.All(56), InterfacePainter.Panel);
@@ -120,7 +158,7 @@ public static class ArtRegistry
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);
         Add("button_green", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#86E86E"), Rgba.Hex("#3DBB3C"), Rgba.Hex("#27842C")));
         Add("button_white", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFFFFF"), Rgba.Hex("#E8ECF3"), Rgba.Hex("#AEB8CA")));
-        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#68BCFF"), Rgba.Hex("#2F82EE"), Rgba.Hex("#1D58B0")));
+        Add("button_blue", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#2C6BD0"), Rgba.Hex("#1F56B8"), Rgba.Hex("#163E8A")));
         Add("button_orange", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#FFC15A"), Rgba.Hex("#FF8A1F"), Rgba.Hex("#C25A0A")));
         Add("button_grey", 128, 128, SpriteBorder.All(52), () => InterfacePainter.Button(Rgba.Hex("#C9CED6"), Rgba.Hex("#A3AAB5"), Rgba.Hex("#6F7782")));
         Add("pill", 96, 48, new SpriteBorder(24, 24, 24, 24), InterfacePainter.Pill);
@@ -132,6 +170,12 @@ public static class ArtRegistry
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);
+        Add("chest_base", ChestPainter.Width, ChestPainter.BaseHeight, SpriteBorder.None, ChestPainter.Base);
+        Add("chest_lid", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.ClosedLid);
+        Add("chest_lid_open", ChestPainter.Width, ChestPainter.LidHeight, SpriteBorder.None, ChestPainter.OpenLid);
+        Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
+        Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
+        Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
         return all;
     }
 

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Plinkora.Desktop.Audio;
 
 /// <summary>
-/// Plays the synthesised clips through the sound card. Each clip has a few voices so quick repeats overlap
-/// instead of cutting each other off. Without a sound device the output stays silent and every call does nothing.
+/// Plays the synthesised clips through the sound output. Each clip has a few voices so quick repeats overlap
+/// instead of cutting each other off. Without a sound output (checked before the audio library opens) the output stays silent and every call does nothing.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -19,6 +19,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput()
     {
+        if (SoundOutputCheck.FindProblem() is { } problem)
+        {
+            Log.Warning(problem);
+            return;
+        }
+
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)

@@ -22,6 +22,8 @@ public static class SoundSynth
         ["coins"] = Coins,
         ["key"] = Key,
         ["whoosh"] = Whoosh,
+        ["chest_open"] = ChestOpen,
+        ["chest_room"] = ChestRoom,
         [Ads.AudioAdJingle.ClipName] = Ads.AudioAdJingle.Synthesise,
     };
 
@@ -98,6 +100,35 @@ public static class SoundSynth
         AddBell(samples, 0f, 1318.5f, 0.5f);
         AddBell(samples, 0.09f, 1975.5f, 0.42f);
         return Finish(samples, 0.8f);
+    }
+
+    /// <summary>A chest opening: a low wooden knock, then a rising bright shimmer.</summary>
+    public static float[] ChestOpen()
+    {
+        var samples = new float[(int)(0.8f * SampleRate)];
+        AddTone(samples, 0f, 0.18f, 140f, 22f, [1f, 0.6f, 0.3f], 0.6f);
+        AddTone(samples, 0.03f, 0.14f, 210f, 26f, [1f, 0.4f], 0.35f);
+        float[] sparkle = [1046.5f, 1318.5f, 1568f, 2093f];
+        for (var n = 0; n < sparkle.Length; n++)
+        {
+            AddTone(samples, 0.12f + 0.06f * n, 0.5f, sparkle[n], 8f, [1f, 0.3f, 0.1f], 0.22f);
+        }
+
+        return Finish(samples, 0.8f);
+    }
+
+    /// <summary>The chest room opening: a soft rising arpeggio with a bell on top.</summary>
+    public static float[] ChestRoom()
+    {
+        var samples = new float[(int)(1.1f * SampleRate)];
+        float[] notes = [392f, 493.88f, 587.33f, 783.99f];
+        for (var n = 0; n < notes.Length; n++)
+        {
+            AddTone(samples, 0.08f * n, 0.6f, notes[n], 5f, [1f, 0.35f, 0.12f], 0.3f);
+        }
+
+        AddBell(samples, 0.34f, 1567.98f, 0.25f);
+        return Finish(samples, 0.75f);
     }
 
     public static float[] Whoosh()

@@ -16,6 +16,9 @@ public static class CommandLine
           --dev               developer mode
           --win-at FRAME      developer: complete the open level on that frame (to look at the win moment)
           --level N           open level N
+          --art-sheet         show every generated sprite instead of the game
+          --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
+          --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
           --width W           window width in pixels (default 540, or the size the window had)
           --height H          window height in pixels (default 960, or the size the window had)
           --fullscreen        open in borderless fullscreen (F11 or Alt+Enter toggles it)
@@ -70,11 +73,17 @@ public static class CommandLine
                 case "--frames":
                     options = options with { Frames = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
                     break;
+                case "--show":
+                    options = options with { Show = ReadText(Value(), "--show needs a screen name", ref error) };
+                    break;
                 case "--win-at":
                     options = options with { WinAtFrame = ReadInt(flag, Value(), 1, int.MaxValue, ref error), DeveloperMode = true };
                     break;
                 case "--level":
                     options = options with { Level = ReadInt(flag, Value(), 1, int.MaxValue, ref error) };
+                    break;
+                case "--stages":
+                    options = options with { Stages = ReadText(Value(), "--stages needs FOLDER/STAGE[,STAGE...]", ref error) };
                     break;
                 case "--width":
                     options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error), WindowSizeGiven = true };
@@ -116,7 +125,10 @@ public static class CommandLine
         return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
     }
 
-    private static string? ReadPath(string? text, string missing, ref string? error)
+    private static string? ReadPath(string? text, string missing, ref string? error) =>
+        ReadText(text, missing, ref error) is { } value ? Path.GetFullPath(value) : null;
+
+    private static string? ReadText(string? text, string missing, ref string? error)
     {
         if (string.IsNullOrWhiteSpace(text))
         {
@@ -124,7 +136,7 @@ public static class CommandLine
             return null;
         }
 
-        return Path.GetFullPath(text);
+        return text;
     }
 
     private static int ReadInt(string flag, string? text, int min, int max, ref string? error)

@@ -18,6 +18,7 @@ public static class DesktopRunner
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
+    public const int ExitFolderInUse = 4;
 
     /// <summary>Time each frame may spend uploading sprites painted in the background.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
@@ -46,23 +47,35 @@ public static class DesktopRunner
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
         var dataPath = DataDirectory.Resolve(options.DataDir);
-        if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refused)
+        if (!TryLockDataFolder(dataPath, errors, out var folderLock))
         {
-            errors.WriteLine(refused);
-            return SaveFormat.ExitNewerSaves;
+            return ExitFolderInUse;
         }
 
-        startup.Mark("save format");
-
-        var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
-        if (problem is not null)
+        using (folderLock)
         {
-            errors.WriteLine(problem);
-            return ExitNoDisplay;
+            if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refused)
+            {
+                errors.WriteLine(refused);
+                return SaveFormat.ExitNewerSaves;
+            }
+
+            startup.Mark("data folder");
+            var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
+            if (problem is not null)
+            {
+                errors.WriteLine(problem);
+                return ExitNoDisplay;
+            }
+
+            startup.Mark("display check");
+            using var exit = new ExitWatch();
+            return OpenWindow(options, setup, errors, startup, dataPath, exit);
         }
+    }
 
-        startup.Mark("display check");
-
+    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, ExitWatch exit)
+    {
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)
@@ -90,7 +103,11 @@ public static class DesktopRunner
             window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors, startup, dataPath, atlas, fonts, window);
+            return RunWindow(options, setup, errors, startup, dataPath, atlas, fonts, window, exit);
+        }
+        catch (Exception ex) when (exit.Crashed(ex))
+        {
+            throw;
         }
         finally
         {
@@ -100,7 +117,28 @@ public static class DesktopRunner
         }
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, FontSet.Prepared preparedFonts, WindowControls window)
+    /// <summary>False (with the message printed) when another process holds the folder; a lock that cannot be taken is reported and the game runs without it.</summary>
+    private static bool TryLockDataFolder(string folder, TextWriter errors, out DataFolderLock? folderLock)
+    {
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder, out var holder);
+            if (folderLock is null)
+            {
+                errors.WriteLine($"Plinkora is already running on the data folder {folder} ({holder}); close that game first, or give this one another --data-dir.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Plinkora could not lock its data folder ({ex.Message}); another copy of the game on {folder} could overwrite this one's saves.");
+            folderLock = null;
+        }
+
+        return true;
+    }
+
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, FontSet.Prepared preparedFonts, WindowControls window, ExitWatch exit)
     {
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var platform = new DesktopPlatform();
@@ -146,19 +184,23 @@ public static class DesktopRunner
         setup(engine, options);
         startup.Mark("scene 0");
 
+        MouseButtonHook.Install();
+        var input = new InputBridge();
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
         var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
         var audioSuspended = false;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !engine.IsQuitRequested)
+        string? stopping;
+        while ((stopping = StopReason(platform, engine, exit)) is null)
         {
             engine.Screen.Width = Raylib.GetScreenWidth();
             engine.Screen.Height = Raylib.GetScreenHeight();
-            InputBridge.Poll(engine);
+            input.Poll(engine);
             if (frames + 1 == options.WinAtFrame)
             {
                 engine.Input.QueueKeyDown(Plinkora.Engine.Services.KeyCode.C);
             }
+
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
@@ -192,6 +234,7 @@ public static class DesktopRunner
                 Raylib.EndDrawing();
                 ReportStartupAfterFirstFrame(options, frames, startup);
                 frameCosts?.Report(Console.Out);
+                exit.Ended($"drew the {last} frames asked for");
                 return saved ? ExitOk : ExitFailure;
             }
 
@@ -202,7 +245,23 @@ public static class DesktopRunner
         }
 
         frameCosts?.Report(Console.Out);
+        exit.Ended(stopping);
         return ExitOk;
+    }
+
+    private static string? StopReason(DesktopPlatform platform, GameEngine engine, ExitWatch exit)
+    {
+        if (exit.Signal is { } signal)
+        {
+            return $"stopped by {signal}";
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            return "the window was closed";
+        }
+
+        return platform.QuitRequested || engine.IsQuitRequested ? "the game quit" : null;
     }
 
     /// <summary>Prints where the time from process start to the end of the first drawn frame went.</summary>

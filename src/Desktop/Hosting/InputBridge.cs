@@ -1,38 +1,62 @@
 using System.Numerics;
 using Plinkora.Engine;
+using Plinkora.Engine.Services;
 using Raylib_cs;
 
 namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
 /// Hands the window's input to the engine: the pointer position, whether the left button is held (pressed looks
-/// and drags), left presses as taps, mapped keys as key presses.
+/// and drags), left presses as taps, mapped keys as key presses. Every press counts, also one released before the
+/// frame that reads it: keys come from raylib's queue of pressed keys, clicks from <see cref="MouseButtonHook"/>
+/// (or, where it cannot be installed, from the button's state at each frame).
 /// </summary>
-public static class InputBridge
+public sealed class InputBridge
 {
+    private readonly Queue<KeyCode> _keys = new();
+    private readonly HashSet<KeyCode> _keysThisFrame = new();
+
     /// <summary>raylib's top-left, y-down pixels to the engine's bottom-left, y-up pixels.</summary>
     public static Vector2 ToEngine(Vector2 windowPoint, int screenHeight) => new(windowPoint.X, screenHeight - windowPoint.Y);
 
-    public static void Poll(GameEngine engine)
+    public void Poll(GameEngine engine)
     {
         var height = engine.Screen.Height;
-        var pointer = ToEngine(Raylib.GetMousePosition(), height);
-        engine.Input.PointerPosition = pointer;
-        engine.Input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (press, held) = MouseButtonHook.IsInstalled
+            ? MouseButtonHook.Presses.NextFrame(buttonDown)
+            : (Raylib.IsMouseButtonPressed(MouseButton.Left) ? Raylib.GetMousePosition() : (Vector2?)null, buttonDown);
+        engine.Input.PointerPosition = ToEngine(press ?? Raylib.GetMousePosition(), height);
+        engine.Input.PointerHeld = held;
+        if (press is { } point)
         {
-            engine.Input.QueuePointerDown(pointer);
+            engine.Input.QueuePointerDown(ToEngine(point, height));
         }
 
-        var queued = 0UL;
-        foreach (var (key, windowKey) in KeyMap.Keys)
+        for (var windowKey = Raylib.GetKeyPressed(); windowKey != 0; windowKey = Raylib.GetKeyPressed())
         {
-            var bit = 1UL << (int)key;
-            if ((queued & bit) == 0 && Raylib.IsKeyPressed(windowKey))
-            {
-                engine.Input.QueueKeyDown(key);
-                queued |= bit;
-            }
+            Press((KeyboardKey)windowKey);
+        }
+
+        QueueKeys(engine.Input);
+    }
+
+    /// <summary>Records a pressed window key, if the game reads it.</summary>
+    internal void Press(KeyboardKey windowKey)
+    {
+        if (KeyMap.GameKey(windowKey) is { } key)
+        {
+            _keys.Enqueue(key);
+        }
+    }
+
+    /// <summary>Hands the recorded keys on in order; a key pressed twice before a frame goes down again on the next one.</summary>
+    internal void QueueKeys(Input input)
+    {
+        _keysThisFrame.Clear();
+        while (_keys.TryPeek(out var key) && _keysThisFrame.Add(key))
+        {
+            input.QueueKeyDown(_keys.Dequeue());
         }
     }
 }

@@ -6,7 +6,10 @@ namespace Plinkora.Desktop.Hosting;
 /// <summary>The window keys behind each key the game reads.</summary>
 public static class KeyMap
 {
-    public static IReadOnlyList<(KeyCode Key, KeyboardKey WindowKey)> Keys { get; } = Build();
+    private static readonly Dictionary<KeyboardKey, KeyCode> GameKeys = Build().ToDictionary(pair => pair.Item2, pair => pair.Item1);
+
+    /// <summary>The game key a window key stands for, if the game reads it.</summary>
+    public static KeyCode? GameKey(KeyboardKey windowKey) => GameKeys.TryGetValue(windowKey, out var key) ? key : null;
 
     public static IEnumerable<KeyboardKey> WindowKeys(KeyCode key) => key switch
     {

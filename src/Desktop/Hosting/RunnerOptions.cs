@@ -37,6 +37,12 @@ public sealed record RunnerOptions
     /// <summary>The level the game should open, when given.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The developer screen to open (--show), when given.</summary>
+    public string? Show { get; init; }
+
+    /// <summary>The staged level to open, as "Folder/Stage1,Stage2,...", or null.</summary>
+    public string? Stages { get; init; }
+
     /// <summary>Show the sheet of every generated sprite instead of the game.</summary>
     public bool ArtSheet { get; init; }
 

@@ -80,6 +80,9 @@ public sealed class Resources
         _templates.Remove(path);
     }
 
+    /// <summary>True when a template factory is registered at the path.</summary>
+    public bool HasTemplate(string path) => _templateFactories.ContainsKey(path);
+
     /// <summary>The template registered at the path (built once), or null with a logged error.</summary>
     public SceneObject? LoadTemplate(string path)
     {

@@ -33,7 +33,12 @@ public sealed class CanvasScaler : Component
             return ScaleFactor > 0f ? ScaleFactor : 1f;
         }
 
-        var reference = ReferenceResolution;
+        return ScaleWithScreenSize(ReferenceResolution, ScreenMatchMode, _match, screenWidth, screenHeight);
+    }
+
+    /// <summary>Screen pixels per interface unit of a canvas that scales with the screen size, for a screen of this size.</summary>
+    public static float ScaleWithScreenSize(Vector2 reference, ScreenMatchMode mode, float match, float screenWidth, float screenHeight)
+    {
         if (!(reference.X > 0f) || !(reference.Y > 0f))
         {
             return 1f;
@@ -41,11 +46,11 @@ public sealed class CanvasScaler : Component
 
         var widthRatio = Math.Max(screenWidth, 1f) / reference.X;
         var heightRatio = Math.Max(screenHeight, 1f) / reference.Y;
-        return ScreenMatchMode switch
+        return mode switch
         {
             ScreenMatchMode.Expand => Math.Min(widthRatio, heightRatio),
             ScreenMatchMode.Shrink => Math.Max(widthRatio, heightRatio),
-            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(widthRatio), MathF.Log2(heightRatio), _match)),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(widthRatio), MathF.Log2(heightRatio), Math.Clamp(match, 0f, 1f))),
         };
     }
 }

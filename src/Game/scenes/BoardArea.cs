@@ -1,5 +1,6 @@
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
 
 namespace Plinkora.Game.Scenes;
 

@@ -3,7 +3,10 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Effects;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.State;
 
@@ -50,7 +53,7 @@ public static class BoardSceneBuilder
         var keys = BuildKeysRow(ui, data);
         var board = BuildBoard(UiFactory.Stretch("Board", gameScaler.Transform).Transform, gameScaler, screen, panel, keys);
         var button = BuildExtraStackButton(ui, screen);
-        var win = BuildWinEffect(ui, screen);
+        var win = BuildWinEffect(ui, screen.NextLevel);
 
         screen.Bind(data.CurrentGameMode, board, button, background, win, SceneIndex);
         screenObject.SetActive(true);
@@ -111,11 +114,11 @@ public static class BoardSceneBuilder
 
         var field = node.AddComponent<ExtraStackField>();
         field.Bind(mainScreen, group, element, picture);
-        node.AddComponent<Button>().OnClick += field.OnExtraTube;
+        UiFactory.PressScale(node.AddComponent<Button>()).OnClick += field.OnExtraTube;
         return field;
     }
 
-    private static Image BuildBackground()
+    internal static Image BuildBackground()
     {
         var scaler = UiFactory.ScreenCanvas("BackgroundCanvas", -10, ScreenMatchMode.Shrink);
         var node = UiFactory.Rect("Background", scaler.Transform, ReferenceResolution);
@@ -168,7 +171,7 @@ public static class BoardSceneBuilder
         return keys;
     }
 
-    private static ExtraStackButton BuildExtraStackButton(Transform ui, IMainScreen screen)
+    internal static ExtraStackButton BuildExtraStackButton(Transform ui, IMainScreen screen)
     {
         var node = UiFactory.Rect("ExtraStackButton", ui, new Vector2(210f, 210f), new Vector2(0.5f, 0f), new Vector2(0f, 190f));
         node.SetActive(false);
@@ -180,7 +183,7 @@ public static class BoardSceneBuilder
         var icon = UiFactory.Rect("Icon", node.Transform, new Vector2(130f, 130f), null, new Vector2(0f, 8f));
         UiFactory.Picture(icon, "icon_plus_tube");
 
-        var button = node.AddComponent<Button>();
+        var button = UiFactory.PressScale(node.AddComponent<Button>());
         button.TargetGraphic = activePicture;
         var extra = node.AddComponent<ExtraStackButton>();
         extra.Bind(button, screen, active, inactive);
@@ -188,7 +191,7 @@ public static class BoardSceneBuilder
         return extra;
     }
 
-    private static WinEffect BuildWinEffect(Transform ui, BoardScreen screen)
+    internal static WinEffect BuildWinEffect(Transform ui, Action onNext)
     {
         var node = UiFactory.Stretch("WinEffect", ui);
         var group = node.AddComponent<CanvasGroup>();
@@ -211,9 +214,9 @@ public static class BoardSceneBuilder
         var nextGroup = next.AddComponent<CanvasGroup>();
         var nextPicture = UiFactory.Picture(next, "button_green", raycast: true, type: ImageType.Sliced);
         UiFactory.Label(UiFactory.Stretch("Label", next.Transform), "Next level", 64f, Color.White);
-        var button = next.AddComponent<Button>();
+        var button = UiFactory.PressOffset(next.AddComponent<Button>());
         button.TargetGraphic = nextPicture;
-        button.OnClick += screen.NextLevel;
+        button.OnClick += onNext;
 
         var win = node.AddComponent<WinEffect>();
         win.Bind(group, title.Transform, bursts, nextGroup);

@@ -1,7 +1,10 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Skins;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.State;

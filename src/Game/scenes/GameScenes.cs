@@ -1,4 +1,6 @@
 using Plinkora.Engine;
+using Plinkora.Game.Core.Modes.Staged;
+using Plinkora.Game.State;
 
 namespace Plinkora.Game.Scenes;
 
@@ -12,7 +14,19 @@ public static class GameScenes
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(LoaderIndex, LoaderScene.Name, LoaderScene.Build);
-        engine.Scenes.Register(MainIndex, MainSceneBuilder.SceneName, MainSceneBuilder.Build);
+        engine.Scenes.Register(MainIndex, MainSceneBuilder.SceneName, BuildMain);
+    }
+
+    /// <summary>The main scene of the current mode: the stages scene for a staged-level preview, else the game's main scene.</summary>
+    public static void BuildMain(GameEngine engine)
+    {
+        if (GameData.Instance.CurrentGameMode is StagesPreviewMode preview)
+        {
+            StagesSceneBuilder.Build(preview);
+            return;
+        }
+
+        MainSceneBuilder.Build(engine);
     }
 
     /// <summary>Registers the scenes and builds the start-up scene at once.</summary>

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
 
-/// <summary>The bottom bar: undo with its free count or ad mark, restart and extra tube, above the banner slot.</summary>
+/// <summary>The bottom bar: undo with its free count or ad mark, restart and extra tube, at the column's foot (above the banner slot).</summary>
 public static partial class MainSceneBuilder
 {
-    public const float BottomRowY = 330f;
+    /// <summary>The buttons' centres above the column's bottom edge: room for the captions under them.</summary>
+    public const float BottomRowY = 180f;
     public const float ActionButtonSize = 184f;
     public const float ActionSpacing = 300f;
 
@@ -38,7 +39,7 @@ public static partial class MainSceneBuilder
     private static Button ActionButton(Transform ui, string name, float x, string icon, string captionKey, Action? onClick)
     {
         var node = UiFactory.Rect(name, ui, new Vector2(ActionButtonSize, ActionButtonSize), BottomCenter, new Vector2(x, BottomRowY));
-        var button = ButtonOn(node, "button_white", onClick);
+        var button = UiFactory.PressScale(ButtonOn(node, "button_white", onClick));
         UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(112f, 112f), null, new Vector2(0f, 8f)), icon, IconInk);
         Localized(UiFactory.Rect("Caption", node.Transform, new Vector2(300f, 56f), null, new Vector2(0f, -ActionButtonSize / 2f - 38f)), captionKey, 36f, Color.White);
         return button;
@@ -62,7 +63,7 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(112f, 112f), null, new Vector2(0f, 8f)), "icon_plus_tube", IconInk);
         Localized(UiFactory.Rect("Caption", node.Transform, new Vector2(300f, 56f), null, new Vector2(0f, -ActionButtonSize / 2f - 38f)), "button_extra_tube", 36f, Color.White);
 
-        var button = node.AddComponent<Button>();
+        var button = UiFactory.PressScale(node.AddComponent<Button>());
         button.TargetGraphic = activePicture;
         var extra = node.AddComponent<ExtraStackButton>();
         extra.Bind(button, main, active, inactive);
@@ -72,7 +73,7 @@ public static partial class MainSceneBuilder
     private static Button BuildBackButton(Transform ui)
     {
         var node = UiFactory.Rect("BackButton", ui, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY));
-        var button = ButtonOn(node, "button_white", null);
+        var button = UiFactory.PressScale(ButtonOn(node, "button_white", null));
         UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(80f, 80f)), "icon_close", IconInk);
         node.SetActive(false);
         return button;

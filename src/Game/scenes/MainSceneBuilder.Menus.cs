@@ -3,7 +3,7 @@ using System.Numerics;
 using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.State;
 using Plinkora.Game.UI;
@@ -45,11 +45,11 @@ public static partial class MainSceneBuilder
 
         var close = UiFactory.Rect("CloseButton", card.Transform, new Vector2(116f, 116f), new Vector2(1f, 1f), new Vector2(-82f, -HeaderHeight / 2f));
         IgnoreLayout(close);
-        ButtonOn(close, "button_white", () =>
+        UiFactory.PressScale(ButtonOn(close, "button_white", () =>
         {
             main.PlayButton();
             hub.HideMenuDialog();
-        });
+        }));
         UiFactory.Picture(UiFactory.Rect("Icon", close.Transform, new Vector2(64f, 64f), null, new Vector2(0f, 4f)), "icon_close", IconInk);
 
         SwitchRow<SoundToggleButton>(card.Transform, "SoundToggle", "settings_sound", AudioService.IsEnabled());
@@ -58,14 +58,14 @@ public static partial class MainSceneBuilder
         var panel = node.AddComponent<SettingsPanel>();
         var gallery = Row(card.Transform, "GalleryRow", MenuRowHeight);
         var tubes = UiFactory.Rect("TubesButton", gallery.Transform, new Vector2(370f, MenuRowHeight), null, new Vector2(-195f, 0f));
-        ButtonOn(tubes, "button_blue", panel.GoToTubes);
+        UiFactory.PressOffset(ButtonOn(tubes, "button_blue", panel.GoToTubes));
         Localized(UiFactory.Stretch("Label", tubes.Transform), "gallery_tubes", 52f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         var themes = UiFactory.Rect("ThemesButton", gallery.Transform, new Vector2(370f, MenuRowHeight), null, new Vector2(195f, 0f));
-        ButtonOn(themes, "button_blue", panel.GoToThemes);
+        UiFactory.PressOffset(ButtonOn(themes, "button_blue", panel.GoToThemes));
         Localized(UiFactory.Stretch("Label", themes.Transform), "gallery_themes", 52f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
 
         var back = Row(card.Transform, "BackToNormalButton", MenuRowHeight);
-        var backButton = ButtonOn(back, "button_orange", panel.BackToNormal);
+        var backButton = UiFactory.PressOffset(ButtonOn(back, "button_blue", panel.BackToNormal));
         var backLabel = UiFactory.Label(UiFactory.Stretch("Label", back.Transform), Text("button_return_to_level", Prefs.Level.ToString(CultureInfo.InvariantCulture)), 52f, Color.White);
         backLabel.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         back.SetActive(false);
@@ -73,11 +73,11 @@ public static partial class MainSceneBuilder
 
         var engine = GameEngine.Current;
         var version = Row(card.Transform, "Version", 44f);
-        UiFactory.Label(version, Text("settings_version", engine?.App.Version ?? string.Empty), 32f, IconInk.WithAlpha(0.7f), bold: false, shadow: false);
+        UiFactory.Label(version, Text("settings_version", engine?.App.Version ?? string.Empty), 32f, IconInk, bold: false, shadow: false);
         return panel;
     }
 
-    /// <summary>A light card with a soft shadow and a header band holding the translated title.</summary>
+    /// <summary>A light card with a soft shadow and a header band holding the translated title (dark ink: the band is light yellow).</summary>
     private static SceneObject Card(Transform parent, string name, Vector2 size, Vector2 position, string titleKey)
     {
         var card = UiFactory.Rect(name, parent, size, null, position);
@@ -88,7 +88,7 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(IgnoreLayout(UiFactory.Stretch("Body", card.Transform)), "panel", raycast: true, type: ImageType.Sliced);
         var header = UiFactory.Rect("Header", card.Transform, new Vector2(size.X, HeaderHeight), new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight / 2f));
         UiFactory.Picture(IgnoreLayout(header), "panel_header", type: ImageType.Sliced);
-        Localized(UiFactory.Stretch("Title", header.Transform), titleKey, 80f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 4f);
+        Localized(UiFactory.Stretch("Title", header.Transform), titleKey, 80f, Ink, shadow: false).RectTransform.AnchoredPosition = new Vector2(0f, 4f);
         return card;
     }
 
@@ -144,7 +144,7 @@ public static partial class MainSceneBuilder
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var next = UiFactory.Rect("ContinueButton", card.Transform, new Vector2(520f, 140f), new Vector2(0.5f, 0f), new Vector2(0f, 120f));
-        var button = ButtonOn(next, "button_green", null);
+        var button = UiFactory.PressOffset(ButtonOn(next, "button_green", null));
         Localized(UiFactory.Stretch("Label", next.Transform), "button_continue", 54f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         var dialog = node.AddComponent<ATTDialogue>();
         dialog.Bind(button);

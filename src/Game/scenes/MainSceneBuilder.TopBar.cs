@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.State;
 using Plinkora.Game.UI;
 
@@ -16,9 +18,17 @@ public static partial class MainSceneBuilder
     public const float TopRowY = -128f;
     public const int KeySlots = 3;
 
+    /// <summary>The keys row holds its three slots with room to spare inside its pill, and ends where the coins counter ends.</summary>
+    private const float KeySpacing = 6f;
+    private const float KeysRowPadding = 14f;
+    private const float KeysRowWidth = KeySlots * BoardTemplates.KeySlotSize + (KeySlots - 1) * KeySpacing + 2f * KeysRowPadding;
+    private const float CoinsCounterWidth = 250f;
+    private const float CoinsCounterX = 386f;
+
     private static readonly Vector2 TopCenter = new(0.5f, 1f);
 
-    private static TopBar BuildTopBar(Transform ui, UIController hub, MainController main, GameData data)
+    /// <summary>The bar's shade across the window's top, drawn under the column that holds the bar's buttons and counters.</summary>
+    private static void BuildTopBarShade(Transform ui, UIController hub)
     {
         var bar = UiFactory.Rect("TopBar", ui, new Vector2(0f, TopBarHeight), TopCenter, new Vector2(0f, -TopBarHeight / 2f));
         bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
@@ -27,15 +37,19 @@ public static partial class MainSceneBuilder
         hub.topLayoutBackground = barPicture;
         hub.topLayoutBackBG = "white";
         hub.topLayoutFrontBG = "panel_header";
+    }
 
-        var settings = UiFactory.Rect("SettingsButton", ui, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY));
-        ButtonOn(settings, "button_white", main.ShowMenuDialog);
+    private static TopBar BuildTopBar(Transform column, UIController hub, MainController main, GameData data)
+    {
+        var settings = UiFactory.Rect("SettingsButton", column, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY));
+        UiFactory.PressScale(ButtonOn(settings, "button_white", main.ShowMenuDialog));
         UiFactory.Picture(UiFactory.Rect("Icon", settings.Transform, new Vector2(88f, 88f), null, new Vector2(0f, 6f)), "icon_settings", IconInk);
 
-        var panel = BuildLevelPanel(ui);
-        var coins = BuildCoinsCounter(ui, data);
-        var keys = BuildKeysRow(ui, data, coins);
-        BuildDailyButton(ui, main);
+        var panel = BuildLevelPanel(column);
+        var coins = BuildCoinsCounter(column, data);
+        hub.coins = coins;
+        var keys = BuildKeysRow(column, data, coins.GetComponent<CanvasGroup>());
+        BuildDailyButton(column, main);
         return new TopBar(panel, keys);
     }
 
@@ -49,32 +63,39 @@ public static partial class MainSceneBuilder
         var number = numberNode.AddComponent<LevelTargetLevelNumber>();
         number.Bind(label);
         panel.Bind(number);
+        TargetPanelBuilder.Build(panel, BubblesPool.GetOrCreate().BubblePrefab);
         return panel;
     }
 
-    private static CanvasGroup BuildCoinsCounter(Transform ui, GameData data)
+    private static CoinsLayoutController BuildCoinsCounter(Transform ui, GameData data)
     {
-        var node = UiFactory.Rect("CoinsCounter", ui, new Vector2(250f, 96f), TopCenter, new Vector2(386f, TopRowY));
+        var node = UiFactory.Rect("CoinsCounter", ui, new Vector2(CoinsCounterWidth, 96f), TopCenter, new Vector2(CoinsCounterX, TopRowY));
         UiFactory.Picture(node, "pill", PillShade, type: ImageType.Sliced);
         var group = node.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(108f, 108f), new Vector2(0f, 0.5f), new Vector2(22f, 2f)), "icon_coin");
+        var icon = UiFactory.Rect("Icon", node.Transform, new Vector2(108f, 108f), new Vector2(0f, 0.5f), new Vector2(22f, 2f));
+        UiFactory.Picture(icon, "icon_coin");
         var amount = UiFactory.Rect("Amount", node.Transform, new Vector2(170f, 96f), new Vector2(1f, 0.5f), new Vector2(-96f, 0f));
         var text = UiFactory.Label(amount, "0", 54f, Color.White);
         text.Alignment = TextAnchor.MiddleCenter;
-        node.AddComponent<CurrencyLabel>().Bind(text, data.SoftCurrency);
-        return group;
+        var flying = SceneObject.CreateTemplate("FlyingCoin");
+        flying.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        var flyingPicture = UiFactory.Picture(flying, "icon_coin", Gold);
+        var counter = node.AddComponent<CoinsLayoutController>();
+        counter.Bind(data.SoftCurrency, text, icon.Transform, flyingPicture);
+        return counter;
     }
 
-    private static KeysLayoutController BuildKeysRow(Transform ui, GameData data, CanvasGroup coins)
+    private static KeysLayoutController BuildKeysRow(Transform ui, GameData data, CanvasGroup? coins)
     {
-        var node = UiFactory.Rect("KeysRow", ui, new Vector2(250f, 96f), TopCenter, new Vector2(386f, TopRowY));
+        var right = CoinsCounterX + CoinsCounterWidth / 2f;
+        var node = UiFactory.Rect("KeysRow", ui, new Vector2(KeysRowWidth, 96f), TopCenter, new Vector2(right - KeysRowWidth / 2f, TopRowY));
         UiFactory.Picture(node, "pill", PillShade, type: ImageType.Sliced);
         var group = node.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var layout = node.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = 6f;
+        layout.Spacing = KeySpacing;
 
         var template = BoardTemplates.CreateKeySlotTemplate();
         var slots = new List<KeyController>();
@@ -97,7 +118,7 @@ public static partial class MainSceneBuilder
     private static void BuildDailyButton(Transform ui, MainController main)
     {
         var node = UiFactory.Rect("DailyButton", ui, new Vector2(140f, 140f), TopCenter, new Vector2(-428f, TopRowY - 190f));
-        var button = ButtonOn(node, "button_blue", null);
+        var button = UiFactory.PressScale(ButtonOn(node, "button_blue", null));
         UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(84f, 84f), null, new Vector2(0f, 14f)), "icon_star", Gold);
         Localized(UiFactory.Rect("Label", node.Transform, new Vector2(160f, 50f), null, new Vector2(0f, -40f)), "menu_daily", 32f, Color.White);
         var notify = UiFactory.Rect("Notify", node.Transform, new Vector2(44f, 44f), new Vector2(1f, 1f), new Vector2(-12f, -12f));

@@ -2,7 +2,8 @@ using System.Numerics;
 using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -33,9 +34,6 @@ public static partial class MainSceneBuilder
 
     /// <summary>The picture behind ranking levels: the starry theme.</summary>
     public const string RankingBackgroundSprite = "Bgs/bg_3";
-
-    /// <summary>The board sits this much above the screen's centre, midway between the top bar and the bottom buttons.</summary>
-    public const float BoardRaise = 70f;
 
     /// <summary>The persisted fill of the bonus box meter (0 to 1).</summary>
     public const string BonusBoxAmountKey = "data.bonusBoxAmount";
@@ -84,18 +82,22 @@ public static partial class MainSceneBuilder
         main.winFxParent = effectsCanvas.Transform;
         main.winFX.AddRange(BuildWinEffects());
 
+        // The bars and the board keep to the portrait column; menus, dims and effects cover the whole window.
         var ui = hubCanvas.Transform;
-        var top = BuildTopBar(ui, hub, main, data);
+        BuildTopBarShade(ui, hub);
+        var column = Column(ui);
+        var top = BuildTopBar(column, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
-        var boardArea = UiFactory.Stretch("Board", boardCanvas.Transform);
-        boardArea.RectTransform.AnchoredPosition = new Vector2(0f, BoardRaise);
+        hub.gameRankHolder = BuildRankHolder(column);
+        var boardArea = UiFactory.Stretch("Board", Column(boardCanvas.Transform));
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
         main.extraStackObject = board.ExtraStackField;
-        BuildBottomBar(ui, main);
-        hub.backButton = BuildBackButton(ui);
+        BuildBottomBar(column, main);
+        hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);
+        hub.chestRoomPanel = BuildChestRoom(data);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
@@ -130,6 +132,14 @@ public static partial class MainSceneBuilder
         scaler.ScreenMatchMode = mode;
         scaler.MatchWidthOrHeight = match;
         return scaler;
+    }
+
+    /// <summary>The portrait column of a screen canvas: the board (between the bars, at its centre) and the bars live in it.</summary>
+    private static Transform Column(Transform canvas)
+    {
+        var node = new SceneObject("Column", canvas);
+        node.AddComponent<PortraitColumn>();
+        return node.Transform;
     }
 
     private static Image BuildBackground(Transform canvas)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.UI.Behaviours;
 
 namespace Plinkora.Game.Scenes;
 
@@ -53,6 +54,20 @@ internal static class UiFactory
         }
 
         return text;
+    }
+
+    /// <summary>The press feedback of a round icon button: it sinks while pressed and springs back.</summary>
+    public static Button PressScale(Button button)
+    {
+        button.SceneObject.AddComponent<ButtonScaleAnimation>();
+        return button;
+    }
+
+    /// <summary>The press feedback of a labelled button: its first child drops into the button's darker bottom edge.</summary>
+    public static Button PressOffset(Button button)
+    {
+        button.SceneObject.AddComponent<ButtonWithPressedContentOffset>();
+        return button;
     }
 
     /// <summary>A screen canvas with its scaler.</summary>

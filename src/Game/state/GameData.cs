@@ -1,6 +1,8 @@
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Skins;
 
 namespace Plinkora.Game.State;
@@ -32,6 +34,7 @@ public sealed class GameData
         TubesData = SkinCatalogue.CreateTubes(store);
         BackgroundsData = SkinCatalogue.CreateBackgrounds(store);
         BallsData = SkinCatalogue.CreateBalls();
+        AwardsData = AwardData.CreateMonths();
     }
 
     /// <summary>The shared instance of the running engine.</summary>
@@ -82,6 +85,9 @@ public sealed class GameData
     /// <summary>The ball skins; there is one.</summary>
     public IReadOnlyList<BallData> BallsData { get; }
 
+    /// <summary>The cups of the calendar months.</summary>
+    public IReadOnlyList<AwardData> AwardsData { get; }
+
     /// <summary>The background picture loaded last (its sprite path), or null.</summary>
     public string? LoadedBackground { get; private set; }
 
@@ -91,8 +97,14 @@ public sealed class GameData
     /// <summary>The mode of the level to play; with none set, a normal mode for <see cref="Prefs.Level"/> is created and kept.</summary>
     public AbstractGameMode CurrentGameMode => _currentGameMode ??= new NormalMode(Prefs.Level);
 
+    /// <summary>The kind of the last special level won in this run (in memory only; normal until one is won).</summary>
+    public GameModeType LastGameMode { get; set; } = GameModeType.normal;
+
     /// <summary>Replaces the current mode; null falls back to the normal mode at the next read.</summary>
     public void SetGameMode(AbstractGameMode? mode) => _currentGameMode = mode;
+
+    /// <summary>The first cup of the month (1 to 12), or null when there is none.</summary>
+    public AwardData? GetAwardDataForMonth(int month) => AwardsData.FirstOrDefault(a => a.monthNumber == month);
 
     public TubeData GetCurrentTubeData() => TubesData[Wrap(CurrentTube.Value, TubesData.Count)];
 

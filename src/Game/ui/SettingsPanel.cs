@@ -1,7 +1,8 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Analytics;
@@ -69,10 +70,20 @@ public sealed class SettingsPanel : Component
             .OnComplete(() => SceneObject.SetActive(false));
     }
 
-    /// <summary>Leaves the special mode: the normal mode is used next and the main scene is loaded again.</summary>
+    /// <summary>
+    /// Leaves the special mode: a ranking level's remembered stage and moves are forgotten, the normal mode is used
+    /// next and the main scene is loaded again.
+    /// </summary>
     public void BackToNormal()
     {
-        GameData.Instance.SetGameMode(null);
+        var data = GameData.Instance;
+        if (data.CurrentGameMode.GameModeType == GameModeType.ranking)
+        {
+            PlayerRankService.LastPlayerLevelStage = -1;
+            PlayerRankService.LastLevelMoves = 0;
+        }
+
+        data.SetGameMode(null);
         SceneFader.Instance.LoadScene(GameScenes.MainIndex);
     }
 

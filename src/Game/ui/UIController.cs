@@ -2,8 +2,10 @@ using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Services.Feedback;
 
 namespace Plinkora.Game.UI;
@@ -30,12 +32,16 @@ public sealed class UIController : Component
     public ISkinGalleryPanel? skinGalleryPanel;
     public IBonusBoxPanel? bonusBoxPanel;
     public IPanel? rankingGallery;
+    public GameRankHolder? gameRankHolder;
     public IRankingOfferPanel? rankingOffer;
     public IDailyCalendarPanel? dailyChallengePanel;
     public IPanel? rateAppLayout;
 
     /// <summary>The level number (and, in staged levels, the targets) above the board.</summary>
     public LevelTargetPanel levelTargetPanels = null!;
+
+    /// <summary>The coin counter of the top bar.</summary>
+    public CoinsLayoutController coins = null!;
 
     /// <summary>The keys row of the top bar.</summary>
     public KeysLayoutController keys = null!;
@@ -120,6 +126,13 @@ public sealed class UIController : Component
 
     /// <summary>Whether the settings panel's object is active (also while it slides out).</summary>
     public bool IsMenuVisible() => settingsPanel.SceneObject.ActiveSelf;
+
+    /// <summary>True while the settings menu or one of the hub's panels is open.</summary>
+    public bool IsModalDialogOpen()
+    {
+        IPanel?[] panels = [luckyBoxPanel, chestRoomPanel, skinGalleryPanel, bonusBoxPanel, rankingGallery, dailyChallengePanel, rateAppLayout];
+        return IsMenuVisible() || rankingOffer is { Opened: true } || panels.Any(p => p is { IsShown: true });
+    }
 
     /// <summary>True when the skin gallery is in this scene.</summary>
     public bool HasSkinGallery => skinGalleryPanel is not null;

@@ -17,6 +17,8 @@ public sealed class SoundSynthTests
         { "coins", 0.3f, 0.8f },
         { "key", 0.4f, 1.2f },
         { "whoosh", 0.2f, 0.6f },
+        { "chest_open", 0.2f, 1.5f },
+        { "chest_room", 0.2f, 1.5f },
         { "audio_ad_jingle", 0.5f, 3f },
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinkora.Desktop.Hosting;
+using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Raylib_cs;
 
@@ -21,6 +22,37 @@ public sealed class KeyMapTests
     {
         Assert.Equal([KeyboardKey.Escape], KeyMap.WindowKeys(KeyCode.Escape));
         Assert.Equal([KeyboardKey.Enter, KeyboardKey.KpEnter], KeyMap.WindowKeys(KeyCode.Return));
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Escape, KeyCode.Escape)]
+    [InlineData(KeyboardKey.KpEnter, KeyCode.Return)]
+    [InlineData(KeyboardKey.Enter, KeyCode.Return)]
+    [InlineData(KeyboardKey.Q, null)]
+    public void QueuedWindowKeysMapBackToTheGamesKeys(KeyboardKey windowKey, KeyCode? expected)
+    {
+        Assert.Equal(expected, KeyMap.GameKey(windowKey));
+    }
+
+    [Fact]
+    public void KeysPressedBeforeAFrameEachGoDownAndARepeatWaitsForTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var bridge = new InputBridge();
+        foreach (var key in new[] { KeyboardKey.Escape, KeyboardKey.Q, KeyboardKey.Escape, KeyboardKey.Z })
+        {
+            bridge.Press(key);
+        }
+
+        var seen = new List<string>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            bridge.QueueKeys(host.Engine.Input);
+            host.Step();
+            seen.Add(string.Join('+', new[] { KeyCode.Escape, KeyCode.Z }.Where(host.Engine.Input.GetKeyDown)));
+        }
+
+        Assert.Equal(["Escape", "Escape+Z", ""], seen);
     }
 
     [Theory]

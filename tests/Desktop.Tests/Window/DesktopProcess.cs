@@ -9,6 +9,23 @@ internal static class DesktopProcess
 
     public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
+        var info = StartInfo(args);
+        environment?.Invoke(info.Environment);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the desktop program did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop program did not finish within {Timeout}");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>How to start the program with the given arguments, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
         var info = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
@@ -22,17 +39,7 @@ internal static class DesktopProcess
             info.ArgumentList.Add(arg);
         }
 
-        environment?.Invoke(info.Environment);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the desktop program did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the desktop program did not finish within {Timeout}");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
+        return info;
     }
 
     private static string DotnetHost()

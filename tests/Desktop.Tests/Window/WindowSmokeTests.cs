@@ -32,6 +32,16 @@ public sealed class WindowSmokeTests : IDisposable
         AssertPicture(screenshot, 1200, 800);
     }
 
+    [SilentDisplayFact]
+    public void WithoutASoundOutputTheGameSaysSoOnceAndPrintsNoSoundLibraryErrors()
+    {
+        var (exitCode, _, errors) = DesktopProcess.Run(["--hidden", "--frames", "3", "--data-dir", _folder]);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        Assert.DoesNotContain("ALSA", errors);
+        Assert.Single(errors.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Fact]
     public void WithoutADisplayTheRunnerExplainsAndExitsWithCodeTwo()
     {

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Init;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Analytics.Backends;

@@ -3,7 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Tests.Board;

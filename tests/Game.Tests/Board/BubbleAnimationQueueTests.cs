@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 
 namespace Plinkora.Game.Tests.Board;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 
 namespace Plinkora.Game.Tests.Board;
 

@@ -3,7 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 
 namespace Plinkora.Game.Tests.Board;
 

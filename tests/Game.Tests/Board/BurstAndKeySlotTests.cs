@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Physics;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 
 namespace Plinkora.Game.Tests.Board;
 

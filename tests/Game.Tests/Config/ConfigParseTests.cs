@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Tests.Config;

@@ -2,7 +2,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Skins;
 using Plinkora.Game.Services.Kit;

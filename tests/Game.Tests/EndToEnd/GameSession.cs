@@ -2,7 +2,9 @@ using System.Text.Json;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;
@@ -10,6 +12,7 @@ using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.AppLovin;
 using Plinkora.Game.Init;
+using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Tests.Kit;
@@ -24,7 +27,7 @@ namespace Plinkora.Game.Tests.EndToEnd;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null)
+    public GameSession(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null, Action<Plinkora.Engine.GameEngine>? beforeStart = null)
     {
         ResetStatics();
         Host = new HeadlessHost(dataPath: dataPath, configure: configure);
@@ -35,6 +38,7 @@ internal sealed class GameSession : IDisposable
             Network = deployment.Network with { Deterministic = true },
             AudioNetwork = deployment.AudioNetwork with { Deterministic = true },
         };
+        beforeStart?.Invoke(Host.Engine);
         GameScenes.Start(Host.Engine);
         StartAnalyticsSdk();
     }
@@ -94,10 +98,10 @@ internal sealed class GameSession : IDisposable
     public List<FullscreenAdView> OpenAds() =>
         Host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()).Where(v => !v.IsClosed).ToList();
 
-    /// <summary>Taps the close button of every full-screen ad that may be closed.</summary>
+    /// <summary>Taps the close button of every full-screen ad that may be closed; a rewarded ad once it has granted its reward.</summary>
     public void CloseAds()
     {
-        foreach (var ad in OpenAds().Where(a => a.CanClose && a.CloseButton.ActiveInHierarchy))
+        foreach (var ad in OpenAds().Where(a => a.CanClose && (a.Format != AdFormat.Rewarded || a.RewardGranted) && a.CloseButton.ActiveInHierarchy))
         {
             Host.Tap(ad.CloseButton);
         }
@@ -150,6 +154,66 @@ internal sealed class GameSession : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>The chest room of the loaded main scene.</summary>
+    public ChestRoomPanel ChestRoom(MainController main) => (ChestRoomPanel)(main.uiController.chestRoomPanel ?? throw new InvalidOperationException("no chest room"));
+
+    /// <summary>Steps after a win until the chest room shows (true) or the next level plays (false).</summary>
+    public bool RunToChestRoomOrNextLevel(MainController won)
+    {
+        var room = ChestRoom(won);
+        Host.WaitFor("the chest room or the next level", () =>
+        {
+            CloseAds();
+            return room.IsShown || (MainController.Instance is { } main && !ReferenceEquals(main, won) && IsPlaying());
+        }, 120);
+        return room.IsShown;
+    }
+
+    /// <summary>
+    /// Plays a shown chest room by taps: with <paramref name="allChests"/> every chest, watching both ads for more
+    /// keys, then the next button; otherwise the three free chests and no-thanks.
+    /// </summary>
+    public void PlayChestRoom(ChestRoomPanel room, bool allChests)
+    {
+        Host.WaitFor("the chests come up", () => room.Chests.All(c => c.IsClosedAndShown), 5);
+        Host.Advance(0.5);
+        while (true)
+        {
+            for (var i = 0; i < ChestRoomPanel.KeysPerPhase; i++)
+            {
+                var chest = room.Chests.First(c => c.IsClosedAndShown);
+                Host.Tap(chest.Root.Transform.Find("Chest/ClickArea")!.SceneObject);
+            }
+
+            Host.WaitFor("the offer or the next button", () => room.getKeysContent.ActiveSelf || room.nextContent.ActiveSelf, 5);
+            if (room.nextContent.ActiveSelf)
+            {
+                Host.Advance(0.5);
+                Host.Tap(room.nextButton.SceneObject);
+                return;
+            }
+
+            if (!allChests)
+            {
+                Host.WaitFor("the no-thanks button", () => room.noThanksButton.SceneObject.ActiveInHierarchy, ChestRoomPanel.NoThanksSeconds + 1);
+                Host.Advance(0.5);
+                Host.Tap(room.noThanksButton.SceneObject);
+                return;
+            }
+
+            var phase = room.CurrentPhase;
+            Host.Advance(0.5);
+            Host.WaitFor("a rewarded ad to load", () => AdsService.IsRewardedAdReady(ChestRoomPanel.GetKeysPlacement), 60);
+            Host.Tap(room.getKeysButton.SceneObject);
+            Host.WaitFor("the keys of the watched ad", () =>
+            {
+                CloseAds();
+                return room.CurrentPhase > phase && OpenAds().Count == 0;
+            }, 120);
+            Host.WaitFor("the offer goes", () => !room.getKeysContent.ActiveSelf, 5);
+        }
     }
 
     /// <summary>Steps, closing full-screen ads as soon as they may be closed, until none is on screen.</summary>

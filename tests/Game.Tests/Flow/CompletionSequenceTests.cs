@@ -1,4 +1,5 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.State;
 

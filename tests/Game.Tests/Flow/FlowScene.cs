@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Init;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;

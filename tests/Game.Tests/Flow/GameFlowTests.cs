@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Ads.Mediation;

@@ -1,5 +1,5 @@
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Meta.Rewards;
 
 namespace Plinkora.Game.Tests.Flow;

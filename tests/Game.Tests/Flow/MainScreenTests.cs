@@ -1,5 +1,4 @@
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Ads.Mediation;

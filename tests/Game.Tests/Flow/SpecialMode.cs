@@ -1,4 +1,4 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.Flow;
@@ -6,12 +6,15 @@ namespace Plinkora.Game.Tests.Flow;
 /// <summary>A mode other than the normal one, for the screens that behave differently outside the normal levels.</summary>
 internal sealed class SpecialMode : AbstractGameMode
 {
-    public SpecialMode(int level)
+    private readonly GameModeType _type;
+
+    public SpecialMode(int level, GameModeType type = GameModeType.daily)
         : base(level)
     {
+        _type = type;
     }
 
-    public override GameModeType GameModeType => GameModeType.daily;
+    public override GameModeType GameModeType => _type;
 
     public override string LevelStartPlacement => "ad_interstitial_level_started_daily";
 

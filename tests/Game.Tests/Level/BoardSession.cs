@@ -1,5 +1,6 @@
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;

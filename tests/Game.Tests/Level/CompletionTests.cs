@@ -1,5 +1,5 @@
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.State;

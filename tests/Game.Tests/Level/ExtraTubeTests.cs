@@ -1,4 +1,5 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.Level;

@@ -1,6 +1,6 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.State;
 

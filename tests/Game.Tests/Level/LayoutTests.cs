@@ -1,6 +1,8 @@
 using System.Numerics;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Levels;
+using Plinkora.Game.Core.Screen;
 
 namespace Plinkora.Game.Tests.Level;
 

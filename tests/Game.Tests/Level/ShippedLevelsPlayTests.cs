@@ -1,5 +1,5 @@
 using System.Globalization;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.Game.Tests.Level;
@@ -10,28 +10,53 @@ public sealed class ShippedLevelsPlayTests
 {
     private const int ShippedLevels = 100;
 
-    // The opening plan of every level, solved once for both rules, in parallel.
-    private static readonly Lazy<SolverResult[]> OpeningPlans = new(() =>
-    {
-        var plans = new SolverResult[ShippedLevels + 1];
-        Parallel.For(1, ShippedLevels + 1, level =>
+    // The opening plan of every level under each rule, solved once, in parallel.
+    private static readonly Dictionary<MoveRule, Lazy<SolverResult[]>> OpeningPlans = Enum.GetValues<MoveRule>().ToDictionary(
+        rule => rule,
+        rule => new Lazy<SolverResult[]>(() =>
         {
-            var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "level_" + level.ToString(CultureInfo.InvariantCulture) + ".json");
-            plans[level] = LevelSolver.Solve(LevelData.FromJson(File.ReadAllText(path)));
-        });
-        return plans;
-    });
+            var plans = new SolverResult[ShippedLevels + 1];
+            Parallel.For(1, ShippedLevels + 1, level =>
+            {
+                var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "level_" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+                plans[level] = LevelSolver.Solve(BoardState.FromLevel(LevelData.FromJson(File.ReadAllText(path))), new SolveOptions(rule));
+            });
+            return plans;
+        }));
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_shipped_level_plays_to_completion(bool waterLike)
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void Every_shipped_level_plays_to_completion(MoveRule rule)
     {
         var failures = new List<string>();
         for (var level = 1; level <= ShippedLevels; level++)
         {
-            using var session = BoardSession.Start(level, c => c.waterLike = waterLike);
-            var outcome = PlayToCompletion(session, OpeningPlans.Value[level]);
+            using var session = BoardSession.Start(level, c => c.waterLike = rule == MoveRule.WaterLike);
+            var outcome = PlayToCompletion(session, OpeningPlans[rule].Value[level], rule, replan: true);
+            if (outcome is not null)
+            {
+                failures.Add($"level {level}: {outcome}");
+            }
+        }
+
+        Assert.Empty(failures);
+    }
+
+    [Theory]
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void Without_hidden_balls_every_plan_plays_move_for_move(MoveRule rule)
+    {
+        var failures = new List<string>();
+        for (var level = 1; level <= ShippedLevels; level += 9)
+        {
+            using var session = BoardSession.Start(level, c =>
+            {
+                c.waterLike = rule == MoveRule.WaterLike;
+                c.hiddenBallsMechanicEnabled = false;
+            });
+            var outcome = PlayToCompletion(session, OpeningPlans[rule].Value[level], rule, replan: false);
             if (outcome is not null)
             {
                 failures.Add($"level {level}: {outcome}");
@@ -42,10 +67,10 @@ public sealed class ShippedLevelsPlayTests
     }
 
     /// <summary>
-    /// Follows the solver's single-ball plan tap by tap. When the board does not end where the plan expects
-    /// (a water-like pour moved a run of balls) the plan is made again from the board as it is.
+    /// Follows the solver's plan tap by tap. When the board does not end where the plan expects (a pour stopped
+    /// at a hidden ball) the plan is made again from the board as it is, or, without <paramref name="replan"/>, the play fails.
     /// </summary>
-    private static string? PlayToCompletion(BoardSession session, SolverResult opening)
+    private static string? PlayToCompletion(BoardSession session, SolverResult opening, MoveRule rule, bool replan)
     {
         if (session.Stacks.Count == 0)
         {
@@ -59,7 +84,12 @@ public sealed class ShippedLevelsPlayTests
         {
             if (plan.Count == 0)
             {
-                var result = LevelSolver.Solve(board);
+                if (!replan)
+                {
+                    return $"the plan ended on the unsorted board {board}";
+                }
+
+                var result = LevelSolver.Solve(board, new SolveOptions(rule));
                 if (!result.IsSolved)
                 {
                     return $"the board {board} cannot be solved ({result.Status})";
@@ -70,7 +100,7 @@ public sealed class ShippedLevelsPlayTests
 
             var move = plan.Dequeue();
             var expected = board.Clone();
-            expected.TryMove(move.From, move.To);
+            expected.TryMove(move.From, move.To, rule);
             session.Tap(move.From);
             session.Tap(move.To);
             session.Settle();
@@ -78,6 +108,11 @@ public sealed class ShippedLevelsPlayTests
             board = Board(session);
             if (board.ToString() != expected.ToString())
             {
+                if (!replan)
+                {
+                    return $"move {moves} ({move}) left {board}, the plan expects {expected}";
+                }
+
                 plan.Clear();
             }
 

@@ -1,4 +1,3 @@
-using Plinkora.Game.Core;
 
 namespace Plinkora.Game.Tests.Level;
 

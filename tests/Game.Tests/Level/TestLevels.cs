@@ -1,4 +1,4 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Tests.Level;

@@ -1,6 +1,7 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Moves;
 using Plinkora.Game.Tests.Board;
 
 namespace Plinkora.Game.Tests.Moves;

@@ -1,5 +1,5 @@
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
 using Plinkora.Game.Services.Feedback;
 
 namespace Plinkora.Game.Tests.Moves;

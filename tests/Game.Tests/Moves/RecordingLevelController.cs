@@ -1,4 +1,5 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Moves;
 
 namespace Plinkora.Game.Tests.Moves;
 

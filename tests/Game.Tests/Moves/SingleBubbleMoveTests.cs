@@ -2,7 +2,9 @@ using System.Numerics;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Moves;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Tests.Moves;

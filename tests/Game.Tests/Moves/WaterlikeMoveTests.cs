@@ -1,5 +1,7 @@
 using System.Numerics;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Moves;
 
 namespace Plinkora.Game.Tests.Moves;
 

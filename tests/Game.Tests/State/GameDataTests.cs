@@ -1,6 +1,7 @@
 using System.Reflection;
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.State;

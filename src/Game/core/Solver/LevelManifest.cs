@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Plinkora.Game.Core.Levels;
 
 namespace Plinkora.Game.Core.Solver;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Plinkora.Game.Core.Levels;
 
 namespace Plinkora.Game.Core.Solver;
 
@@ -91,7 +92,7 @@ public static class LevelValidator
                 check.Add("cannot be solved");
                 break;
             default:
-                check.Add("the search was cancelled");
+                check.Add("the search stopped before a verdict");
                 break;
         }
 

@@ -1,34 +1,72 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// An admissible and consistent estimate of the single-ball moves still needed. Every move carries one ball,
-/// so the sum of the fewest moves each ball needs is a lower bound. Each type ends in tubes of its own
-/// (one tube per four balls); a tube whose bottom run is of type c may serve as such a tube. A ball in the
-/// bottom run of its final tube needs no move, any other ball at least one; with a single final tube,
-/// a ball of that type resting above a foreign ball in that tube needs two (out, then back).
-/// The estimate is the total over the best choice of final tubes.
+/// An admissible and consistent estimate of the moves still needed: a move never lowers it by more than one,
+/// and it is 0 on every solved position.
+/// <para>
+/// Single-ball rule: every move carries one ball, so the sum of the fewest moves each ball needs is a lower
+/// bound. Each type ends in tubes of its own; a tube whose bottom run is of type c and whose capacity suits c
+/// may serve as one of them. A ball in the bottom run of its final tube needs no move, any other ball at least
+/// one; when a type has a single final tube, a ball of that type resting above a foreign ball in that tube
+/// needs two (out, then back). The estimate is the total over the best choice of final tubes.
+/// </para>
+/// <para>
+/// Water-like rule: a move takes one run off its source and merges it onto a run of its type or starts a run
+/// in an empty tube, so it removes at most one of these: a run resting on another run, or a tube whose bottom
+/// run cannot stay (its type has more such tubes than final tubes, or the tube cannot be one of its finals).
+/// </para>
 /// </summary>
 internal sealed class LowerBound
 {
-    private readonly int _tubeCount;
-    private readonly int _ballCount;
-    private readonly int[] _tubesPerType;
-    private readonly bool _oneTubePerType;
+    private const int Stride = BoardState.MaxCapacity;
 
-    public LowerBound(int tubeCount, int[] ballsPerType)
+    private readonly MoveRule _rule;
+    private readonly int _tubeCount;
+    private readonly int _typeCount;
+    private readonly int _ballCount;
+    private readonly int[] _finalTubes;
+    private readonly bool[] _candidate;
+    private readonly bool _simple;
+
+    /// <param name="capacities">The capacity of each tube the search moves.</param>
+    /// <param name="ballsPerType">The ball count of each type, by dense type index.</param>
+    public LowerBound(MoveRule rule, SolveGoal goal, int[] capacities, int[] ballsPerType)
     {
-        _tubeCount = tubeCount;
+        _rule = rule;
+        _tubeCount = capacities.Length;
+        _typeCount = ballsPerType.Length;
         _ballCount = ballsPerType.Sum();
-        _tubesPerType = ballsPerType.Select(n => n / TubeRules.Capacity).ToArray();
-        _oneTubePerType = _tubesPerType.All(n => n == 1);
+        _finalTubes = new int[_typeCount];
+        _candidate = new bool[_tubeCount * _typeCount];
+        for (var c = 0; c < _typeCount; c++)
+        {
+            var n = ballsPerType[c];
+            var smallest = int.MaxValue;
+            for (var t = 0; t < _tubeCount; t++)
+            {
+                var fits = goal == SolveGoal.OneTubePerType ? capacities[t] == n : capacities[t] <= n;
+                _candidate[t * _typeCount + c] = fits;
+                if (fits)
+                {
+                    smallest = Math.Min(smallest, capacities[t]);
+                }
+            }
+
+            _finalTubes[c] = goal == SolveGoal.OneTubePerType ? 1 : smallest == int.MaxValue ? 0 : n / smallest;
+        }
+
+        _simple = _candidate.All(c => c) && _finalTubes.All(n => n == 1);
     }
 
     public int Estimate(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls) =>
-        _oneTubePerType ? EstimateSingle(counts, balls) : EstimateShared(counts, balls);
+        _rule == MoveRule.WaterLike ? EstimateRuns(counts, balls)
+        : _simple ? EstimateSingle(counts, balls)
+        : EstimateShared(counts, balls);
 
+    /// <summary>The single-ball estimate when every type has one final tube and any tube may be it.</summary>
     private int EstimateSingle(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls)
     {
-        Span<int> best = stackalloc int[_tubesPerType.Length];
+        Span<int> best = stackalloc int[_typeCount];
         best.Clear();
         for (var t = 0; t < _tubeCount; t++)
         {
@@ -38,19 +76,9 @@ internal sealed class LowerBound
                 continue;
             }
 
-            var baseIndex = t * TubeRules.Capacity;
+            var baseIndex = t * Stride;
             var type = balls[baseIndex];
-            var run = BottomRun(balls, baseIndex, length);
-
-            var saving = run;
-            for (var j = run + 1; j < length; j++)
-            {
-                if (balls[baseIndex + j] == type)
-                {
-                    saving--;
-                }
-            }
-
+            var saving = Saving(balls, baseIndex, length, true);
             if (saving > best[type])
             {
                 best[type] = saving;
@@ -66,10 +94,12 @@ internal sealed class LowerBound
         return total;
     }
 
+    /// <summary>
+    /// The single-ball estimate in general: a ball above a foreign ball may move straight to another final tube
+    /// of a type that has several, so for such types only the bottom runs count; the best runs of each type are kept.
+    /// </summary>
     private int EstimateShared(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls)
     {
-        // Types with several final tubes: a ball above a foreign ball may move straight to another final
-        // tube of its type, so only the bottom runs count; the best runs of each type are kept.
         Span<int> savings = stackalloc int[_tubeCount];
         Span<int> types = stackalloc int[_tubeCount];
         var used = 0;
@@ -81,22 +111,14 @@ internal sealed class LowerBound
                 continue;
             }
 
-            var baseIndex = t * TubeRules.Capacity;
+            var baseIndex = t * Stride;
             var type = balls[baseIndex];
-            var run = BottomRun(balls, baseIndex, length);
-
-            var saving = run;
-            if (_tubesPerType[type] == 1)
+            if (!_candidate[t * _typeCount + type])
             {
-                for (var j = run + 1; j < length; j++)
-                {
-                    if (balls[baseIndex + j] == type)
-                    {
-                        saving--;
-                    }
-                }
+                continue;
             }
 
+            var saving = Saving(balls, baseIndex, length, _finalTubes[type] == 1);
             if (saving <= 0)
             {
                 continue;
@@ -114,8 +136,8 @@ internal sealed class LowerBound
             types[k] = type;
         }
 
-        Span<int> left = stackalloc int[_tubesPerType.Length];
-        _tubesPerType.CopyTo(left);
+        Span<int> left = stackalloc int[_typeCount];
+        _finalTubes.CopyTo(left);
         var total = _ballCount;
         for (var i = 0; i < used; i++)
         {
@@ -129,8 +151,52 @@ internal sealed class LowerBound
         return total;
     }
 
-    /// <summary>How many balls of the bottom ball's type stand together at the bottom of a tube.</summary>
-    private static int BottomRun(ReadOnlySpan<byte> balls, int baseIndex, int length)
+    private int EstimateRuns(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls)
+    {
+        Span<int> bottoms = stackalloc int[_typeCount];
+        bottoms.Clear();
+        var total = 0;
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            int length = counts[t];
+            if (length == 0)
+            {
+                continue;
+            }
+
+            var baseIndex = t * Stride;
+            for (var j = 1; j < length; j++)
+            {
+                if (balls[baseIndex + j] != balls[baseIndex + j - 1])
+                {
+                    total++;
+                }
+            }
+
+            var type = balls[baseIndex];
+            if (_candidate[t * _typeCount + type])
+            {
+                bottoms[type]++;
+            }
+            else
+            {
+                total++;
+            }
+        }
+
+        for (var c = 0; c < _typeCount; c++)
+        {
+            total += Math.Max(0, bottoms[c] - _finalTubes[c]);
+        }
+
+        return total;
+    }
+
+    /// <summary>
+    /// The moves a tube saves as a final tube of its bottom type: its bottom run, less one for each ball of that
+    /// type above a foreign ball when the type has no other final tube (that ball leaves and comes back).
+    /// </summary>
+    private static int Saving(ReadOnlySpan<byte> balls, int baseIndex, int length, bool onlyFinal)
     {
         var type = balls[baseIndex];
         var run = 1;
@@ -139,6 +205,15 @@ internal sealed class LowerBound
             run++;
         }
 
-        return run;
+        var saving = run;
+        for (var j = run + 1; onlyFinal && j < length; j++)
+        {
+            if (balls[baseIndex + j] == type)
+            {
+                saving--;
+            }
+        }
+
+        return saving;
     }
 }

@@ -1,102 +1,178 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// Packs a board into a canonical key: tube order does not matter, so the non-empty tubes are sorted and
-/// written one after another as two bits of (length - 1) and the ball types, bottom first, in a few bits each
-/// (at most seven, so a tube's code fits in one word).
-/// Empty tubes are implied by the fixed ball count. Four words hold fourteen colours in sixteen tubes.
+/// Packs a position into a canonical key. Tubes of the same capacity are interchangeable, so the search keeps
+/// them side by side (a class) and within each class the non-empty tubes are sorted and written one after
+/// another as (length - 1) and the ball types, bottom first, in a few bits each. With one class the empty tubes
+/// are implied by the fixed ball count; with several, each class first writes how many of its tubes hold balls.
 /// </summary>
 internal sealed class StateCodec
 {
-    private const int MaxBitsPerBall = 7;
+    /// <summary>Where a tube code keeps its class: above the 3 length bits and 8 balls of 7 bits.</summary>
+    public const int ClassShift = 61;
 
-    private readonly int _tubeCount;
+    private const int MaxBitsPerBall = 7;
+    private const ulong ClassMask = 7UL << ClassShift;
+
+    private readonly int[] _classStarts;
     private readonly int _ballCount;
     private readonly int _bitsPerBall;
+    private readonly int _lengthBits;
+    private readonly int[] _countBits;
 
-    public StateCodec(int tubeCount, int ballCount, int colorCount)
+    /// <param name="classStarts">The first tube of each class, ascending, then the tube count.</param>
+    public StateCodec(int[] classStarts, int maxCapacity, int ballCount, int colorCount)
     {
-        _tubeCount = tubeCount;
+        _classStarts = classStarts;
         _ballCount = ballCount;
         _bitsPerBall = BitsFor(colorCount);
+        _lengthBits = BitsFor(maxCapacity);
         if (_bitsPerBall > MaxBitsPerBall)
         {
             throw new ArgumentOutOfRangeException(nameof(colorCount), colorCount, "more colours than the packing holds");
         }
 
-        var bits = 2 * Math.Min(tubeCount, ballCount) + ballCount * _bitsPerBall;
+        var classes = classStarts.Length - 1;
+        _countBits = new int[classes];
+        var bits = 0;
+        for (var k = 0; classes > 1 && k < classes; k++)
+        {
+            _countBits[k] = BitsFor(classStarts[k + 1] - classStarts[k] + 1);
+            bits += _countBits[k];
+        }
+
+        bits += _lengthBits * Math.Min(classStarts[^1], ballCount) + ballCount * _bitsPerBall;
         WordCount = Math.Max(1, (bits + 63) / 64);
     }
 
     public int WordCount { get; }
 
+    /// <summary>The first tube of class <paramref name="k"/>.</summary>
+    public int ClassStart(int k) => _classStarts[k];
+
+    /// <summary>Packs a position: each tube's code, sorted, then written out.</summary>
     public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
     {
-        // A tube's code is (length - 1) in two bits and its types above them, bottom first. Codes differ for
-        // different tubes, so sorting them gives one order for every arrangement of the same tubes.
-        Span<ulong> codes = stackalloc ulong[_tubeCount];
+        Span<ulong> codes = stackalloc ulong[_classStarts[^1]];
         var used = 0;
-        for (var t = 0; t < _tubeCount; t++)
+        for (var t = 0; t < codes.Length; t++)
         {
-            int length = counts[t];
-            if (length == 0)
+            if (counts[t] > 0)
             {
-                continue;
+                codes[used++] = TubeCode(counts, balls, t);
             }
-
-            var code = (ulong)(length - 1);
-            var baseIndex = t * TubeRules.Capacity;
-            for (var j = 0; j < length; j++)
-            {
-                code |= (ulong)balls[baseIndex + j] << (2 + j * _bitsPerBall);
-            }
-
-            // Insertion sort: at most eighteen tubes.
-            var k = used++;
-            while (k > 0 && codes[k - 1] > code)
-            {
-                codes[k] = codes[k - 1];
-                k--;
-            }
-
-            codes[k] = code;
         }
 
+        codes[..used].Sort();
+        Write(codes[..used], key);
+    }
+
+    /// <summary>
+    /// The code of a non-empty tube: (length - 1) in the low bits, the types above them bottom first, and the
+    /// class in the top bits, so sorted codes group by class. Equal tubes of a class have equal codes.
+    /// </summary>
+    private ulong TubeCode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, int tube)
+    {
+        int length = counts[tube];
+        var code = ClassCode(tube) | (uint)(length - 1);
+        var baseIndex = tube * BoardState.MaxCapacity;
+        for (var j = 0; j < length; j++)
+        {
+            code |= (ulong)balls[baseIndex + j] << (_lengthBits + j * _bitsPerBall);
+        }
+
+        return code;
+    }
+
+    /// <summary>The class bits of a tube: the code of its empty state, to push on.</summary>
+    public ulong ClassCode(int tube)
+    {
+        var k = 0;
+        while (tube >= _classStarts[k + 1])
+        {
+            k++;
+        }
+
+        return (ulong)k << ClassShift;
+    }
+
+    /// <summary>The code of a tube after its top balls were taken down to <paramref name="kept"/> (at least one).</summary>
+    public ulong AfterPop(ulong code, int kept) =>
+        (code & ClassMask) | (code & (((1UL << (kept * _bitsPerBall)) - 1) << _lengthBits)) | (uint)(kept - 1);
+
+    /// <summary>The code of a tube of <paramref name="length"/> balls (0 for its class code) after <paramref name="count"/> balls of <paramref name="type"/> were put on it.</summary>
+    public ulong AfterPush(ulong code, int length, byte type, int count)
+    {
+        var lengthMask = (1UL << _lengthBits) - 1;
+        code = (code & ~lengthMask) | (uint)(length + count - 1);
+        for (var j = length; j < length + count; j++)
+        {
+            code |= (ulong)type << (_lengthBits + j * _bitsPerBall);
+        }
+
+        return code;
+    }
+
+    /// <summary>Writes sorted tube codes as a key.</summary>
+    public void Write(ReadOnlySpan<ulong> sorted, Span<ulong> key)
+    {
         key.Clear();
         var writer = new BitWriter(key);
-        for (var i = 0; i < used; i++)
+        var lengthMask = (1UL << _lengthBits) - 1;
+        var i = 0;
+        for (var k = 0; k < _countBits.Length; k++)
         {
-            var code = codes[i];
-            writer.Write(code, 2 + ((int)(code & 3) + 1) * _bitsPerBall);
+            var first = i;
+            while (i < sorted.Length && (int)(sorted[i] >> ClassShift) == k)
+            {
+                i++;
+            }
+
+            writer.Write((ulong)(i - first), _countBits[k]);
+            for (var j = first; j < i; j++)
+            {
+                var code = sorted[j] & ~ClassMask;
+                writer.Write(code, _lengthBits + ((int)(code & lengthMask) + 1) * _bitsPerBall);
+            }
         }
     }
 
-    /// <summary>Unpacks a key into tubes in canonical order (non-empty tubes first).</summary>
-    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls)
+    /// <summary>
+    /// Unpacks a key: each class's non-empty tubes come first, in canonical order, and <paramref name="codes"/>
+    /// gets their codes (so the codes of the non-empty tubes, in tube order, are sorted).
+    /// </summary>
+    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls, Span<ulong> codes)
     {
         counts.Clear();
         var reader = new BitReader(key);
         var remaining = _ballCount;
         var mask = (1UL << _bitsPerBall) - 1;
-        for (var t = 0; t < _tubeCount && remaining > 0; t++)
+        for (var k = 0; k < _countBits.Length; k++)
         {
-            var length = (int)reader.Read(2) + 1;
-            var types = reader.Read(length * _bitsPerBall);
-            counts[t] = (byte)length;
-            var baseIndex = t * TubeRules.Capacity;
-            for (var j = 0; j < length; j++)
+            var end = _countBits[k] == 0 ? _classStarts[k + 1] : _classStarts[k] + (int)reader.Read(_countBits[k]);
+            for (var t = _classStarts[k]; t < end && remaining > 0; t++)
             {
-                balls[baseIndex + j] = (byte)((types >> (j * _bitsPerBall)) & mask);
-            }
+                var lengthField = reader.Read(_lengthBits);
+                var length = (int)lengthField + 1;
+                var types = reader.Read(length * _bitsPerBall);
+                codes[t] = ((ulong)k << ClassShift) | (types << _lengthBits) | lengthField;
+                counts[t] = (byte)length;
+                var baseIndex = t * BoardState.MaxCapacity;
+                for (var j = 0; j < length; j++)
+                {
+                    balls[baseIndex + j] = (byte)((types >> (j * _bitsPerBall)) & mask);
+                }
 
-            remaining -= length;
+                remaining -= length;
+            }
         }
     }
 
-    private static int BitsFor(int colorCount)
+    /// <summary>Bits that tell <paramref name="values"/> values apart (0 for a single value).</summary>
+    private static int BitsFor(int values)
     {
-        var bits = 1;
-        while ((1 << bits) < colorCount)
+        var bits = 0;
+        while ((1 << bits) < values)
         {
             bits++;
         }
@@ -117,6 +193,11 @@ internal sealed class StateCodec
 
         public void Write(ulong value, int bits)
         {
+            if (bits == 0)
+            {
+                return;
+            }
+
             var word = _position >> 6;
             var offset = _position & 63;
             _words[word] |= value << offset;
@@ -142,6 +223,11 @@ internal sealed class StateCodec
 
         public ulong Read(int bits)
         {
+            if (bits == 0)
+            {
+                return 0;
+            }
+
             var word = _position >> 6;
             var offset = _position & 63;
             var value = _words[word] >> offset;
@@ -151,7 +237,7 @@ internal sealed class StateCodec
             }
 
             _position += bits;
-            return value & ((1UL << bits) - 1);
+            return bits == 64 ? value : value & ((1UL << bits) - 1);
         }
     }
 }

@@ -2,17 +2,20 @@ namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
 /// The set of positions met by a search: packed keys stored in pages of a flat arena and found again through
-/// an open-addressing table of indices. Each position gets a dense index, in the order of its first sighting.
+/// an open-addressing table. Each slot holds a position's index and the high half of its hash, so a probe
+/// reads the arena (a likely cache miss) only when the hashes agree. Each position gets a dense index, in the
+/// order of its first sighting.
 /// </summary>
 internal sealed class StateTable
 {
     private const int PageShift = 14;
     private const int PageSize = 1 << PageShift;
     private const int PageMask = PageSize - 1;
+    private const ulong TagMask = 0xFFFFFFFF00000000UL;
 
     private readonly int _words;
     private readonly List<ulong[]> _pages = new();
-    private int[] _slots;
+    private ulong[] _slots;
     private int _mask;
 
     public StateTable(int words, int initialCapacity = 1 << 12)
@@ -24,14 +27,14 @@ internal sealed class StateTable
             capacity <<= 1;
         }
 
-        _slots = new int[capacity];
+        _slots = new ulong[capacity];
         _mask = capacity - 1;
     }
 
     public int Count { get; private set; }
 
     /// <summary>Bytes held by keys and slots.</summary>
-    public long ApproximateBytes => (long)_pages.Count * PageSize * _words * sizeof(ulong) + (long)_slots.Length * sizeof(int);
+    public long ApproximateBytes => (long)_pages.Count * PageSize * _words * sizeof(ulong) + (long)_slots.Length * sizeof(ulong);
 
     public ReadOnlySpan<ulong> Get(int index) =>
         _pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words);
@@ -39,7 +42,9 @@ internal sealed class StateTable
     /// <summary>The index of the key, adding it when it is new.</summary>
     public int Add(ReadOnlySpan<ulong> key, out bool added)
     {
-        var slot = (int)Hash(key) & _mask;
+        var hash = Hash(key);
+        var tag = hash & TagMask;
+        var slot = (int)hash & _mask;
         while (true)
         {
             var entry = _slots[slot];
@@ -48,10 +53,10 @@ internal sealed class StateTable
                 break;
             }
 
-            if (Get(entry - 1).SequenceEqual(key))
+            if ((entry & TagMask) == tag && Get((int)(uint)entry - 1).SequenceEqual(key))
             {
                 added = false;
-                return entry - 1;
+                return (int)(uint)entry - 1;
             }
 
             slot = (slot + 1) & _mask;
@@ -64,7 +69,7 @@ internal sealed class StateTable
         }
 
         key.CopyTo(_pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words));
-        _slots[slot] = index + 1;
+        _slots[slot] = tag | (uint)(index + 1);
         Count++;
         added = true;
         if (Count * 10L > _slots.Length * 7L)
@@ -77,17 +82,18 @@ internal sealed class StateTable
 
     private void Grow()
     {
-        var slots = new int[_slots.Length * 2];
+        var slots = new ulong[_slots.Length * 2];
         var mask = slots.Length - 1;
         for (var index = 0; index < Count; index++)
         {
-            var slot = (int)Hash(Get(index)) & mask;
+            var hash = Hash(Get(index));
+            var slot = (int)hash & mask;
             while (slots[slot] != 0)
             {
                 slot = (slot + 1) & mask;
             }
 
-            slots[slot] = index + 1;
+            slots[slot] = (hash & TagMask) | (uint)(index + 1);
         }
 
         _slots = slots;

@@ -1,4 +1,4 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 
 namespace Plinkora.Game.Meta.Ranking;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Plinkora.Engine;
 using Plinkora.Engine.Core;
@@ -26,7 +27,16 @@ public static class AdSurface
     /// <summary>Interstitial and rewarded ads cover everything.</summary>
     public const int FullscreenOrder = 31000;
 
+    /// <summary>The layers scale from a portrait phone screen, halfway between matching its width and its height.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    public const float MatchWidthOrHeight = 0.5f;
+
     private static readonly ConditionalWeakTable<GameEngine, Dictionary<int, SceneObject>> Layers = new();
+
+    /// <summary>Screen pixels per interface unit of every ad layer on a screen of this size.</summary>
+    public static float ScaleFactor(float screenWidth, float screenHeight) =>
+        CanvasScaler.ScaleWithScreenSize(ReferenceResolution, ScreenMatchMode.MatchWidthOrHeight, MatchWidthOrHeight, screenWidth, screenHeight);
 
     /// <summary>The root object of a layer's canvas in the running engine.</summary>
     public static Transform Layer(int sortingOrder, string name)
@@ -43,7 +53,8 @@ public static class AdSurface
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = MatchWidthOrHeight;
         layers[sortingOrder] = root;
         return root.Transform;
     }

@@ -1,4 +1,4 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.State;
 using Plinkora.Game.Services.Kit;
 

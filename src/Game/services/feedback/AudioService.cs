@@ -1,6 +1,6 @@
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Services.Feedback;

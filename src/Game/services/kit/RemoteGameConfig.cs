@@ -1,4 +1,5 @@
-using Plinkora.Game.Core;
+using Plinkora.Game.Core.Levels;
+using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;

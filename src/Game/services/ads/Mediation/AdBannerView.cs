@@ -15,6 +15,9 @@ public sealed class AdBannerView : Component
 
     public static readonly Vector2 MrecSize = new(900f, 750f);
 
+    /// <summary>The height in screen pixels of the band a banner takes across the bottom of a screen of this size.</summary>
+    public static float SlotHeight(float screenWidth, float screenHeight) => BannerHeight * AdSurface.ScaleFactor(screenWidth, screenHeight);
+
     private AdFormat _format;
     private Image _background = null!;
     private SceneObject _creative = null!;

@@ -1,6 +1,0 @@
-namespace Plinkora.Game.Core;
-
-/// <summary>The controller of a home screen: the base behaviour only.</summary>
-public sealed class HomeController : BaseController
-{
-}

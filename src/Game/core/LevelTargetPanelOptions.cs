@@ -1,9 +1,0 @@
-namespace Plinkora.Game.Core;
-
-/// <summary>What the level target panel shows: for an ordinary level, its number.</summary>
-public sealed class LevelTargetPanelOptions
-{
-    public bool isTarget;
-
-    public int levelNumber;
-}

@@ -1,0 +1,49 @@
+using Plinkora.Engine.Core;
+
+namespace Plinkora.Game.Core.Modes;
+
+/// <summary>
+/// Runs one level of its mode on the main screen, from the level-start interstitial to the end of the
+/// completion sequence. The main screen calls the operations on the player's actions and listens to the events.
+/// </summary>
+public abstract class BaseGameController : Component
+{
+    /// <summary>The level was won; the argument is the delay in seconds before the completion sequence.</summary>
+    public event Action<float> OnGameComplete = delegate { };
+
+    /// <summary>The completion sequence is over: the main screen goes on to the next level.</summary>
+    public event Action OnFinishSequnceEnd = delegate { };
+
+    public virtual void Initialize(AbstractGameMode mode)
+    {
+    }
+
+    public virtual void StartGame()
+    {
+    }
+
+    /// <summary>The player restarts the level; <paramref name="callback"/> reloads the scene once any ad is over.</summary>
+    public virtual void Replay(Action callback)
+    {
+    }
+
+    public virtual void ExtraTube()
+    {
+    }
+
+    /// <summary>Plays the last move back; false when nothing was undone.</summary>
+    public virtual bool Undo() => false;
+
+    public virtual void OnUndoRewarded()
+    {
+    }
+
+    /// <summary>Starts the completion sequence.</summary>
+    public virtual void ShowCompleteDialog()
+    {
+    }
+
+    public void FinishSequenceDone() => OnFinishSequnceEnd();
+
+    public void GameComplete(float delay) => OnGameComplete(delay);
+}

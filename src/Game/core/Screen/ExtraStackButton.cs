@@ -1,0 +1,43 @@
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.State;
+
+namespace Plinkora.Game.Core.Screen;
+
+/// <summary>The extra-tube button of the game screen, with an active and an inactive look.</summary>
+public sealed class ExtraStackButton : Component
+{
+    private Button _button = null!;
+    private IMainScreen _mainController = null!;
+    private SceneObject _activeButton = null!;
+    private SceneObject _inactiveButton = null!;
+
+    /// <summary>Wires the scene references; the button's taps request the extra tube.</summary>
+    public void Bind(Button button, IMainScreen mainController, SceneObject activeLook, SceneObject inactiveLook)
+    {
+        _button = button;
+        _mainController = mainController;
+        _activeButton = activeLook;
+        _inactiveButton = inactiveLook;
+        _button.OnClick += OnExtraTube;
+    }
+
+    /// <summary>Shows the active or the inactive look and makes the button tappable or not.</summary>
+    public void SetActive(bool active)
+    {
+        _activeButton.SetActive(active);
+        _inactiveButton.SetActive(!active);
+        _button.Interactable = active;
+    }
+
+    public void OnExtraTube() => _mainController.OnExtraStack();
+
+    protected override void Start()
+    {
+        if (ExtraStackField.IsSavedTubeDue(_mainController.Data))
+        {
+            _mainController.OnExtraStack();
+        }
+    }
+}

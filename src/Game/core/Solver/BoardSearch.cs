@@ -1,0 +1,466 @@
+namespace Plinkora.Game.Core.Solver;
+
+/// <summary>
+/// One A* run over packed canonical positions, under either move rule. Locked tubes never change, so the
+/// search leaves them out; the other tubes are grouped by capacity, and tubes of one capacity are
+/// interchangeable. Moves that never shorten a solution are not tried: of several empty tubes of one capacity
+/// only the first is tried, a tube of one type is never moved onto an empty tube of its own capacity, and on a
+/// board of one capacity no ball leaves a full tube of one type. Under the single-ball rule on such a board, a
+/// ball that may join a tube holding only its type does not go to an empty tube instead, and the ball just
+/// moved does not move on at once.
+/// </summary>
+internal sealed class BoardSearch
+{
+    private const int Stride = BoardState.MaxCapacity;
+    private const int CancellationCheckMask = 0x3FF;
+
+    private readonly BoardState _board;
+    private readonly MoveRule _rule;
+    private readonly SolveGoal _goal;
+    private readonly int _maxPositions;
+    private readonly CancellationToken _cancellation;
+    private readonly Dictionary<int, byte> _typeIndex = new();
+    private readonly int[] _boardTube;
+    private readonly byte[] _capacity;
+    private readonly byte[] _class;
+    private readonly bool _keepFullTubes;
+    private readonly bool[] _fitsOneTube;
+    private readonly bool[] _openRun;
+    private readonly int[] _firstByTop;
+    private readonly int[] _nextByTop;
+    private readonly int[] _firstEmpty;
+    private readonly int _tubeCount;
+    private readonly StateCodec _codec;
+    private readonly LowerBound _bound;
+    private readonly StateTable _table;
+    private readonly OpenList _open = new();
+    private readonly byte[] _counts;
+    private readonly byte[] _balls;
+    private readonly ulong[] _key;
+    private readonly ulong[] _codes;
+    private readonly ulong[] _sorted;
+    private readonly ulong[] _childSorted;
+    private Node[] _nodes = new Node[1 << 12];
+    private long _expanded;
+
+    public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
+    {
+        _board = board;
+        _rule = options.Rule;
+        _goal = options.Goal;
+        _maxPositions = options.MaxPositions;
+        _cancellation = cancellation;
+        _boardTube = Enumerable.Range(0, board.TubeCount).Where(t => !board.IsLocked(t)).OrderBy(board.Capacity).ToArray();
+        _tubeCount = _boardTube.Length;
+        _capacity = _boardTube.Select(t => (byte)board.Capacity(t)).ToArray();
+        var capacities = _capacity.Distinct().ToArray();
+        _class = _capacity.Select(c => (byte)Array.IndexOf(capacities, c)).ToArray();
+        _keepFullTubes = capacities.Length == 1;
+        var classStarts = capacities.Select(c => Array.IndexOf(_capacity, c)).Append(_tubeCount).ToArray();
+
+        var balls = _boardTube.SelectMany(t => board[t]).ToList();
+        foreach (var type in balls.Distinct().Order())
+        {
+            _typeIndex[type] = (byte)_typeIndex.Count;
+        }
+
+        var ballsPerType = new int[_typeIndex.Count];
+        foreach (var type in balls)
+        {
+            ballsPerType[_typeIndex[type]]++;
+        }
+
+        _fitsOneTube = ballsPerType.Select(n => _keepFullTubes && _rule == MoveRule.SingleBall && n <= _capacity[0]).ToArray();
+        _openRun = new bool[ballsPerType.Length];
+        _firstByTop = new int[ballsPerType.Length];
+        _nextByTop = new int[_tubeCount];
+        _firstEmpty = new int[capacities.Length];
+        _codec = new StateCodec(classStarts, capacities.DefaultIfEmpty((byte)1).Max(), balls.Count, _typeIndex.Count);
+        _bound = new LowerBound(_rule, _goal, _capacity.Select(c => (int)c).ToArray(), ballsPerType);
+        _table = new StateTable(_codec.WordCount);
+        _counts = new byte[_tubeCount];
+        _balls = new byte[_tubeCount * Stride];
+        _key = new ulong[_codec.WordCount];
+        _codes = new ulong[_tubeCount];
+        _sorted = new ulong[_tubeCount];
+        _childSorted = new ulong[_tubeCount];
+    }
+
+    public SolverResult Run()
+    {
+        Load(_board, _counts, _balls);
+        _codec.Encode(_counts, _balls, _key);
+        var start = _table.Add(_key, out _);
+        EnsureRoom(start);
+        _nodes[start] = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
+        _open.Push(start, _nodes[start].Estimate, 0);
+
+        while (_open.TryPop(out var node, out _, out var moves))
+        {
+            ref var current = ref _nodes[node];
+            if (current.Closed || current.Moves != moves)
+            {
+                continue;
+            }
+
+            _codec.Decode(_table.Get(node), _counts, _balls, _codes);
+            if (current.Estimate == 0 && IsGoal())
+            {
+                return Finish(SolveStatus.Solved, node);
+            }
+
+            current.Closed = true;
+            if ((_expanded++ & CancellationCheckMask) == 0 && _cancellation.IsCancellationRequested)
+            {
+                return Finish(SolveStatus.Unknown, -1);
+            }
+
+            Expand(node, moves);
+            if (_table.Count > _maxPositions)
+            {
+                return Finish(SolveStatus.Unknown, -1);
+            }
+        }
+
+        return Finish(SolveStatus.Unsolvable, -1);
+    }
+
+    private void Expand(int node, int moves)
+    {
+        // Decoded tubes come in canonical order, so the codes of the non-empty ones are already sorted.
+        var used = 0;
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            if (_counts[t] > 0)
+            {
+                _sorted[used++] = _codes[t];
+            }
+        }
+
+        ListTargets();
+
+        // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
+        var justMoved = _rule == MoveRule.SingleBall ? _nodes[node].Received : -1;
+        for (var from = 0; from < _tubeCount; from++)
+        {
+            int fromLength = _counts[from];
+            if (fromLength == 0 || from == justMoved)
+            {
+                continue;
+            }
+
+            var fromBase = from * Stride;
+            var top = _balls[fromBase + fromLength - 1];
+            var run = 1;
+            while (run < fromLength && _balls[fromBase + fromLength - 1 - run] == top)
+            {
+                run++;
+            }
+
+            var uniform = run == fromLength;
+            if (uniform && fromLength == _capacity[from] && _keepFullTubes)
+            {
+                continue;
+            }
+
+            for (var to = _firstByTop[top]; to >= 0; to = _nextByTop[to])
+            {
+                if (to != from)
+                {
+                    Child(node, moves + 1, used, from, top, run, to);
+                }
+            }
+
+            // A tube of one type gains nothing from a split onto an empty tube of its capacity, and a ball that may
+            // join a tube holding only its type does at least as well there as alone in an empty tube (the two
+            // tubes act as one until one of them is empty again).
+            if (_openRun[top] && _fitsOneTube[top])
+            {
+                continue;
+            }
+
+            for (var k = 0; k < _firstEmpty.Length; k++)
+            {
+                if (_firstEmpty[k] >= 0 && !(uniform && k == _class[from]))
+                {
+                    Child(node, moves + 1, used, from, top, run, _firstEmpty[k]);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The targets of the position being expanded: the tubes with room by top type, the first empty tube of each
+    /// capacity (empty tubes of one capacity are alike), and the types that have a tube with room holding only them.
+    /// </summary>
+    private void ListTargets()
+    {
+        Array.Fill(_firstByTop, -1);
+        Array.Fill(_firstEmpty, -1);
+        Array.Clear(_openRun);
+        for (var t = _tubeCount - 1; t >= 0; t--)
+        {
+            int length = _counts[t];
+            if (length == 0)
+            {
+                _firstEmpty[_class[t]] = t;
+                continue;
+            }
+
+            if (length == _capacity[t])
+            {
+                continue;
+            }
+
+            var baseIndex = t * Stride;
+            var top = _balls[baseIndex + length - 1];
+            _nextByTop[t] = _firstByTop[top];
+            _firstByTop[top] = t;
+            var uniform = true;
+            for (var j = 0; j < length - 1 && uniform; j++)
+            {
+                uniform = _balls[baseIndex + j] == top;
+            }
+
+            _openRun[top] |= uniform;
+        }
+    }
+
+    /// <summary>Visits the child made by moving from <paramref name="from"/> (top type <paramref name="top"/>, a run of <paramref name="run"/>) to <paramref name="to"/>.</summary>
+    private void Child(int node, int childMoves, int used, int from, byte top, int run, int to)
+    {
+        int fromLength = _counts[from];
+        int toLength = _counts[to];
+        var moved = _rule == MoveRule.WaterLike ? Math.Min(run, _capacity[to] - toLength) : 1;
+        var toBase = to * Stride + toLength;
+        for (var i = 0; i < moved; i++)
+        {
+            _balls[toBase + i] = top;
+        }
+
+        var left = fromLength - moved;
+        var received = _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved);
+        var childUsed = ChildCodes(
+            used,
+            _codes[from],
+            toLength == 0 ? ulong.MaxValue : _codes[to],
+            left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
+            received);
+        _codec.Write(_childSorted.AsSpan(0, childUsed), _key);
+        _counts[to] = (byte)(toLength + moved);
+        _counts[from] = (byte)left;
+        Visit(node, childMoves, ReceivedIndex(childUsed, received));
+        _counts[from] = (byte)fromLength;
+        _counts[to] = (byte)toLength;
+    }
+
+    /// <summary>
+    /// The sorted codes of a child: the parent's, with the two tubes of the move replaced (a missing code is
+    /// <see cref="ulong.MaxValue"/>). Returns their number.
+    /// </summary>
+    private int ChildCodes(int used, ulong oldFrom, ulong oldTo, ulong newFrom, ulong newTo)
+    {
+        var low = Math.Min(newFrom, newTo);
+        var high = Math.Max(newFrom, newTo);
+        bool fromGone = false, toGone = oldTo == ulong.MaxValue;
+        var n = 0;
+        for (var i = 0; i < used; i++)
+        {
+            var code = _sorted[i];
+            if (!fromGone && code == oldFrom)
+            {
+                fromGone = true;
+                continue;
+            }
+
+            if (!toGone && code == oldTo)
+            {
+                toGone = true;
+                continue;
+            }
+
+            while (low <= code)
+            {
+                _childSorted[n++] = low;
+                low = high;
+                high = ulong.MaxValue;
+            }
+
+            _childSorted[n++] = code;
+        }
+
+        for (; low != ulong.MaxValue; low = high, high = ulong.MaxValue)
+        {
+            _childSorted[n++] = low;
+        }
+
+        return n;
+    }
+
+    /// <summary>Where the tube with code <paramref name="received"/> lands when the child's key is decoded.</summary>
+    private byte ReceivedIndex(int used, ulong received)
+    {
+        var at = Array.IndexOf(_childSorted, received, 0, used);
+        var classFirst = at;
+        while (classFirst > 0 && (_childSorted[classFirst - 1] >> StateCodec.ClassShift) == (received >> StateCodec.ClassShift))
+        {
+            classFirst--;
+        }
+
+        return (byte)(_codec.ClassStart((int)(received >> StateCodec.ClassShift)) + at - classFirst);
+    }
+
+    private void Visit(int parent, int moves, byte received)
+    {
+        var child = _table.Add(_key, out var added);
+        if (added)
+        {
+            EnsureRoom(child);
+            _nodes[child].Estimate = (ushort)_bound.Estimate(_counts, _balls);
+        }
+        else if (_nodes[child].Closed || _nodes[child].Moves <= moves)
+        {
+            return;
+        }
+
+        ref var node = ref _nodes[child];
+        node.Parent = parent;
+        node.Received = received;
+        node.Moves = (ushort)moves;
+        _open.Push(child, moves + node.Estimate, moves);
+    }
+
+    /// <summary>Every tube empty or full of one type; for one tube per type, no type twice.</summary>
+    private bool IsGoal()
+    {
+        Span<bool> seen = stackalloc bool[_typeIndex.Count];
+        seen.Clear();
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            int length = _counts[t];
+            if (length == 0)
+            {
+                continue;
+            }
+
+            if (length != _capacity[t])
+            {
+                return false;
+            }
+
+            var baseIndex = t * Stride;
+            var type = _balls[baseIndex];
+            for (var j = 1; j < length; j++)
+            {
+                if (_balls[baseIndex + j] != type)
+                {
+                    return false;
+                }
+            }
+
+            if (_goal == SolveGoal.OneTubePerType)
+            {
+                if (seen[type])
+                {
+                    return false;
+                }
+
+                seen[type] = true;
+            }
+        }
+
+        return true;
+    }
+
+    private void EnsureRoom(int index)
+    {
+        if (index >= _nodes.Length)
+        {
+            Array.Resize(ref _nodes, _nodes.Length * 2);
+        }
+    }
+
+    private SolverResult Finish(SolveStatus status, int goal)
+    {
+        var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(goal);
+        return new SolverResult(status, moves, _table.Count, _expanded);
+    }
+
+    /// <summary>
+    /// Positions are canonical, so the moves are found again on the board itself: from each position of the
+    /// chain, the one legal move whose result packs to the next position of the chain.
+    /// </summary>
+    private SolverMove[] Reconstruct(int goal)
+    {
+        var chain = new List<int>();
+        for (var node = goal; node >= 0; node = _nodes[node].Parent)
+        {
+            chain.Add(node);
+        }
+
+        chain.Reverse();
+        var board = _board.Clone();
+        var counts = new byte[_tubeCount];
+        var balls = new byte[_tubeCount * Stride];
+        var key = new ulong[_codec.WordCount];
+        var result = new SolverMove[chain.Count - 1];
+        for (var step = 1; step < chain.Count; step++)
+        {
+            var target = _table.Get(chain[step]);
+            result[step - 1] = FindMove(board, target, counts, balls, key);
+        }
+
+        return result;
+    }
+
+    private SolverMove FindMove(BoardState board, ReadOnlySpan<ulong> target, byte[] counts, byte[] balls, ulong[] key)
+    {
+        foreach (var from in _boardTube)
+        {
+            foreach (var to in _boardTube)
+            {
+                var moved = board.Move(from, to, _rule);
+                if (moved == 0)
+                {
+                    continue;
+                }
+
+                Load(board, counts, balls);
+                _codec.Encode(counts, balls, key);
+                if (target.SequenceEqual(key))
+                {
+                    return new SolverMove(from, to);
+                }
+
+                board.TakeBack(from, to, moved);
+            }
+        }
+
+        throw new InvalidOperationException("the solution chain holds a step that no legal move makes");
+    }
+
+    private void Load(BoardState board, byte[] counts, byte[] balls)
+    {
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            var tube = board[_boardTube[t]];
+            counts[t] = (byte)tube.Count;
+            for (var j = 0; j < tube.Count; j++)
+            {
+                balls[t * Stride + j] = _typeIndex[tube[j]];
+            }
+        }
+    }
+
+    /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>
+    private struct Node
+    {
+        public int Parent;
+        public ushort Moves;
+        public ushort Estimate;
+
+        /// <summary>The tube, in decoded order, that received the last move (under the single-ball rule, the ball just moved).</summary>
+        public byte Received;
+        public bool Closed;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Plinkora.Game.Core.Solver;
+
+/// <summary>What a search solves for: the move rule, the goal, and how many distinct positions it may store.</summary>
+public sealed record SolveOptions(
+    MoveRule Rule = MoveRule.SingleBall,
+    SolveGoal Goal = SolveGoal.FullTubes,
+    int MaxPositions = int.MaxValue)
+{
+    /// <summary>The position budget of a search made while the player waits.</summary>
+    public const int InteractivePositions = 2_000_000;
+
+    /// <summary>The single-ball rule, full tubes, no budget.</summary>
+    public static SolveOptions Default { get; } = new();
+
+    /// <summary>The options of a search made while the player waits: the given rule, the interactive budget.</summary>
+    public static SolveOptions Interactive(MoveRule rule) => new(rule, MaxPositions: InteractivePositions);
+}

@@ -1,0 +1,103 @@
+using Plinkora.Engine;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Routines;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Meta.Rewards.ChestRoom;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.State;
+
+namespace Plinkora.Game.Scenes;
+
+/// <summary>
+/// The screens <c>--dev --show NAME</c> opens for screenshots: the main scene on the row's level, then the row's
+/// steps once that level plays. A new screen adds a row.
+/// </summary>
+public static class DevScreens
+{
+    /// <summary>Seconds the chests of the room take to come up one after another.</summary>
+    private const float ChestsUp = ChestRoomPanel.FirstChestDelay + ChestRoomPanel.ChestDelayStep * (ChestRoomPanel.ChestCount - 1) + 0.4f;
+
+    public static IReadOnlyDictionary<string, DevScreen> All { get; } = new SortedDictionary<string, DevScreen>(StringComparer.Ordinal)
+    {
+        ["chest-room"] = new(1, main => ChestRoom(main, opened: 0)),
+        ["chest-room-play"] = new(1, main => ChestRoom(main, opened: 2)),
+        ["chest-room-offer"] = new(1, main => ChestRoom(main, opened: 3)),
+        ["chest-room-finished"] = new(1, main => ChestRoom(main, opened: ChestRoomPanel.ChestCount)),
+        ["coin-burst"] = new(1, CoinBurst),
+        ["keys-row"] = new(1, KeysRow),
+    };
+
+    /// <summary>The names, for messages.</summary>
+    public static string Names => string.Join(", ", All.Keys);
+
+    /// <summary>Sets up the named screen to open with the game; false for a name no row has.</summary>
+    public static bool TryArm(GameEngine engine, string name)
+    {
+        if (!All.TryGetValue(name, out var screen))
+        {
+            return false;
+        }
+
+        GameData.Instance.SetGameMode(new NormalMode(screen.Level));
+        var opener = new SceneObject("[DevScreen]").AddComponent<DevScreenOpener>();
+        opener.SceneObject.DontDestroyOnLoad();
+        opener.Arm(name, screen);
+        return true;
+    }
+
+    /// <summary>
+    /// The chest room as the flow opens it, with a tube as its best prize waiting in the first key phase; then
+    /// <paramref name="opened"/> chests opened a moment apart, watching the ads that more keys need.
+    /// </summary>
+    private static IEnumerator<object?> ChestRoom(MainController main, int opened)
+    {
+        if (main.uiController.chestRoomPanel is not ChestRoomPanel room)
+        {
+            yield break;
+        }
+
+        var tubeShowing = GameLogicUtil.SplitIntString(Corvane.remoteConfig.chestRoomConfig.chestSuperPrizeItem, ',').IndexOf(1);
+        if (tubeShowing >= 0)
+        {
+            GameEngine.Current!.Store.SetInt(ChestRoomPanel.ShowedKey, tubeShowing);
+        }
+
+        Corvane.remoteConfig.chestRoomConfig.chestSuperPrizeRandomPhasesValues = "1";
+        GameData.Instance.KeysAmount.SetValue(0);
+        room.Show();
+        if (opened == 0)
+        {
+            yield break;
+        }
+
+        yield return new WaitForSecondsRealtime(ChestsUp);
+        for (var i = 0; i < opened; i++)
+        {
+            if (room.KeysLeft == 0)
+            {
+                yield return new WaitUntil(() => room.getKeysContent.ActiveSelf);
+                room.OnGetKeysResult(true);
+                yield return new WaitForSecondsRealtime(0.5f);
+            }
+
+            room.OnChestTap(room.Chests[(i * 4) % room.Chests.Count]);
+            yield return new WaitForSecondsRealtime(i + 1 < opened ? 0.35f : 0f);
+        }
+    }
+
+    private static IEnumerator<object?> CoinBurst(MainController main)
+    {
+        GameData.Instance.SoftCurrency.ApplyChange(150);
+        main.uiController.coins.TweenCollectFrom(main.uiController.levelTargetPanels.Transform, 220f);
+        yield break;
+    }
+
+    private static IEnumerator<object?> KeysRow(MainController main)
+    {
+        GameData.Instance.KeysAmount.SetValue(3);
+        main.uiController.keys.Show();
+        yield break;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Ranking;
+
+namespace Plinkora.Game.Scenes;
+
+/// <summary>The rank badge under the top bar on the right, opposite the daily button.</summary>
+public static partial class MainSceneBuilder
+{
+    private const float RankBadgeSide = 140f;
+
+    /// <summary>The badge, hidden until the level controller shows it.</summary>
+    private static GameRankHolder BuildRankHolder(Transform ui)
+    {
+        var node = UiFactory.Rect("RankBadge", ui, new Vector2(RankBadgeSide, RankBadgeSide), TopCenter, new Vector2(428f, TopRowY - 190f));
+        var glow = UiFactory.Rect("Glow", node.Transform, new Vector2(RankBadgeSide * 1.9f, RankBadgeSide * 1.9f));
+        UiFactory.Picture(glow, "glow", Gold);
+        var emblem = RankPictures.BuildEmblem(node.Transform, RankBadgeSide * 1.6f);
+        var silhouette = RankPictures.BuildPlaceHolder(node.Transform, RankBadgeSide * 1.6f);
+        silhouette.Init(0);
+        var number = UiFactory.Rect("Number", node.Transform, new Vector2(RankBadgeSide, 56f), new Vector2(0.5f, 0f), new Vector2(0f, -14f));
+        var label = UiFactory.Label(number, "0", 44f, Color.White);
+
+        var holder = node.AddComponent<GameRankHolder>();
+        holder.Bind(emblem, silhouette.SceneObject, label, glow);
+        node.SetActive(false);
+        return holder;
+    }
+}
