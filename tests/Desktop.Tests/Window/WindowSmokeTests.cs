@@ -76,7 +76,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(SaveFormat.ExitNewerSaves, exitCode);
         Assert.Contains("written by a newer Plinkora (9.0.0", errors);
-        Assert.Equal([marker], Directory.GetFiles(_folder));
+        Assert.Equal([DataFolderLock.FileName, SaveFormat.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Contains("\"version\":" + (SaveFormat.Current + 1), File.ReadAllText(marker));
     }
 
     [Fact]
