@@ -5,7 +5,8 @@ namespace Plinkora.Desktop.Hosting;
 /// <summary>
 /// The window as the player handles it: F11 and Alt+Enter toggle borderless fullscreen, and the windowed
 /// placement and fullscreen state are put back at the next start (on a monitor that is there, as is a first
-/// window larger than the monitor) and saved when the game closes. Hidden windows (automated runs) neither restore nor save anything.
+/// window larger than the monitor) and saved when the game closes. Hidden windows (automated runs) neither
+/// restore nor save anything.
 /// </summary>
 public sealed class WindowControls
 {
@@ -69,15 +70,12 @@ public sealed class WindowControls
     /// <summary>Each frame: the fullscreen keys, and the windowed placement to remember.</summary>
     public void Poll()
     {
+        Track();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
         {
-            Track();
             Raylib.ToggleBorderlessWindowed();
-            return;
         }
-
-        Track();
     }
 
     /// <summary>Saves the windowed placement and the fullscreen state (call before the window closes).</summary>
