@@ -129,8 +129,9 @@ public static class DesktopRunner
                 return false;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
+            // The lock calls the Linux C library; the Windows and macOS builds run without it rather than stop.
             errors.WriteLine($"Plinkora could not lock its data folder ({ex.Message}); another copy of the game on {folder} could overwrite this one's saves.");
             folderLock = null;
         }
