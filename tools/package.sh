@@ -35,6 +35,10 @@ for rid in "${rids[@]}"; do
 
     sed "s/@VERSION@/$version/" "$files/PLAYING.txt" > "$folder/PLAYING.txt"
     cp "$files/THIRD-PARTY-NOTICES.txt" "$folder/"
+    # The interface font, which Windows and macOS lack (fonts-dejavu-core on the build machine).
+    mkdir -p "$folder/fonts"
+    cp /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf "$folder/fonts/"
+    cp /usr/share/doc/fonts-dejavu-core/copyright "$folder/fonts/LICENSE-DejaVu.txt"
     runtime_version="$(sed -n "s/.*\"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.$rid\": \"\([^\"]*\)\".*/\1/p" "$folder/Plinkora.deps.json" | head -1)"
     runtime_pack="$packages/microsoft.netcore.app.runtime.$rid/${runtime_version:-none}"
     if [ -d "$runtime_pack" ]; then

@@ -61,7 +61,8 @@ public static class DesktopRunner
             }
 
             startup.Mark("data folder");
-            var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
+            // X11 and Wayland are Linux's; Windows and macOS always have their window system.
+            var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
             if (problem is not null)
             {
                 errors.WriteLine(problem);

@@ -24,10 +24,10 @@ public sealed class FontFace : IDisposable
     private readonly Dictionary<int, Task<FontRaster?>> _prepared;
 
     /// <summary>The face from a TrueType file; the atlases being <paramref name="prepared"/> by <see cref="Prepare"/> are used when ready.</summary>
-    public FontFace(string path, int[] codepoints, Dictionary<int, Task<FontRaster?>>? prepared = null)
+    public FontFace(string path, int[] codepoints, Dictionary<int, Task<FontRaster?>> prepared)
     {
         _codepoints = codepoints;
-        _prepared = prepared ?? [];
+        _prepared = prepared;
         var largest = AtlasSizes[^1];
         var font = File.Exists(path) ? Load(path, largest) : default;
         if (font.Texture.Id != 0 && Raylib.IsFontValid(font) && font.GlyphCount > 0)

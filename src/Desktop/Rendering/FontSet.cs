@@ -3,15 +3,13 @@ namespace Plinkora.Desktop.Rendering;
 /// <summary>The interface font in its two weights: DejaVu Sans and DejaVu Sans Bold.</summary>
 public sealed class FontSet : IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>Where Debian's fonts-dejavu-core puts the files.</summary>
+    public const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
 
-    public FontSet(string regularPath = RegularPath, string boldPath = BoldPath)
-        : this(Prepared.None, regularPath, boldPath)
-    {
-    }
+    /// <summary>The packages' own copy, beside the program (Windows and macOS have no DejaVu of their own).</summary>
+    public const string ShippedFolder = "fonts";
 
-    private FontSet(Prepared prepared, string regularPath = RegularPath, string boldPath = BoldPath)
+    private FontSet(Prepared prepared, string regularPath, string boldPath)
     {
         var codepoints = FontFace.DefaultCodepoints();
         Regular = new FontFace(regularPath, codepoints, prepared.Regular);
@@ -26,7 +24,18 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The set from atlases started by <see cref="Prepare"/> (on the window's thread, once the window is open).</summary>
-    public static FontSet Open(Prepared prepared) => new(prepared);
+    public static FontSet Open(Prepared prepared) => new(prepared, RegularPath, BoldPath);
+
+    /// <summary>The shipped copy of a font file when the program has one, else the system's.</summary>
+    private static string Find(string file)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFolder, file);
+        return File.Exists(shipped) ? shipped : Path.Combine(SystemFolder, file);
+    }
+
+    public static string RegularPath { get; } = Find("DejaVuSans.ttf");
+
+    public static string BoldPath { get; } = Find("DejaVuSans-Bold.ttf");
 
     public FontFace Regular { get; }
 
@@ -35,10 +44,7 @@ public sealed class FontSet : IDisposable
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Atlases being rasterised for the two faces.</summary>
-    public sealed record Prepared(Dictionary<int, Task<FontRaster?>>? Regular, Dictionary<int, Task<FontRaster?>>? Bold)
-    {
-        public static Prepared None { get; } = new(null, null);
-    }
+    public sealed record Prepared(Dictionary<int, Task<FontRaster?>> Regular, Dictionary<int, Task<FontRaster?>> Bold);
 
     public void Dispose()
     {
