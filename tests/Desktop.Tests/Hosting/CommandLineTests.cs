@@ -33,6 +33,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void TheWindowAndReportFlagsAreRead()
+    {
+        var options = CommandLine.Parse(["--fullscreen", "--report-frames", "--win-at", "200"]).Options!;
+
+        Assert.True(options.Fullscreen);
+        Assert.True(options.ReportFrames);
+        Assert.Equal(200, options.WinAtFrame);
+        Assert.True(options.DeveloperMode);
+        Assert.False(options.WindowSizeGiven);
+        Assert.True(CommandLine.Parse(["--height", "700"]).Options!.WindowSizeGiven);
+    }
+
+    [Fact]
     public void AScreenshotWithoutAFrameCountDrawsTheDefaultFrames()
     {
         var options = CommandLine.Parse(["--screenshot", "a.png"]).Options!;
@@ -48,7 +61,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", null, "--frames needs a number")]
     [InlineData("--screenshot", null, "--screenshot needs a file name")]
     [InlineData("--data-dir", "", "--data-dir needs a folder")]
-    [InlineData("--fullscreen", null, "unknown option '--fullscreen'")]
+    [InlineData("--kiosk", null, "unknown option '--kiosk'")]
     [InlineData("--mode", "ranking:0", "--mode needs daily or ranking:N")]
     [InlineData("--mode", "weekly", "--mode needs daily or ranking:N")]
     [InlineData("--mode", null, "--mode needs daily or ranking:N")]
