@@ -3,9 +3,11 @@ using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Assist;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Services.Kit;
+using Plinkora.Game.State;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
@@ -13,7 +15,7 @@ namespace Plinkora.Game.Scenes;
 /// <summary>
 /// The solver's help on the game screen, each part behind its own switch: the hint button and the hinted move
 /// on the board, the dead-end banner over the bottom bar, the move counter under the level label and the
-/// keyboard's tube keys.
+/// keyboard's tube keys, on ordinary levels; the focus navigation on every level.
 /// </summary>
 public static partial class MainSceneBuilder
 {
@@ -27,11 +29,24 @@ public static partial class MainSceneBuilder
 
     private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.97f);
 
-    private static bool HintsShown => Corvane.remoteConfig.hintsEnabled;
+    private static bool HintsShown => Corvane.remoteConfig.hintsEnabled && IsNormalLevel;
+
+    /// <summary>The help reads the tubes of an ordinary level; staged levels get the focus navigation only.</summary>
+    private static bool IsNormalLevel => GameData.Instance.CurrentGameMode.GameModeType == GameModeType.normal;
 
     private static void BuildAssist(SceneObject screen, Transform column, Transform boardArea, MainController main, BoardArea board, SceneObject? hintButton)
     {
         var config = Corvane.remoteConfig;
+        if (!IsNormalLevel)
+        {
+            if (config.keyboardPlayEnabled)
+            {
+                BuildFocusNavigator();
+            }
+
+            return;
+        }
+
         var level = board.LevelController;
         var advisor = new SceneObject("BoardAdvisor", screen.Transform, isRect: false).AddComponent<BoardAdvisor>();
         advisor.Bind(level);

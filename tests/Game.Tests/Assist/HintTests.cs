@@ -45,6 +45,13 @@ public sealed class HintTests
         scene.Host.TapAt(new System.Numerics.Vector2(5f, 5f));
         scene.Host.Step();
         Assert.Null(Hints(scene).Marker.Shown);
+
+        // A tap on the hint button itself only clears the shown hint: no second hint is spent.
+        AskAndWait(scene);
+        scene.Host.Tap(scene.Find("HintButton"));
+        scene.Host.Step(3);
+        Assert.Null(Hints(scene).Marker.Shown);
+        Assert.Equal(1, Hints(scene).Allowance.FreeLeft);
     }
 
     [Fact]

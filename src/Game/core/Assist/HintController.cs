@@ -66,7 +66,7 @@ public sealed class HintController : Component
     /// <summary>The button's tap (and the hint key).</summary>
     public void Ask()
     {
-        if (_marker.Shown is not null)
+        if (_marker.Shown is not null || _marker.ClearedThisFrame)
         {
             _marker.Clear();
             return;

@@ -27,9 +27,13 @@ public sealed class HintMarker : Component
 
     private readonly List<SceneObject> _parts = new();
     private int _shownFrame = -1;
+    private int _clearedFrame = -1;
 
     /// <summary>The tubes of the shown hint, or null.</summary>
     public (IBubbleStack From, IBubbleStack To)? Shown { get; private set; }
+
+    /// <summary>A shown hint was cleared in this frame (by the very tap that may also reach a button).</summary>
+    public bool ClearedThisFrame => _clearedFrame == Engine.Clock.FrameCount;
 
     public void Show(IBubbleStack from, IBubbleStack to)
     {
@@ -65,6 +69,11 @@ public sealed class HintMarker : Component
 
     public void Clear()
     {
+        if (Shown is not null)
+        {
+            _clearedFrame = Engine.Clock.FrameCount;
+        }
+
         foreach (var part in _parts)
         {
             part.Destroy();
