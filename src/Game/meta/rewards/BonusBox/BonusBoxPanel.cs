@@ -54,8 +54,8 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
     public SceneObject _coinsContents = null!;
     public Text _coinsContentsText = null!;
     public Image _highlightImage = null!;
-    public string _highlightRed = "glow_red";
-    public string _highlightWhite = "glow";
+    public string _highlightRed = "rays_red";
+    public string _highlightWhite = "rays";
     public CanvasGroup _bonusBoxCanvas = null!;
     public CanvasGroup _rankingCanvas = null!;
 
