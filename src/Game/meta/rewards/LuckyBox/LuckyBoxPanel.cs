@@ -52,6 +52,9 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
 
     public RewardedButtonHandler rewardButtonHandler = null!;
     public SceneObject rewardButton = null!;
+
+    /// <summary>The reward button's label: "open", or "open for free" while the box is free.</summary>
+    public Text? rewardButtonLabel;
     public Button noThanksButton = null!;
 
     /// <summary>Its child 0 is the collect button.</summary>
@@ -107,7 +110,13 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
             _data.LuckyRewardFreeGained.SetValue(true);
         }
 
-        _getGiftButtonView?.SetFreeGiftView(!_data.LuckyRewardFreeGained.Value);
+        var free = !_data.LuckyRewardFreeGained.Value;
+        _getGiftButtonView?.SetFreeGiftView(free);
+        if (rewardButtonLabel is not null)
+        {
+            rewardButtonLabel.Value = Corvane.GetLocalizedText(free ? "lucky_box_open_free" : "lucky_box_open");
+        }
+
         _animationCallbacks.Callback0 = CloseScreen;
         rewardButtonHandler.Init(Placement, OnRewardResult, BeforeRewardTap);
         noThanksButton.OnClick += () => Hide(true);
