@@ -102,6 +102,8 @@ public static class DevScreens
             yield break;
         }
 
+        // The ranking page reads the stored level, which the row's level does not set.
+        Prefs.Level = game.CurrentLevel;
         game.BonusBoxAmount.SetValue(meter);
         game.normalLevelController.InvokeLevelComplete(0f);
     }

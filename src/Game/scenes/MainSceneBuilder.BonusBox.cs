@@ -17,7 +17,7 @@ namespace Plinkora.Game.Scenes;
 /// </summary>
 public static partial class MainSceneBuilder
 {
-    private static readonly Color Dim = new(0.04f, 0.02f, 0.12f, 0.72f);
+    private static readonly Color Dim = new(0.04f, 0.02f, 0.12f, 0.94f);
     private static readonly Color MeterShade = new(0f, 0f, 0f, 0.35f);
 
     private static BonusBoxPanel BuildBonusBox(Transform ui, GameData data, FloatVariable meter, UIController hub)
@@ -58,7 +58,7 @@ public static partial class MainSceneBuilder
 
     private static SceneObject Ribbon(Transform page, string name, string key)
     {
-        var ribbon = UiFactory.Rect(name, page, new Vector2(780f, 150f), null, new Vector2(0f, 640f));
+        var ribbon = UiFactory.Rect(name, page, new Vector2(780f, 150f), null, new Vector2(0f, 600f));
         UiFactory.Picture(ribbon, "panel_header", Gold, type: ImageType.Sliced);
         Localized(UiFactory.Stretch("Label", ribbon.Transform), key, 78f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         return ribbon;
@@ -66,7 +66,7 @@ public static partial class MainSceneBuilder
 
     private static void BuildLevelCoins(Transform page, BonusBoxPanel panel)
     {
-        var row = UiFactory.Rect("LevelCoins", page, new Vector2(360f, 110f), null, new Vector2(0f, 480f));
+        var row = UiFactory.Rect("LevelCoins", page, new Vector2(360f, 110f), null, new Vector2(0f, 440f));
         UiFactory.Picture(row, "pill", PillShade, type: ImageType.Sliced);
         var coin = UiFactory.Rect("Coin", row.Transform, new Vector2(100f, 100f), new Vector2(0f, 0.5f), new Vector2(70f, 0f));
         panel._coinsImage = UiFactory.Picture(coin, "icon_coin");
