@@ -18,11 +18,11 @@ namespace Plinkora.Game.Tests.Rewards;
 /// </summary>
 internal sealed class BoxScene : IDisposable
 {
-    public BoxScene(int level, Action<RemoteGameConfig>? configure = null, Action<GameData>? prepare = null, bool withAds = false, float meter = 0f)
+    public BoxScene(int level, Action<RemoteGameConfig>? configure = null, Action<GameData>? prepare = null, bool withAds = false, float meter = 0f, bool ranking = false)
     {
         Scene = new FlowScene(level, config =>
         {
-            config.rankingConfig.enabled = false;
+            config.rankingConfig.enabled = ranking;
             configure?.Invoke(config);
         }, prepare, withAds, prepareScene: s => s.Game.BonusBoxAmount.SetValue(meter));
     }
