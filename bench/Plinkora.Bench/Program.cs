@@ -15,6 +15,8 @@ public static class Program
         ["flow"] = FlowBenchmark.Run,
         ["calendar"] = CalendarBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
+        ["chest-room"] = ChestRoomBenchmark.Run,
+        ["gallery"] = GalleryBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -14,6 +14,7 @@ public static class ArtRegistry
     public const int TubeSkins = 12;
     public const int BackgroundSkins = 12;
     public const int ThumbnailDivisor = 3;
+    public const int IconThumbnailSize = IconPainter.Size / 2;
 
     /// <summary>Pixels at the top and bottom of the matching tube picture that do not stretch.</summary>
     public const int MatchingTubeCap = 70;
@@ -21,7 +22,7 @@ public static class ArtRegistry
     public static readonly IReadOnlyList<string> IconNames =
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
-        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close",
+        "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
     ];
 
     private static readonly List<SpriteDefinition> Ordered = BuildFixed();
@@ -69,7 +70,8 @@ public static class ArtRegistry
         }
 
         thumbnail = name + ThumbnailSuffix;
-        return name.StartsWith("bg_", StringComparison.Ordinal) && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
+        return (name.StartsWith("bg_", StringComparison.Ordinal) || name.StartsWith("icon_", StringComparison.Ordinal))
+            && !name.EndsWith(ThumbnailSuffix, StringComparison.Ordinal) && Fixed.ContainsKey(thumbnail);
     }
 
     private static List<SpriteDefinition> BuildFixed()
@@ -119,6 +121,12 @@ public static class ArtRegistry
         {
             var name = icon;
             Add(name, IconPainter.Size, IconPainter.Size, SpriteBorder.None, () => IconPainter.Paint(name));
+
+            // Icons shown small (the keys and coins of the top bar in a default window are 44 to 54 pixels
+            // across) are drawn from a copy painted at half size, averaged over the full-size pixels, instead of
+            // being shrunk by the texture filter, which leaves them jagged and blurred.
+            Add(name + ThumbnailSuffix, IconThumbnailSize, IconThumbnailSize, SpriteBorder.None,
+                () => IconPainter.Paint(name).Downscale(IconThumbnailSize, IconThumbnailSize));
         }
 
         for (var month = 1; month <= CupPainter.Months; month++)
@@ -170,6 +178,12 @@ public static class ArtRegistry
         Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
         Add("gift_box", GiftPainter.Size, GiftPainter.Size, SpriteBorder.None, GiftPainter.Box);
         Add("rays_red", 256, 256, SpriteBorder.None, GiftPainter.RedRays);
+        Add("slot_normal", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.NormalSlot);
+        Add("slot_locked", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: false));
+        Add("slot_locked_active", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: true));
+        Add("slot_outline", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.SlotOutline);
+        Add("dot_on", GalleryPainter.DotSize, GalleryPainter.DotSize, SpriteBorder.None, () => GalleryPainter.Dot(on: true));
+        Add("dot_off", GalleryPainter.DotSize, GalleryPainter.DotSize, SpriteBorder.None, () => GalleryPainter.Dot(on: false));
         return all;
     }
 

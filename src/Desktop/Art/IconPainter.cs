@@ -55,6 +55,14 @@ public static class IconPainter
             case "icon_settings":
                 Glyph(canvas, Gear);
                 break;
+            case "icon_arrow":
+                Glyph(canvas, p => Sdf.Union(
+                    Sdf.Capsule(p, new Vector2(50f, 28f), new Vector2(86f, 64f), 12f),
+                    Sdf.Capsule(p, new Vector2(86f, 64f), new Vector2(50f, 100f), 12f)));
+                break;
+            case "icon_hand":
+                Hand(canvas);
+                break;
             case "icon_close":
                 Glyph(canvas, p => Sdf.Union(
                     Sdf.Capsule(p, new Vector2(34f, 34f), new Vector2(94f, 94f), 11f),
@@ -214,6 +222,26 @@ public static class IconPainter
         canvas.Fill(p => Sdf.RoundedBox(p, new Vector2(64f, 72f), new Vector2(13f, 16f), 4f) - 1.5f, GoldArt.Outline);
         canvas.Fill(p => Sdf.RoundedBox(p, new Vector2(64f, 72f), new Vector2(13f, 16f), 4f), p => GoldArt.Gradient(p, 56f, 88f));
         canvas.Fill(p => Sdf.Union(Sdf.Circle(p, new Vector2(64f, 69f), 4.5f), Sdf.RoundedBox(p, new Vector2(64f, 77f), new Vector2(2f, 6f), 1f)), Rgba.Hex("#4A2A0A"));
+    }
+
+    /// <summary>A white hand pointing up, its fingertip at the top; a dark edge keeps it visible on light tubes.</summary>
+    private static void Hand(PixelCanvas canvas)
+    {
+        static float Shape(Vector2 p)
+        {
+            var finger = Sdf.Capsule(p, new Vector2(58f, 16f), new Vector2(58f, 70f), 11f);
+            var palm = Sdf.RoundedBox(p, new Vector2(70f, 90f), new Vector2(30f, 26f), 16f);
+            var knuckles = Sdf.Union(
+                Sdf.Union(Sdf.Circle(p, new Vector2(78f, 66f), 11f), Sdf.Circle(p, new Vector2(96f, 72f), 10f)),
+                Sdf.Circle(p, new Vector2(70f, 64f), 10f));
+            var thumb = Sdf.Capsule(p, new Vector2(38f, 74f), new Vector2(48f, 96f), 10f);
+            return Sdf.SmoothUnion(Sdf.SmoothUnion(Sdf.Union(finger, knuckles), palm, 6f), thumb, 5f);
+        }
+
+        canvas.Fill(p => Shape(p - new Vector2(3f, 5f)) - 2f, new Vector4(0f, 0f, 0f, 0.25f));
+        canvas.Fill(p => Shape(p) - 3.5f, Rgba.Hex("#39405C"));
+        canvas.Fill(Shape, Rgba.White);
+        canvas.Fill(p => Sdf.Intersect(Sdf.Capsule(p, new Vector2(66f, 80f), new Vector2(92f, 80f), 1.2f), Shape(p) + 4f), Rgba.WithAlpha(Rgba.Hex("#39405C"), 0.35f));
     }
 
     private static void Lock(PixelCanvas canvas)

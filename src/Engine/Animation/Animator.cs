@@ -359,8 +359,10 @@ public sealed class Animator : Component
         var lastLoop = clip.Loop ? Math.Floor(to / length) : 0;
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var animationEvent in clip.Events)
+            var events = clip.Events;
+            for (var i = 0; i < events.Count; i++)
             {
+                var animationEvent = events[i];
                 var at = loop * length + animationEvent.Time;
                 if ((at > from || (includeFrom && at == from)) && at <= to)
                 {
@@ -410,8 +412,12 @@ public sealed class Animator : Component
         }
 
         var time = clip.ClipTime(_time);
-        foreach (var track in clip.Tracks)
+
+        // Indexed, not foreach: an enumerator over the read-only list would be allocated at every sample.
+        var tracks = clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = Resolve(track);
             if (target is null)
             {

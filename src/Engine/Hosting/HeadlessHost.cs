@@ -128,6 +128,27 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves the held pointer evenly to <paramref name="to"/> over the given
+    /// frames and releases it, one frame after the last move (screen pixels, origin bottom left).
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 12)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        var input = Engine.Input;
+        input.PointerHeld = true;
+        input.PointerPosition = from;
+        TapAt(from);
+        for (var i = 1; i <= frames; i++)
+        {
+            input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
+            Step();
+        }
+
+        input.PointerHeld = false;
+        Step();
+    }
+
     public void PressKey(KeyCode key)
     {
         Engine.Input.QueueKeyDown(key);

@@ -6,8 +6,10 @@ using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Meta.Rewards.LuckyBox;
+using Plinkora.Game.Meta.Skins.Gallery;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+using Plinkora.Game.UI;
 
 namespace Plinkora.Game.Scenes;
 
@@ -17,6 +19,12 @@ namespace Plinkora.Game.Scenes;
 /// </summary>
 public static class DevScreens
 {
+    /// <summary>A level past the tutorial's, for the gallery screens.</summary>
+    private const int GalleryLevel = 4;
+
+    /// <summary>The level at whose first start the rating request comes (the configuration's default).</summary>
+    private const int RatingLevel = 3;
+
     /// <summary>Seconds the chests of the room take to come up one after another.</summary>
     private const float ChestsUp = ChestRoomPanel.FirstChestDelay + ChestRoomPanel.ChestDelayStep * (ChestRoomPanel.ChestCount - 1) + 0.4f;
 
@@ -34,6 +42,10 @@ public static class DevScreens
         ["lucky-box"] = new(1, main => LuckyBox(main, prize: null)),
         ["lucky-box-coins"] = new(1, main => LuckyBox(main, prize: GameLogicUtil.PrizeCoins)),
         ["lucky-box-skin"] = new(1, main => LuckyBox(main, prize: GameLogicUtil.PrizeTubeSkin)),
+        ["skin-gallery"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.TubesPlace, 0)),
+        ["themes"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.ThemesPlace, 1)),
+        ["roulette"] = new(GalleryLevel, Roulette),
+        ["rating"] = new(RatingLevel, Rating),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -143,6 +155,38 @@ public static class DevScreens
     {
         GameData.Instance.KeysAmount.SetValue(3);
         main.uiController.keys.Show();
+        yield break;
+    }
+
+    /// <summary>The gallery as the settings menu's Tubes and Themes buttons open it.</summary>
+    private static IEnumerator<object?> Gallery(MainController main, string place, int tab)
+    {
+        main.uiController.ShowSkinGallery(place, tab);
+        yield break;
+    }
+
+    /// <summary>The tubes tab with a purchase under way, paid with coins granted for it.</summary>
+    private static IEnumerator<object?> Roulette(MainController main)
+    {
+        var hub = main.uiController;
+        hub.ShowSkinGallery(SettingsPanel.TubesPlace, 0);
+        if (hub.skinGalleryPanel is SkinGalleryPanel gallery)
+        {
+            GameData.Instance.SoftCurrency.ApplyChange(gallery.BuyButton.cost);
+            gallery.BuyButton.TryBuy();
+        }
+
+        yield break;
+    }
+
+    /// <summary>The rating panel: the first start of its level opens it through the rating rule; on a later install it is opened as the rule does.</summary>
+    private static IEnumerator<object?> Rating(MainController main)
+    {
+        if (main.uiController.rateAppLayout is { IsShown: false } panel)
+        {
+            panel.Show();
+        }
+
         yield break;
     }
 }

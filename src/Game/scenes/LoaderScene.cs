@@ -10,6 +10,7 @@ using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Notifications;
 using Plinkora.Game.State;
 using Plinkora.Game.UI;
+using Plinkora.Game.UI.Rating;
 
 namespace Plinkora.Game.Scenes;
 
@@ -166,6 +167,11 @@ public static class LoaderScene
         if (CrashlyticsInit.Instance is not { IsDestroyed: false })
         {
             new SceneObject("[CrashlyticsInit]").AddComponent<CrashlyticsInit>();
+        }
+
+        if (ReviewService.Instance is null)
+        {
+            new SceneObject("[ReviewService]").AddComponent<ReviewService>();
         }
 
         if (NotificationService.Instance is not { IsDestroyed: false })

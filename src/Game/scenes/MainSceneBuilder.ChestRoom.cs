@@ -27,12 +27,20 @@ public static partial class MainSceneBuilder
     private const float ChestPitchY = 265f;
     private const float KeyIconSize = 130f;
 
+    /// <summary>
+    /// The room's scaler match by the window's shape (height / width): windows wider than the reference fit its
+    /// height, taller ones its width, with a short blend around the reference shape (1.78), so the whole room
+    /// stays on screen.
+    /// </summary>
+    private static readonly AnimationCurve RoomMatch = new(new Keyframe<float>(1.7f, 1f), new Keyframe<float>(1.86f, 0f));
+
     private static readonly Color VaultGold = Color.FromHex("#FFD34E");
     private static readonly Color PlateShade = new(0.08f, 0.04f, 0.2f, 0.55f);
 
     private static ChestRoomPanel BuildChestRoom(GameData data)
     {
-        var scaler = ScreenCanvas("ChestRoom", ChestRoomOrder, ScreenMatchMode.Expand);
+        var scaler = ScreenCanvas("ChestRoom", ChestRoomOrder, ScreenMatchMode.MatchWidthOrHeight);
+        scaler.SceneObject.AddComponent<CanvasScalerExtension>().curve = RoomMatch;
         var root = scaler.Transform;
         var room = scaler.SceneObject.AddComponent<ChestRoomPanel>();
         room._data = data;
@@ -48,7 +56,7 @@ public static partial class MainSceneBuilder
         room.bestRewardRoot = BuildBestPrize(root).Transform;
 
         var grid = UiFactory.Rect("Grid", root, new Vector2(3f * ChestPitchX, 3f * ChestPitchY), null, new Vector2(0f, -60f));
-        Configure(grid, tallY: -60f);
+        Configure(grid, tallY: 0f);
         room.grid = grid.Transform;
         for (var i = 0; i < ChestRoomPanel.ChestCount; i++)
         {

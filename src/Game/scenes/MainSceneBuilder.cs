@@ -90,14 +90,17 @@ public static partial class MainSceneBuilder
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
         hub.gameRankHolder = BuildRankHolder(column);
+        hub.tutorialController = BuildTutorial(column);
         var boardArea = UiFactory.Stretch("Board", Column(boardCanvas.Transform));
-        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys);
+        var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BuildBottomBar(column, main);
+        hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
         BuildConsentDialog(ui);
         hub.chestRoomPanel = BuildChestRoom(data);
+        hub.rateAppLayout = BuildRateAppLayout(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         hub.bonusBoxPanel = BuildBonusBox(ui, data, bonusBoxAmount, hub);

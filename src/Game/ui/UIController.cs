@@ -7,6 +7,7 @@ using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Services.Feedback;
+using Plinkora.Game.UI.Tutorial;
 
 namespace Plinkora.Game.UI;
 
@@ -36,6 +37,9 @@ public sealed class UIController : Component
     public IRankingOfferPanel? rankingOffer;
     public IDailyCalendarPanel? dailyChallengePanel;
     public IPanel? rateAppLayout;
+
+    /// <summary>The lessons of the first two levels, on their own canvas above the board.</summary>
+    public TutorialController? tutorialController;
 
     /// <summary>The level number (and, in staged levels, the targets) above the board.</summary>
     public LevelTargetPanel levelTargetPanels = null!;

@@ -13,7 +13,8 @@ public sealed class ArtRegistryTests
             .Concat(Enumerable.Range(0, 12).Select(i => $"tube_{i}"))
             .Concat(Enumerable.Range(0, 12).Select(i => $"bg_{i}"))
             .Concat(["ball_key", "ball_hidden", "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
-                "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close",
+                "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
+                "slot_normal", "slot_locked", "slot_locked_active", "slot_outline", "dot_on", "dot_off",
                 "panel", "button_green", "button_white", "button_blue", "pill", "white", "rounded", "particle"]))
         {
             names.Add(name);

@@ -140,7 +140,7 @@ public sealed class SpriteArtTests
     [Fact]
     public void ActionGlyphsAreWhiteSoTheyCanBeTinted()
     {
-        foreach (var name in new[] { "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close" })
+        foreach (var name in new[] { "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_arrow" })
         {
             var icon = IconPainter.Paint(name);
             var opaque = Enumerable.Range(0, IconPainter.Size * IconPainter.Size)

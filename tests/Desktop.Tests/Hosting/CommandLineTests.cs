@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", null, "--screenshot needs a file name")]
     [InlineData("--data-dir", "", "--data-dir needs a folder")]
     [InlineData("--fullscreen", null, "unknown option '--fullscreen'")]
+    [InlineData("--show", null, "--show needs a screen name")]
     public void BadArgumentsAreRefusedWithAReason(string flag, string? value, string reason)
     {
         string[] args = value is null ? [flag] : [flag, value];
@@ -55,6 +56,34 @@ public sealed class CommandLineTests
 
         Assert.Null(result.Options);
         Assert.StartsWith(reason, result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--dev", "--show", "no-such-screen" }, true)]
+    [InlineData(new[] { "--show", "chest-room" }, true)]
+    [InlineData(new[] { "--dev", "--show=chest-room", "--frames", "1" }, false)]
+    public void AScreenNoRowHasOrAShowWithoutDevExitsTwoBeforeAWindowOpens(string[] args, bool refused)
+    {
+        var parsed = CommandLine.Parse(args).Options!;
+        if (!refused)
+        {
+            Assert.Equal("chest-room", parsed.Show);
+            return;
+        }
+
+        var error = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(Program.ExitUnknownScreen, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Contains(parsed.DeveloperMode ? Plinkora.Game.Scenes.DevScreens.Names : "--show needs --dev", captured.ToString());
     }
 
     [Fact]

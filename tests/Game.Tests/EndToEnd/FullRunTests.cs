@@ -10,6 +10,9 @@ namespace Plinkora.Game.Tests.EndToEnd;
 public sealed class FullRunTests
 {
     private const int LastLevel = 30;
+    private const int RatingLevel = 3;
+    /// <summary>Before the first chest room (after level 5), whose prize may change the current skins.</summary>
+    private const int GalleryLevel = 4;
 
     [Fact]
     public void PlaysLevelsOneToThirtyThroughTheRealFlowWithoutLeaks()
@@ -17,12 +20,33 @@ public sealed class FullRunTests
         using var game = new GameSession();
         game.RunToPlay();
         (int Objects, int PooledBalls, string PersistentRoots) afterLevel2 = default;
+        (int Tube, int Background) chosen = default;
         var rooms = new List<int>();
         for (var level = 1; level <= LastLevel; level++)
         {
             Assert.Equal(level, game.Game.CurrentLevel);
             Assert.Equal(level, Prefs.Level);
             var won = game.Main;
+            if (level <= 2)
+            {
+                game.FollowTutorial(level);
+            }
+            else if (level == RatingLevel)
+            {
+                game.AnswerRating();
+            }
+            else if (level == GalleryLevel)
+            {
+                chosen = game.VisitGallery();
+            }
+            else if (level == GalleryLevel + 1)
+            {
+                // The next level is built with the skins picked in the gallery.
+                Assert.All(game.Level.Stacks, s => Assert.Equal("tube_" + chosen.Tube, s.GetImage()!.Sprite));
+                Assert.Equal("Bgs/bg_" + chosen.Background, game.Main.uiController.background.Sprite);
+            }
+
+            Assert.False(game.Main.uiController.tutorialController!.SceneObject.ActiveSelf && level > 2);
             game.PlayToWin();
             if (game.RunToChestRoomOrNextLevel(won))
             {
@@ -60,8 +84,8 @@ public sealed class FullRunTests
         }
 
         Assert.Equal(rooms.Count, game.Host.Engine.Store.GetInt(ChestRoomPanel.ShowedKey, 0));
-        var income = events.Where(e => e.GetProperty("name").GetString() == "soft_income").Sum(e => e.GetProperty("parameters").GetProperty("amount").GetInt32());
-        Assert.Equal(income, GameData.Instance.SoftCurrency.Value);
+        int Total(string name) => events.Where(e => e.GetProperty("name").GetString() == name).Sum(e => e.GetProperty("parameters").GetProperty("amount").GetInt32());
+        Assert.Equal(Total("soft_income") - Total("soft_spend"), GameData.Instance.SoftCurrency.Value);
         Assert.Equal(afterLevel2, game.Footprint());
         Assert.DoesNotContain(game.Host.LogEntries, e => e.Level is LogLevel.Error or LogLevel.Exception);
     }

@@ -27,7 +27,7 @@ namespace Plinkora.Game.Tests.EndToEnd;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null)
+    public GameSession(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null, Action<Plinkora.Engine.GameEngine>? beforeStart = null)
     {
         ResetStatics();
         Host = new HeadlessHost(dataPath: dataPath, configure: configure);
@@ -38,6 +38,7 @@ internal sealed class GameSession : IDisposable
             Network = deployment.Network with { Deterministic = true },
             AudioNetwork = deployment.AudioNetwork with { Deterministic = true },
         };
+        beforeStart?.Invoke(Host.Engine);
         GameScenes.Start(Host.Engine);
         StartAnalyticsSdk();
     }

@@ -77,7 +77,8 @@ public sealed class ButtonBehaviourTests
     [InlineData(true, false)]
     public void TheSceneKeyLoadsTheSceneOnlyWhileNoDialogIsOpen(bool dialogOpen, bool loads)
     {
-        using var scene = new FlowScene(3);
+        // Level 4: level 3 opens the rating panel, itself a dialog.
+        using var scene = new FlowScene(4);
         var hub = scene.Hub;
         var node = new SceneObject("GotoScene", hub.Transform);
         node.AddComponent<Image>();

@@ -70,7 +70,10 @@ public class HintFinderTests
             new TubeDescription(Array.Empty<int>()),
         });
 
-        Assert.Equal(new Hint(HintStatus.HiddenBalls), HintFinder.Find(board, MoveRule.SingleBall, extraTubeAvailable: true));
+        var hint = HintFinder.Find(board, MoveRule.SingleBall, extraTubeAvailable: true);
+
+        Assert.Equal(HintStatus.HiddenBalls, hint.Status);
+        Assert.Null(hint.Move);
     }
 
     [Fact]
@@ -99,7 +102,63 @@ public class HintFinderTests
 
         var hint = await HintFinder.FindAsync(board, MoveRule.WaterLike, extraTubeAvailable: false);
 
-        Assert.Equal(HintFinder.Find(board, MoveRule.WaterLike, extraTubeAvailable: false), hint);
+        Assert.Equal(HintFinder.Find(board, MoveRule.WaterLike, extraTubeAvailable: false).ToString(), hint.ToString());
+    }
+
+    [Theory]
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void APlannerAnswersAlongItsSolutionWithoutSearchingAgain(MoveRule rule)
+    {
+        var planner = new HintPlanner(rule);
+        var board = new BoardState(Deal(8, 5));
+        var first = planner.Find(board, extraTubeAvailable: true);
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+
+        // Following the hints: every later hint comes from the plan, so even a cancelled search is not needed.
+        for (var left = first.MovesToSolve!.Value; left > 0; left--)
+        {
+            var hint = planner.Find(board, extraTubeAvailable: true, cancelled.Token);
+            Assert.Equal(HintStatus.Move, hint.Status);
+            Assert.Equal(left, hint.MovesToSolve);
+            Assert.True(board.TryMove(hint.Move!.Value.From, hint.Move.Value.To, rule));
+        }
+
+        Assert.True(board.IsSolved);
+    }
+
+    [Fact]
+    public void APlannerSearchesABoardOffItsSolution()
+    {
+        var planner = new HintPlanner(MoveRule.SingleBall);
+        var board = new BoardState(Deal(8, 5));
+        var hint = planner.Find(board, extraTubeAvailable: true);
+        var other = Enumerable.Range(0, board.TubeCount)
+            .SelectMany(from => Enumerable.Range(0, board.TubeCount).Select(to => (from, to)))
+            .First(m => m != (hint.Move!.Value.From, hint.Move.Value.To) && board.CanMove(m.from, m.to));
+        Assert.True(board.TryMove(other.from, other.to));
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+
+        Assert.Equal(HintStatus.Unknown, planner.Find(board, extraTubeAvailable: true, cancelled.Token).Status);
+        Assert.Equal(HintFinder.Find(board, MoveRule.SingleBall, true).ToString(), planner.Find(board, extraTubeAvailable: true).ToString());
+    }
+
+    [Fact]
+    public void APlannerFollowsTheExtraTubeOnceItIsAdded()
+    {
+        var planner = new HintPlanner(MoveRule.SingleBall);
+        var hint = planner.Find(new BoardState(Stuck), extraTubeAvailable: true);
+        var board = HintFinder.WithExtraTube(new BoardState(Stuck));
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+
+        var next = planner.Find(board, extraTubeAvailable: false, cancelled.Token);
+
+        Assert.Equal(HintStatus.ExtraTubeNeeded, hint.Status);
+        Assert.Equal(HintStatus.Move, next.Status);
+        Assert.Equal(hint.Solution, next.Solution);
     }
 
     private static List<IReadOnlyList<int>> Deal(int colors, int seed) =>

@@ -113,6 +113,51 @@ public class LevelSolverTests
         Assert.True(LevelSolver.Solve(board, new SolveOptions(rule)).IsSolved);
     }
 
+    [Theory]
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void VerdictsAfterRandomPlayOnShippedLevelsAgreeWithTheReference(MoveRule rule)
+    {
+        // Ten random moves jam a good share of the boards: the dead ends a hint would report must be real.
+        var disagreements = new List<string>();
+        var deadEnds = 0;
+        for (var level = 1; level <= 100; level++)
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", $"level_{level}.json");
+            var board = BoardState.FromLevel(LevelData.FromJson(File.ReadAllText(path)));
+            if (rule == MoveRule.SingleBall && board.CountTypes().Count > 5)
+            {
+                continue;
+            }
+
+            PlayRandomly(board, rule, new GameRandom(level), 10);
+            var result = LevelSolver.Solve(board, new SolveOptions(rule));
+            bool solvable;
+            if (rule == MoveRule.WaterLike)
+            {
+                solvable = WaterLikeReference.IsSolvable(board.Tubes);
+            }
+            else
+            {
+                var shortest = BruteForceSolver.ShortestSolution(board.Tubes.ToList());
+                solvable = shortest is not null;
+                if (shortest is { } length && length != result.Moves.Count)
+                {
+                    disagreements.Add($"level {level}: {result.Moves.Count} moves, the reference {length}");
+                }
+            }
+
+            deadEnds += solvable ? 0 : 1;
+            if (solvable != result.IsSolved)
+            {
+                disagreements.Add($"level {level}: {result.Status}, the reference {(solvable ? "solves" : "does not")}");
+            }
+        }
+
+        Assert.Empty(disagreements);
+        Assert.True(deadEnds > 0, "random play jammed no board, so no dead end was checked");
+    }
+
     [Fact]
     public void ReportsADealWithNoRoomToMoveAsUnsolvable()
     {
@@ -171,6 +216,23 @@ public class LevelSolverTests
         var result = LevelSolver.Solve(new BoardState(LargeDeal(5, 5)), new SolveOptions(rule), cancelled.Token);
 
         Assert.Equal(SolveStatus.Unknown, result.Status);
+    }
+
+    private static void PlayRandomly(BoardState board, MoveRule rule, GameRandom random, int moves)
+    {
+        for (var i = 0; i < moves; i++)
+        {
+            var legal = Enumerable.Range(0, board.TubeCount)
+                .SelectMany(from => Enumerable.Range(0, board.TubeCount).Where(to => board.CanMove(from, to)).Select(to => (from, to)))
+                .ToList();
+            if (legal.Count == 0)
+            {
+                return;
+            }
+
+            var (f, t) = legal[random.Range(0, legal.Count)];
+            board.TryMove(f, t, rule);
+        }
     }
 
     private static List<IReadOnlyList<int>> LargeDeal(int colors, int seed) =>

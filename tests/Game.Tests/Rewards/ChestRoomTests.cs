@@ -288,5 +288,35 @@ public sealed class ChestRoomTests
         Assert.Single(room.Events("chest_room_complete"));
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 1200)]
+    [InlineData(900, 960)]
+    [InlineData(600, 960)]
+    public void TheWholeRoomStaysOnScreenInTallAndWideWindows(int width, int height)
+    {
+        using var room = new RoomScene();
+        room.Host.Engine.Screen.Width = width;
+        room.Host.Engine.Screen.Height = height;
+        room.Open();
+        room.SpendKeys();
+        room.WaitForOffer();
+        room.Host.Advance(ChestRoomPanel.NoThanksSeconds + 0.5);
+
+        var parts = room.Room.Chests.Select(c => c.Root)
+            .Append(room.Room.getKeysButton.SceneObject).Append(room.Room.noThanksButton.SceneObject)
+            .Append(room.Room.gemsText.SceneObject).Append(room.Room.bestRewardRoot.Find("Plate")!.SceneObject);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        foreach (var part in parts)
+        {
+            part.RectTransform.GetWorldCorners(corners);
+            foreach (var corner in corners)
+            {
+                Assert.True(corner.X >= -0.5f && corner.X <= width + 0.5f && corner.Y >= -0.5f && corner.Y <= height + 0.5f,
+                    $"{part.Name} reaches {corner} outside {width} x {height}");
+            }
+        }
+    }
+
     private static bool RunWatching(RoomScene room, Func<bool> condition, double seconds) => room.Host.RunUntil(condition, seconds);
 }

@@ -93,7 +93,7 @@ public sealed class CurrencyTests
         ui.Host.Advance(0.7 + 2 * (1 / 60.0));
         Assert.Equal(1, completions);
         Assert.False(flight.Animating);
-        Assert.All(flight.Pieces, p => Assert.False(p.Gem.SceneObject.ActiveSelf));
+        Assert.All(flight.Pieces, p => Assert.False(p.IsVisible));
         Assert.Equal(10, ui.Host.Audio.Played.Count(p => p.Clip == "coins"));
         ui.Host.Advance(1);
         Assert.Equal(1, completions);

@@ -8,6 +8,7 @@ using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Analytics.Sdk;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.Notifications;
+using Plinkora.Game.UI.Rating;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Tests.Ads;
 using Plinkora.Game.Tests.Kit;
@@ -47,6 +48,7 @@ internal sealed class StartupFixture : IDisposable
         AdsStatics.Reset();
         AttributionSdk.ResetState();
         NotificationService.ResetState();
+        ReviewService.ResetState();
     }
 
     /// <summary>Runs the first frame and waits for the analytics SDK's background check, so events are written.</summary>

@@ -5,7 +5,9 @@ namespace Plinkora.Game.Core.Solver;
 /// search leaves them out; the other tubes are grouped by capacity, and tubes of one capacity are
 /// interchangeable. Moves that never shorten a solution are not tried: of several empty tubes of one capacity
 /// only the first is tried, a tube of one type is never moved onto an empty tube of its own capacity, and on a
-/// board of one capacity no ball leaves a full tube of one type.
+/// board of one capacity no ball leaves a full tube of one type. Under the single-ball rule on such a board, a
+/// ball that may join a tube holding only its type does not go to an empty tube instead, and the ball just
+/// moved does not move on at once.
 /// </summary>
 internal sealed class BoardSearch
 {
@@ -38,11 +40,7 @@ internal sealed class BoardSearch
     private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
     private readonly ulong[] _childSorted;
-    private int[] _parent = new int[1 << 12];
-    private ushort[] _moves = new ushort[1 << 12];
-    private ushort[] _estimate = new ushort[1 << 12];
-    private bool[] _closed = new bool[1 << 12];
-    private byte[] _received = new byte[1 << 12];
+    private Node[] _nodes = new Node[1 << 12];
     private long _expanded;
 
     public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
@@ -94,26 +92,24 @@ internal sealed class BoardSearch
         _codec.Encode(_counts, _balls, _key);
         var start = _table.Add(_key, out _);
         EnsureRoom(start);
-        _parent[start] = -1;
-        _received[start] = byte.MaxValue;
-        _moves[start] = 0;
-        _estimate[start] = (ushort)_bound.Estimate(_counts, _balls);
-        _open.Push(start, _estimate[start], 0);
+        _nodes[start] = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
+        _open.Push(start, _nodes[start].Estimate, 0);
 
         while (_open.TryPop(out var node, out _, out var moves))
         {
-            if (_closed[node] || _moves[node] != moves)
+            ref var current = ref _nodes[node];
+            if (current.Closed || current.Moves != moves)
             {
                 continue;
             }
 
             _codec.Decode(_table.Get(node), _counts, _balls, _codes);
-            if (_estimate[node] == 0 && IsGoal())
+            if (current.Estimate == 0 && IsGoal())
             {
                 return Finish(SolveStatus.Solved, node);
             }
 
-            _closed[node] = true;
+            current.Closed = true;
             if ((_expanded++ & CancellationCheckMask) == 0 && _cancellation.IsCancellationRequested)
             {
                 return Finish(SolveStatus.Unknown, -1);
@@ -144,7 +140,7 @@ internal sealed class BoardSearch
         ListTargets();
 
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
-        var justMoved = _rule == MoveRule.SingleBall ? _received[node] : -1;
+        var justMoved = _rule == MoveRule.SingleBall ? _nodes[node].Received : -1;
         for (var from = 0; from < _tubeCount; from++)
         {
             int fromLength = _counts[from];
@@ -320,17 +316,18 @@ internal sealed class BoardSearch
         if (added)
         {
             EnsureRoom(child);
-            _estimate[child] = (ushort)_bound.Estimate(_counts, _balls);
+            _nodes[child].Estimate = (ushort)_bound.Estimate(_counts, _balls);
         }
-        else if (_closed[child] || _moves[child] <= moves)
+        else if (_nodes[child].Closed || _nodes[child].Moves <= moves)
         {
             return;
         }
 
-        _parent[child] = parent;
-        _received[child] = received;
-        _moves[child] = (ushort)moves;
-        _open.Push(child, moves + _estimate[child], moves);
+        ref var node = ref _nodes[child];
+        node.Parent = parent;
+        node.Received = received;
+        node.Moves = (ushort)moves;
+        _open.Push(child, moves + node.Estimate, moves);
     }
 
     /// <summary>Every tube empty or full of one type; for one tube per type, no type twice.</summary>
@@ -377,17 +374,10 @@ internal sealed class BoardSearch
 
     private void EnsureRoom(int index)
     {
-        if (index < _parent.Length)
+        if (index >= _nodes.Length)
         {
-            return;
+            Array.Resize(ref _nodes, _nodes.Length * 2);
         }
-
-        var size = _parent.Length * 2;
-        Array.Resize(ref _parent, size);
-        Array.Resize(ref _moves, size);
-        Array.Resize(ref _estimate, size);
-        Array.Resize(ref _closed, size);
-        Array.Resize(ref _received, size);
     }
 
     private SolverResult Finish(SolveStatus status, int goal)
@@ -403,7 +393,7 @@ internal sealed class BoardSearch
     private SolverMove[] Reconstruct(int goal)
     {
         var chain = new List<int>();
-        for (var node = goal; node >= 0; node = _parent[node])
+        for (var node = goal; node >= 0; node = _nodes[node].Parent)
         {
             chain.Add(node);
         }
@@ -460,5 +450,17 @@ internal sealed class BoardSearch
                 balls[t * Stride + j] = _typeIndex[tube[j]];
             }
         }
+    }
+
+    /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>
+    private struct Node
+    {
+        public int Parent;
+        public ushort Moves;
+        public ushort Estimate;
+
+        /// <summary>The tube, in decoded order, that received the last move (under the single-ball rule, the ball just moved).</summary>
+        public byte Received;
+        public bool Closed;
     }
 }

@@ -92,9 +92,6 @@ public sealed class BoardState
     /// <summary>True while some ball's type is still hidden from the player.</summary>
     public bool HasHiddenBalls => _hidden.Any(n => n > 0);
 
-    /// <summary>True when every tube holds as many balls as ordinary tubes do.</summary>
-    public bool HasOrdinaryCapacities => _capacities.All(c => c == TubeRules.Capacity);
-
     public int Capacity(int tube) => _capacities[tube];
 
     public bool IsLocked(int tube) => _locked[tube];

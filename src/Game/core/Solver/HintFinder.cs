@@ -11,11 +11,15 @@ public static class HintFinder
     /// <summary>The wall time one hint may take, both searches together.</summary>
     public static readonly TimeSpan TimeBudget = TimeSpan.FromMilliseconds(250);
 
-    /// <summary>Searches on a pool thread; the task never faults for a budget or a cancellation, it ends <see cref="HintStatus.Unknown"/>.</summary>
+    /// <summary>
+    /// Searches a copy of the board on a pool thread, so the caller may go on changing its own. The task never
+    /// faults for a budget or a cancellation; it ends <see cref="HintStatus.Unknown"/>.
+    /// </summary>
     public static Task<Hint> FindAsync(BoardState board, MoveRule rule, bool extraTubeAvailable, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(board);
-        return Task.Run(() => Find(board, rule, extraTubeAvailable, cancellation), CancellationToken.None);
+        var copy = board.Clone();
+        return Task.Run(() => Find(copy, rule, extraTubeAvailable, cancellation), CancellationToken.None);
     }
 
     /// <summary>Searches on the calling thread.</summary>
@@ -39,7 +43,7 @@ public static class HintFinder
         switch (result.Status)
         {
             case SolveStatus.Solved:
-                return new Hint(HintStatus.Move, result.Moves[0], result.Moves.Count);
+                return new Hint(HintStatus.Move, result.Moves);
             case SolveStatus.Unknown:
                 return new Hint(HintStatus.Unknown);
         }
@@ -52,7 +56,7 @@ public static class HintFinder
         var withExtra = LevelSolver.Solve(WithExtraTube(board), options, budget.Token);
         return withExtra.Status switch
         {
-            SolveStatus.Solved => new Hint(HintStatus.ExtraTubeNeeded, withExtra.Moves[0], withExtra.Moves.Count),
+            SolveStatus.Solved => new Hint(HintStatus.ExtraTubeNeeded, withExtra.Moves),
             SolveStatus.Unsolvable => new Hint(HintStatus.DeadEnd),
             _ => new Hint(HintStatus.Unknown),
         };

@@ -6,7 +6,7 @@ public sealed record SolveOptions(
     SolveGoal Goal = SolveGoal.FullTubes,
     int MaxPositions = int.MaxValue)
 {
-    /// <summary>The position budget of a search made while the player waits (about 100 MB at most).</summary>
+    /// <summary>The position budget of a search made while the player waits.</summary>
     public const int InteractivePositions = 2_000_000;
 
     /// <summary>The single-ball rule, full tubes, no budget.</summary>

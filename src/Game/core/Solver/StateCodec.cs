@@ -8,8 +8,10 @@ namespace Plinkora.Game.Core.Solver;
 /// </summary>
 internal sealed class StateCodec
 {
-    private const int MaxBitsPerBall = 7;
+    /// <summary>Where a tube code keeps its class: above the 3 length bits and 8 balls of 7 bits.</summary>
     public const int ClassShift = 61;
+
+    private const int MaxBitsPerBall = 7;
     private const ulong ClassMask = 7UL << ClassShift;
 
     private readonly int[] _classStarts;

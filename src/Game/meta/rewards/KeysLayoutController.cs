@@ -99,7 +99,7 @@ public sealed class KeysLayoutController : Component
         key.LocalPosition = Vector3.Zero;
         key.LocalScale = bubble.key.Transform.LocalScale;
         key.Position = bubble.key.Transform.Position;
-        var endScale = ReferenceWidth(key) / ReferenceWidth(slot.Transform.Parent ?? slot.Transform);
+        var endScale = CanvasReference.Width(key) / CanvasReference.Width(slot.Transform.Parent ?? slot.Transform);
 
         var growAndTurn = Tweens.Sequence()
             .AppendCallback(Show)
@@ -131,12 +131,6 @@ public sealed class KeysLayoutController : Component
     }
 
     protected override void OnDisable() => keysVariable.OnChange?.UnregisterAction(SetFilledCount);
-
-    private static float ReferenceWidth(Transform transform)
-    {
-        var scaler = transform.SceneObject.GetComponentInParent<CanvasScaler>();
-        return scaler is null || scaler.ReferenceResolution.X <= 0f ? 1f : scaler.ReferenceResolution.X;
-    }
 
     private static void Pop(KeyController slot)
     {

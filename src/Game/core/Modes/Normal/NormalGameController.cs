@@ -7,6 +7,7 @@ using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 using Plinkora.Game.UI;
+using Plinkora.Game.UI.Rating;
 using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Core.Screen;
 
@@ -215,6 +216,11 @@ public sealed class NormalGameController : BaseGameController
         }
 
         data.RateUsShown.SetValue(true);
+        if (ReviewService.Instance is { IsInited: true } review && review.ShowAndroidNativeReview())
+        {
+            return;
+        }
+
         _uiController.rateAppLayout?.Show();
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plinkora.Engine.Animation;
 using Plinkora.Engine.Core;
-using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Skins;
 
@@ -20,12 +19,12 @@ public sealed class BestRewardView
 
     public BestRewardView(Transform root)
     {
-        var group = Find(root, "RewardGroup");
-        _ballReward = Find(group, "BallReward")?.SceneObject;
-        _ballAnimator = _ballReward?.GetComponent<Animator>();
+        var group = RoomParts.Find(root, "RewardGroup");
+        _ballReward = RoomParts.Find(group?.Transform, "BallReward");
+        _ballAnimator = RoomParts.Get<Animator>(_ballReward, "BallReward");
         _skinImage = _ballReward is { Transform.ChildCount: > 0 } ball ? ball.Transform.GetChild(0).SceneObject.GetComponent<Image>() : null;
-        _gemsReward = Find(group, "GemsReward")?.SceneObject;
-        _amount = Find(_gemsReward?.Transform, "Amount")?.SceneObject.GetComponent<Text>();
+        _gemsReward = RoomParts.Find(group?.Transform, "GemsReward");
+        _amount = RoomParts.Get<Text>(RoomParts.Find(_gemsReward?.Transform, "Amount"), "Amount");
     }
 
     /// <summary>The skin on show, or null for coins.</summary>
@@ -64,15 +63,4 @@ public sealed class BestRewardView
     }
 
     public void SetAttract(bool attract) => _ballAnimator?.SetBool(AttractHash, attract);
-
-    private static Transform? Find(Transform? parent, string name)
-    {
-        var part = parent?.Find(name);
-        if (part is null)
-        {
-            Log.Error($"chest room: no part \"{name}\" under {parent?.Name ?? "a missing parent"} of the best prize");
-        }
-
-        return part;
-    }
 }

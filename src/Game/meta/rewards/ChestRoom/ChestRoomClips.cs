@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinkora.Engine.Animation;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.UI.Behaviours;
 
 namespace Plinkora.Game.Meta.Rewards.ChestRoom;
 
@@ -141,7 +142,7 @@ public static class ChestRoomClips
         .AddTrack("Lid", ScaleY, Key(0f, 1f), Key(0.16f, 0.1f), Key(0.34f, OpenLidScale + 0.1f), Key(0.44f, OpenLidScale))
         .AddTrack("RewardGroup", Uniform, Key(0f, 0f), Key(0.22f, 0f), Key(0.45f, 1.18f), Key(0.58f, 1f))
         .AddTrack("RewardGroup", RiseY, Key(0f, 0f), Key(0.22f, 0f), Key(0.55f, RewardRise))
-        .AddEvent(RevealTime, nameof(Plinkora.Game.UI.Behaviours.CommonAnimationEventsHolder.OnEvent0));
+        .AddEvent(RevealTime, nameof(CommonAnimationEventsHolder.OnEvent0));
 
     private static AnimationClip Opened() => new AnimationClip("opened", 0f)
         .AddTrack("Lid", LidSprite, Key(0f, 1f))

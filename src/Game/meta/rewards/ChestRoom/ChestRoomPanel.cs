@@ -9,6 +9,7 @@ using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 using Plinkora.Game.UI;
+using Plinkora.Game.UI.Behaviours;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Meta.Rewards.ChestRoom;
@@ -115,7 +116,7 @@ public sealed partial class ChestRoomPanel : Component, IRewardPanel
         noThanksButton.OnClick += OnNoThanks;
         nextButton.OnClick += CloseScreen;
         CollectKeySlots();
-        if (getKeysButtonAnimator.GetComponent<Plinkora.Game.UI.Behaviours.ButtonAnimationEventsHolder>() is { } holder)
+        if (getKeysButtonAnimator.GetComponent<ButtonAnimationEventsHolder>() is { } holder)
         {
             holder.Hide = () => getKeysContent.SetActive(false);
         }
@@ -294,14 +295,12 @@ public sealed partial class ChestRoomPanel : Component, IRewardPanel
 
     private void CollectKeySlots()
     {
-        var group = keysContent.Transform.Find("KeysGroup");
-        if (group is null)
+        if (RoomParts.Find(keysContent.Transform, "KeysGroup") is not { } group)
         {
-            Log.Error("chest room: no part \"KeysGroup\" in the key row");
             return;
         }
 
-        foreach (var slot in group.Children)
+        foreach (var slot in group.Transform.Children)
         {
             if (slot.ChildCount < 2)
             {

@@ -1,7 +1,6 @@
 using Plinkora.Engine.Animation;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Effects;
-using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Meta.Skins;
@@ -39,8 +38,8 @@ public sealed class ChestViewController
     {
         Root = root;
         _panel = panel;
-        var chest = Part(root.Transform, "Chest");
-        _chest = Need<Animator>(chest, "Chest");
+        var chest = RoomParts.Find(root.Transform, "Chest");
+        _chest = RoomParts.Get<Animator>(chest, "Chest");
         if (chest?.GetComponent<CommonAnimationEventsHolder>() is { } events)
         {
             events.Event0 = OnRevealEvent;
@@ -51,23 +50,23 @@ public sealed class ChestViewController
             _chest.AnimationEventRaised += panel.OnRoomAnimationEvent;
         }
 
-        var clickArea = Part(chest?.Transform, "ClickArea");
-        if (Need<BackgroundClickHandler>(clickArea, "ClickArea") is { } click)
+        var clickArea = RoomParts.Find(chest?.Transform, "ClickArea");
+        if (RoomParts.Get<BackgroundClickHandler>(clickArea, "ClickArea") is { } click)
         {
             click.onClick = () => panel.OnChestTap(this);
         }
 
-        var rewardGroup = Part(chest?.Transform, "RewardGroup");
-        _gemReward = Part(rewardGroup?.Transform, "GemReward");
-        _amount = Need<Text>(Part(_gemReward?.Transform, "Amount"), "Amount");
-        _amountBig = Need<Text>(Part(_gemReward?.Transform, "AmountBig"), "AmountBig");
-        _icon = Part(_gemReward?.Transform, "Icon");
-        _iconBig = Part(_gemReward?.Transform, "IconBig");
-        _ballReward = Part(rewardGroup?.Transform, "BallReward");
+        var rewardGroup = RoomParts.Find(chest?.Transform, "RewardGroup");
+        _gemReward = RoomParts.Find(rewardGroup?.Transform, "GemReward");
+        _amount = RoomParts.Get<Text>(RoomParts.Find(_gemReward?.Transform, "Amount"), "Amount");
+        _amountBig = RoomParts.Get<Text>(RoomParts.Find(_gemReward?.Transform, "AmountBig"), "AmountBig");
+        _icon = RoomParts.Find(_gemReward?.Transform, "Icon");
+        _iconBig = RoomParts.Find(_gemReward?.Transform, "IconBig");
+        _ballReward = RoomParts.Find(rewardGroup?.Transform, "BallReward");
         _ballImage = _ballReward is { Transform.ChildCount: > 0 } ball ? ball.Transform.GetChild(0).SceneObject.GetComponent<Image>() : null;
-        _gemsAnimator = Need<GemsAnimationController>(Part(root.Transform, "GemsAnimator"), "GemsAnimator");
-        _waveEffect = Need<Animator>(Part(root.Transform, "WaveEffect"), "WaveEffect");
-        _starsEffect = Need<ParticleEffect>(Part(root.Transform, "StarsEffect"), "StarsEffect");
+        _gemsAnimator = RoomParts.Get<GemsAnimationController>(RoomParts.Find(root.Transform, "GemsAnimator"), "GemsAnimator");
+        _waveEffect = RoomParts.Get<Animator>(RoomParts.Find(root.Transform, "WaveEffect"), "WaveEffect");
+        _starsEffect = RoomParts.Get<ParticleEffect>(RoomParts.Find(root.Transform, "StarsEffect"), "StarsEffect");
     }
 
     public SceneObject Root { get; }
@@ -228,33 +227,5 @@ public sealed class ChestViewController
         {
             text.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-    }
-
-    private static SceneObject? Part(Transform? parent, string name)
-    {
-        var part = parent?.Find(name)?.SceneObject;
-        if (part is null)
-        {
-            Log.Error($"chest room: no part \"{name}\" under {parent?.Name ?? "a missing parent"}");
-        }
-
-        return part;
-    }
-
-    private static T? Need<T>(SceneObject? part, string name)
-        where T : class
-    {
-        if (part is null)
-        {
-            return null;
-        }
-
-        var component = part.GetComponent<T>();
-        if (component is null)
-        {
-            Log.Error($"chest room: the part \"{name}\" has no {typeof(T).Name}");
-        }
-
-        return component;
     }
 }

@@ -52,7 +52,7 @@ public sealed class CoinsLayoutController : Component
             transform.LocalPosition = Vector3.Zero;
             transform.LocalScale = sourceTransform.LocalScale;
             transform.SetParent(icon, worldPositionStays: true);
-            var endScale = ReferenceWidth(transform) / ReferenceWidth(icon.Parent ?? icon);
+            var endScale = CanvasReference.Width(transform) / CanvasReference.Width(icon.Parent ?? icon);
             var tilt = random.Range(-1, 1) * 20f;
             var drift = new Vector2(offset, 0f).SetAngle(random.Range(0, 360));
             var start = transform.LocalPosition;
@@ -82,10 +82,4 @@ public sealed class CoinsLayoutController : Component
     }
 
     protected override void OnDisable() => coinsVariable.OnChange?.UnregisterAction(UpdateCount);
-
-    private static float ReferenceWidth(Transform transform)
-    {
-        var scaler = transform.SceneObject.GetComponentInParent<CanvasScaler>();
-        return scaler is null || scaler.ReferenceResolution.X <= 0f ? 1f : scaler.ReferenceResolution.X;
-    }
 }

@@ -64,7 +64,6 @@ public sealed class GemsAnimationController : Component
         for (var i = 0; i < PieceCount; i++)
         {
             var piece = SceneObject.Instantiate(gemPrefab, Transform);
-            piece.SetActive(false);
             _motionControllers.Add(new MotionController(this, piece.RectTransform, gemsIcon.Size));
         }
     }

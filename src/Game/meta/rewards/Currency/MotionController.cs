@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Services;
+using Plinkora.Engine.UI;
 using Plinkora.Game.UI.Behaviours;
 
 namespace Plinkora.Game.Meta.Rewards.Currency;
@@ -17,6 +18,8 @@ public sealed class MotionController
 
     private readonly GemsAnimationController _parentController;
     private readonly Vector2 _originalSize;
+    private readonly Graphic? _graphic;
+    private readonly float _shownAlpha;
     private float _delay;
     private float _duration;
     private float _timeElapsed;
@@ -36,6 +39,9 @@ public sealed class MotionController
         _parentController = parentController;
         Gem = gem;
         _originalSize = originalSize;
+        _graphic = gem.SceneObject.GetComponent<Graphic>();
+        _shownAlpha = _graphic?.Color.A ?? 1f;
+        SetVisible(false);
     }
 
     public RectTransform Gem { get; }
@@ -44,6 +50,9 @@ public sealed class MotionController
     public int Value => _value;
 
     public bool Active => _active;
+
+    /// <summary>True while the piece is drawn.</summary>
+    public bool IsVisible => _graphic is null ? Gem.SceneObject.ActiveSelf : _graphic.Color.A > 0f;
 
     /// <summary>Seconds from the start of the flight to the landing (the delay included).</summary>
     public float Duration => _duration;
@@ -90,12 +99,12 @@ public sealed class MotionController
 
         if (_timeElapsed > _duration)
         {
-            Gem.SceneObject.SetActive(false);
+            SetVisible(false);
             _parentController.OnPieceLanded();
             return true;
         }
 
-        Gem.SceneObject.SetActive(true);
+        SetVisible(true);
         var t = Math.Clamp((_timeElapsed - _delay) / (_duration - _delay), 0f, 1f);
         var e = CurveParameter(t);
         Gem.LocalPosition = new Vector3(CatmullRom(_p0, _p1, _p2, _p3, e), 0f);
@@ -107,12 +116,6 @@ public sealed class MotionController
         return false;
     }
 
-    /// <summary>Hides the piece and stops it.</summary>
-    public void Stop()
-    {
-        _active = false;
-        Gem.SceneObject.SetActive(false);
-    }
 
     /// <summary>The curve parameter for the flight's progress: a slow lift over the first 30 %, then a quartic rush to the end.</summary>
     public static float CurveParameter(float t)
@@ -136,6 +139,22 @@ public sealed class MotionController
 
     /// <summary>The piece grows in over the first 15 % of the flight and shrinks over the last 15 %.</summary>
     public static float PopScale(float t) => t < 0.15f ? t / 0.15f : t > 0.85f ? 1f - (t - 0.85f) / 0.2f : 1f;
+
+    /// <summary>
+    /// Shows or hides the piece by its picture's alpha (a transparent picture is not drawn), so that a flight
+    /// never turns objects or components on and off, which allocates.
+    /// </summary>
+    private void SetVisible(bool visible)
+    {
+        if (_graphic is not null)
+        {
+            _graphic.Color = _graphic.Color.WithAlpha(visible ? _shownAlpha : 0f);
+        }
+        else
+        {
+            Gem.SceneObject.SetActive(visible);
+        }
+    }
 
     private static Vector2 Direction(Vector2 from, Vector2 to)
     {
