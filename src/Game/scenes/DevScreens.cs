@@ -114,7 +114,8 @@ public static class DevScreens
             yield break;
         }
 
-        // The ranking page reads the stored level, which the row's level does not set.
+        // A moment of play first; the ranking page reads the stored level, which the row's level does not set.
+        yield return new WaitForSecondsRealtime(0.5f);
         Prefs.Level = game.CurrentLevel;
         game.BonusBoxAmount.SetValue(meter);
         game.normalLevelController.InvokeLevelComplete(0f);

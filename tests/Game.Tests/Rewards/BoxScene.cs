@@ -23,6 +23,7 @@ internal sealed class BoxScene : IDisposable
         Scene = new FlowScene(level, config =>
         {
             config.rankingConfig.enabled = ranking;
+            config.rateAppLevel = 0;
             configure?.Invoke(config);
         }, prepare, withAds, prepareScene: s => s.Game.BonusBoxAmount.SetValue(meter));
     }
