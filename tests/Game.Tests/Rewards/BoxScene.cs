@@ -24,6 +24,7 @@ internal sealed class BoxScene : IDisposable
         {
             config.rankingConfig.enabled = ranking;
             config.rateAppLevel = 0;
+            config.luckyBoxConfig.luckyBoxEnabled = true;
             configure?.Invoke(config);
         }, prepare, withAds, prepareScene: s => s.Game.BonusBoxAmount.SetValue(meter));
     }
@@ -81,6 +82,37 @@ internal sealed class BoxScene : IDisposable
         Tap("Next/NextButton");
         Host.Step(2);
     }
+
+    /// <summary>Wins the level, closes the bonus box (declining a full one) and steps until the lucky box shows or the next level plays.</summary>
+    public bool WinToLuckyBox()
+    {
+        var main = Scene.Main;
+        var group = Win();
+        Tap(group == ButtonsGroup.Next ? "Next/NextButton" : "NextAdClaim/NoThanksButton");
+        Host.WaitFor("the lucky box or the next level", () => Lucky.IsShown || !ReferenceEquals(Scene.Main, main), 10);
+        Host.Advance(0.6);
+        return Lucky.IsShown;
+    }
+
+    /// <summary>Taps the lucky box's reward button and, when an ad shows, watches it.</summary>
+    public void OpenLuckyBox(bool withAd)
+    {
+        if (withAd)
+        {
+            Host.WaitFor("a rewarded ad to load", () => AdsService.IsRewardedAdReady(LuckyBoxPanel.Placement), 30);
+        }
+
+        Host.Tap(Lucky.rewardButton);
+        if (withAd)
+        {
+            WatchAd(watch: true);
+        }
+
+        Host.WaitFor("the reveal", () => Lucky.CanClaim, 5);
+        Host.Advance(0.3);
+    }
+
+    public SceneObject Collect => Lucky.collectButtonHolder.Transform.GetChild(0).SceneObject;
 
     public List<JsonElement> Events(string name) => Scene.Events(name);
 

@@ -243,7 +243,15 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
             balance.ApplyChange(amount);
             AnalyticsService.Instance.TrackSoftIncome(Place, amount);
             Corvane.SoftIncome(amount, balance.Value, Place);
-            gemsAnimationController.AnimateAndAdd(amount, () => Hide(false), false);
+            if (amount > 0)
+            {
+                gemsAnimationController.AnimateAndAdd(amount, () => Hide(false), false);
+            }
+            else
+            {
+                // Nothing to fly (the flight would report an error): the box closes at once.
+                Hide(false);
+            }
         }
         else
         {
