@@ -17,6 +17,7 @@ public static class Program
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
+        ["boxes"] = BoxesBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -126,6 +126,7 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
         Bind();
         _coinsCount.Value = coinsAmount.ToString(CultureInfo.InvariantCulture);
         StopRoutine(_sequence);
+        _buttonsController.ShowButtons(ButtonsGroup.None);
         var ranking = PlayerRankService.config;
         var withRanking = ranking.enabled && Prefs.Level - 1 >= ranking.startRankingLevel;
         _rankingCanvas.Alpha = withRanking ? 1f : 0f;
