@@ -4,6 +4,7 @@ using Plinkora.Engine.Routines;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Meta.Rewards.BonusBox;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Meta.Rewards.LuckyBox;
 using Plinkora.Game.Meta.Skins.Gallery;
@@ -31,8 +32,10 @@ public static class DevScreens
     public static IReadOnlyDictionary<string, DevScreen> All { get; } = new SortedDictionary<string, DevScreen>(StringComparer.Ordinal)
     {
         ["bonus-box"] = new(1, main => BonusBox(main, meter: 0.95f)),
+        ["bonus-box-ad"] = new(1, main => BonusBox(main, meter: 0.95f, offeredBefore: true)),
         ["bonus-box-filling"] = new(1, main => BonusBox(main, meter: 0.3f)),
         ["bonus-box-ranking"] = new(5, main => BonusBox(main, meter: 0.3f)),
+        ["bonus-box-skin"] = new(1, main => BonusBox(main, meter: 0.95f, openTube: true)),
         ["chest-room"] = new(1, main => ChestRoom(main, opened: 0)),
         ["chest-room-play"] = new(1, main => ChestRoom(main, opened: 2)),
         ["chest-room-offer"] = new(1, main => ChestRoom(main, opened: 3)),
@@ -106,10 +109,14 @@ public static class DevScreens
         }
     }
 
-    /// <summary>The level won with the bonus box at <paramref name="meter"/>: the real completion sequence opens the panel.</summary>
-    private static IEnumerator<object?> BonusBox(MainController main, float meter)
+    /// <summary>
+    /// The level won with the bonus box at <paramref name="meter"/>: the real completion sequence opens the panel.
+    /// <paramref name="offeredBefore"/> makes a full box the ad offer; <paramref name="openTube"/> opens the free
+    /// box, which holds a tube.
+    /// </summary>
+    private static IEnumerator<object?> BonusBox(MainController main, float meter, bool offeredBefore = false, bool openTube = false)
     {
-        if (main.GameController is not NormalGameController game)
+        if (main.GameController is not NormalGameController game || main.uiController.bonusBoxPanel is not BonusBoxPanel panel)
         {
             yield break;
         }
@@ -117,8 +124,21 @@ public static class DevScreens
         // A moment of play first; the ranking page reads the stored level, which the row's level does not set.
         yield return new WaitForSecondsRealtime(0.5f);
         Prefs.Level = game.CurrentLevel;
+        GameEngine.Current!.Store.SetInt(BonusBoxPanel.FreeBoxShownKey, offeredBefore ? 1 : 0);
+        if (openTube)
+        {
+            Corvane.remoteConfig.bonusChestPrizesItems = GameLogicUtil.PrizeTubeSkin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         game.BonusBoxAmount.SetValue(meter);
         game.normalLevelController.InvokeLevelComplete(0f);
+        if (openTube)
+        {
+            var buttons = panel._buttonsController;
+            yield return new WaitUntil(() => buttons.Shown == BonusBoxButtonsController.ButtonsGroup.Free);
+            yield return new WaitForSecondsRealtime(0.4f);
+            buttons.FreeBoxOpenClicked();
+        }
     }
 
     /// <summary>

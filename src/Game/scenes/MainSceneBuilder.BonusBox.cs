@@ -185,7 +185,7 @@ public static partial class MainSceneBuilder
 
         var next = UiFactory.Rect("NextMedal", window.Transform, new Vector2(240f, 240f), new Vector2(0.5f, 1f), new Vector2(0f, -150f));
         panel._emblemCurrent = RankPictures.BuildEmblem(next.Transform, 240f);
-        panel._rankNumberNext = UiFactory.Label(UiFactory.Rect("Number", next.Transform, new Vector2(240f, 70f), new Vector2(0.5f, 0f), new Vector2(0f, -16f)), "0", 52f, Color.White);
+        panel._rankNumberNext = UiFactory.Label(UiFactory.Rect("Number", next.Transform, new Vector2(240f, 70f), new Vector2(0.5f, 0f), new Vector2(0f, -16f)), "0", 52f, Ink, shadow: false);
 
         var group = UiFactory.Rect("ProgressBar", window.Transform, new Vector2(620f, 220f), new Vector2(0.5f, 0f), new Vector2(0f, 130f));
         panel._progressBarGroup = group.AddComponent<CanvasGroup>();

@@ -93,9 +93,9 @@ public static partial class MainSceneBuilder
     private static void BuildLuckyRewards(Transform page, LuckyBoxPanel panel, RectTransform coinTarget)
     {
         var gems = UiFactory.Rect("GemsReward", page, new Vector2(640f, 220f), null, new Vector2(0f, 60f));
-        var icon = UiFactory.Rect("Coin", gems.Transform, new Vector2(200f, 200f), null, new Vector2(-150f, 0f));
+        var icon = UiFactory.Rect("Coin", gems.Transform, new Vector2(200f, 200f), null, new Vector2(-200f, 0f));
         UiFactory.Picture(icon, "icon_coin");
-        panel.gemsRewardText = UiFactory.Label(UiFactory.Rect("Amount", gems.Transform, new Vector2(380f, 200f), null, new Vector2(120f, 0f)), "+ 0", 130f, Gold);
+        panel.gemsRewardText = UiFactory.Label(UiFactory.Rect("Amount", gems.Transform, new Vector2(380f, 200f), null, new Vector2(130f, 0f)), "+ 0", 130f, Gold);
         panel.gemsRewardContent = gems;
 
         var skin = UiFactory.Rect("BallsReward", page, new Vector2(400f, 500f), null, new Vector2(0f, 60f));
