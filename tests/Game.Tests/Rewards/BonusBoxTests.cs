@@ -130,6 +130,45 @@ public sealed class BonusBoxTests
     }
 
     [Fact]
+    public void WhileTheAdRunsNoThanksDoesNothingAndAResultAfterTheHideChangesNothing()
+    {
+        using var box = new BoxScene(Level, c => c.firstBonusBoxIsFree = false, withAds: true, meter: 0.9f);
+        box.Win();
+        box.Host.WaitFor("a rewarded ad to load", () => Services.Ads.AdsService.IsRewardedAdReady(BonusBoxButtonsController.Placement), 30);
+        box.Tap("NextAdClaim/AdButton");
+        Assert.True(box.Buttons.AwaitingAd);
+        box.Tap("NextAdClaim/NoThanksButton");
+        Assert.True(box.Bonus.IsShown);
+        Assert.Equal(1f, box.Meter);
+
+        box.Bonus.Hide();
+        box.WatchAd(watch: true);
+
+        Assert.Equal(0, box.Bonus.OpenedBox);
+        Assert.Equal(1f, box.Meter);
+        Assert.Empty(box.Events("bonus_box_complete"));
+    }
+
+    [Theory]
+    [InlineData(250, 250, false)]
+    [InlineData(-50, 0, true)]
+    public void AFreeCoinBoxPaysTheConfiguredCoinsAndNeverLessThanNone(int configured, int paid, bool warns)
+    {
+        using var box = new BoxScene(Level, c =>
+        {
+            c.bonusChestPrizesItems = "0";
+            c.bonusBoxSuperPrizeCoins = configured;
+        }, meter: 0.9f);
+        box.Win();
+        box.Tap("Free/FreeButton");
+
+        Assert.Equal(30 + paid, GameData.Instance.SoftCurrency.Value);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), box.Bonus._coinsContentsText.Value);
+        Assert.Equal(paid, box.Parameters("bonus_box_complete").GetProperty("soft_amount").GetInt32());
+        Assert.Equal(warns, box.Host.LogEntries.Any(e => e.Level == Engine.Services.LogLevel.Warning && e.Message.Contains("bonusBoxSuperPrizeCoins", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void TheMeterTextFollowsTheFillTween()
     {
         using var box = new BoxScene(Level, meter: 0.2f);
