@@ -32,7 +32,8 @@ internal sealed class FlowScene : IDisposable
         Action<GameData>? prepare = null,
         bool withAds = false,
         string? dataPath = null,
-        Action<FlowScene>? prepareScene = null)
+        Action<FlowScene>? prepareScene = null,
+        Action<HeadlessHost>? prepareHost = null)
     {
         GameSession.ResetStatics();
         Kit = new KitFixture(dataPath: dataPath);
@@ -61,6 +62,7 @@ internal sealed class FlowScene : IDisposable
         }
 
         Prefs.Level = level;
+        prepareHost?.Invoke(Host);
         prepare?.Invoke(GameData.Instance);
         GameScenes.Register(Host.Engine);
         Load(prepareScene);
