@@ -95,6 +95,9 @@ public sealed class LuckyBoxTests
         Assert.False(box.Lucky.IsShown);
         box.Lucky.Show();
         Assert.Equal(RewardType.Tubes, box.Lucky.Reward.type);
+        box.Host.Advance(0.5);
+        Assert.True(box.Lucky.IsShown);
+        Assert.Equal(1f, box.Lucky.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
 
         Assert.Equal(0, GameData.Instance.LuckyRewardsOpened.Value);
         var complete = box.Parameters("lucky_box_complete");
