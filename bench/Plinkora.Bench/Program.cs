@@ -19,6 +19,7 @@ public static class Program
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
+        ["boxes"] = BoxesBenchmark.Run,
         ["staged"] = StagedBenchmark.Run,
     };
 
