@@ -35,6 +35,11 @@ public sealed class MoveTallyTests
         Assert.True(tally.IsPerfect);
         Assert.Equal($"Solved in {par} moves · Perfect!", tally.WinText());
         Assert.Equal(par, new BestMovesRecord(scene.Host.Engine.Store).Best(7));
+
+        // A replay of the level shows the best beside the counter.
+        Plinkora.Game.State.GameData.Instance.SetGameMode(new Plinkora.Game.Core.Modes.Normal.NormalMode(7));
+        scene.Load();
+        Assert.Equal($"0 moves · best {par}", scene.Find("MoveCounter").GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -15,9 +15,12 @@ public sealed class HintMarker : Component
     public const int DotCount = 11;
     public const float DotSize = 30f;
     public const float GlowSize = 300f;
-    public const float GlowRise = 60f;
+    public const float GlowRise = 100f;
     public const float PulseSeconds = 0.4f;
     public const float PulseScale = 0.1f;
+
+    /// <summary>How much of the hinted ball stays in its tube while its copy is lifted.</summary>
+    public const float LiftedBallAlpha = 0.35f;
 
     /// <summary>How far the arc's peak rises above the higher end, as a share of the distance between the ends.</summary>
     public const float ArcRise = 0.8f;
@@ -28,6 +31,8 @@ public sealed class HintMarker : Component
     private readonly List<SceneObject> _parts = new();
     private int _shownFrame = -1;
     private int _clearedFrame = -1;
+    private Image? _lifted;
+    private Color _liftedColor;
 
     /// <summary>The tubes of the shown hint, or null.</summary>
     public (IBubbleStack From, IBubbleStack To)? Shown { get; private set; }
@@ -46,6 +51,17 @@ public sealed class HintMarker : Component
         var top = count > 0 ? from.BubblePos(count - 1) : Vector3.Zero;
         glow.Transform.LocalPosition = top;
         glow.Transform.TweenLocalPositionY(top.Y + GlowRise, PulseSeconds).SetEase(Ease.OutSine);
+        if (count > 0)
+        {
+            // The top ball rises in its glow: a copy of its picture lifts while the ball itself fades back.
+            _lifted = from.GetBubblesList()[^1].bubbleImage;
+            _liftedColor = _lifted.Color;
+            _lifted.Color = _liftedColor.WithAlpha(LiftedBallAlpha);
+            var ball = Part("HintBall", fromRect, 0f, _lifted.Sprite ?? string.Empty, Color.White);
+            ball.RectTransform.SizeDelta = _lifted.RectTransform.SizeDelta;
+            ball.Transform.LocalPosition = top;
+            ball.Transform.TweenLocalPositionY(top.Y + GlowRise, PulseSeconds).SetEase(Ease.OutSine);
+        }
 
         // The landing slot of the target, marked by a smaller glow; the arc runs from the source's top ball to it,
         // rising above both so it comes down onto the target from above.
@@ -73,6 +89,13 @@ public sealed class HintMarker : Component
         {
             _clearedFrame = Engine.Clock.FrameCount;
         }
+
+        if (_lifted is { IsDestroyed: false } lifted)
+        {
+            lifted.Color = _liftedColor;
+        }
+
+        _lifted = null;
 
         foreach (var part in _parts)
         {

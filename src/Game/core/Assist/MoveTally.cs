@@ -55,6 +55,10 @@ public sealed class MoveTally : Component
     public static string MovesText(int moves) =>
         moves.ToString(CultureInfo.InvariantCulture) + (moves == 1 ? " move" : " moves");
 
+    /// <summary>The counter's words: "12 moves", with the best so far on a replay ("12 moves · best 24").</summary>
+    public static string LabelText(int moves, int? best) =>
+        best is { } b ? MovesText(moves) + " · best " + b.ToString(CultureInfo.InvariantCulture) : MovesText(moves);
+
     /// <summary>The words of the win ribbon.</summary>
     public string WinText()
     {
@@ -91,7 +95,7 @@ public sealed class MoveTally : Component
         if (_label is not null && Moves != _shown)
         {
             _shown = Moves;
-            _label.Value = MovesText(_shown);
+            _label.Value = LabelText(_shown, PreviousBest);
         }
     }
 
