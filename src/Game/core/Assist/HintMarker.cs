@@ -49,6 +49,10 @@ public sealed class HintMarker : Component
         var count = from.GetBubblesList().Count;
         var glow = Part("HintGlow", fromRect, GlowSize, "glow", GlowColor);
         var top = count > 0 ? from.BubblePos(count - 1) : Vector3.Zero;
+
+        // The arc starts where the lifted ball comes to rest.
+        glow.Transform.LocalPosition = top with { Y = top.Y + GlowRise };
+        var begin = glow.Transform.Position;
         glow.Transform.LocalPosition = top;
         glow.Transform.TweenLocalPositionY(top.Y + GlowRise, PulseSeconds).SetEase(Ease.OutSine);
         if (count > 0)
@@ -63,11 +67,10 @@ public sealed class HintMarker : Component
             ball.Transform.TweenLocalPositionY(top.Y + GlowRise, PulseSeconds).SetEase(Ease.OutSine);
         }
 
-        // The landing slot of the target, marked by a smaller glow; the arc runs from the source's top ball to it,
+        // The landing slot of the target, marked by a smaller glow; the arc runs from the lifted ball to it,
         // rising above both so it comes down onto the target from above.
         var landing = Part("HintLanding", to.GetRectTransform(), GlowSize * 0.6f, "glow", GlowColor);
         landing.Transform.LocalPosition = to.BubblePos(to.GetBubblesList().Count);
-        var begin = glow.Transform.Position;
         var end = landing.Transform.Position;
         var distance = Vector3.Distance(begin, end);
         var control = new Vector3((begin.X + end.X) * 0.5f, MathF.Max(begin.Y, end.Y) + distance * ArcRise, 0f);
