@@ -57,15 +57,9 @@ public sealed class FocusNavigator : Component
         var items = new List<UiDrawItem>();
         context.Traversal.Collect(context, items, forHits: true);
         var seen = new HashSet<SceneObject>();
-        var screenArea = (float)Engine.Screen.Width * Engine.Screen.Height;
         foreach (var item in items)
         {
-            if (HandlerOf(item.Graphic.Transform) is not { } target || !seen.Add(target) || ScreenRect(target) is not { } rect)
-            {
-                continue;
-            }
-
-            if (rect.Width * rect.Height > screenArea * MaxTargetShare || target.GetComponent<Button>() is { } button && !button.IsInteractable())
+            if (HandlerOf(item.Graphic.Transform) is not { } target || !seen.Add(target) || TargetRect(target) is not { } rect)
             {
                 continue;
             }
@@ -135,7 +129,8 @@ public sealed class FocusNavigator : Component
             if (!first)
             {
                 IsRingShown = false;
-                Hovered = EventSystem.RaycastGraphic(Engine, _lastPointer) is { } hit ? HandlerOf(hit.Transform) : null;
+                Hovered = EventSystem.RaycastGraphic(Engine, _lastPointer) is { } hit && HandlerOf(hit.Transform) is { } under
+                    && TargetRect(under) is not null ? under : null;
             }
         }
 
@@ -179,6 +174,17 @@ public sealed class FocusNavigator : Component
         }
 
         return null;
+    }
+
+    /// <summary>The rectangle of an object that may take the focus: not a backdrop, not a disabled button.</summary>
+    private RectF? TargetRect(SceneObject target)
+    {
+        if (ScreenRect(target) is not { } rect || target.GetComponent<Button>() is { } button && !button.IsInteractable())
+        {
+            return null;
+        }
+
+        return rect.Width * rect.Height <= (float)Engine.Screen.Width * Engine.Screen.Height * MaxTargetShare ? rect : null;
     }
 
     private static RectF? ScreenRect(SceneObject target)

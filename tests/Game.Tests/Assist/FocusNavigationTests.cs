@@ -35,6 +35,25 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void TheMouseOverATubeOrAButtonHighlightsIt()
+    {
+        using var scene = new FlowScene(12, c => c.hiddenBallsMechanicEnabled = false);
+        var focus = Navigator(scene);
+        foreach (var target in new[] { ((BubbleStack)scene.Level.Stacks[0]).SceneObject, scene.Find("RestartButton") })
+        {
+            Assert.True(Plinkora.Engine.Hosting.HeadlessHost.TryGetScreenCenter(target, out var point));
+            scene.Host.Engine.Input.PointerPosition = point;
+            scene.Host.Step();
+            Assert.Same(target, focus.Hovered);
+            Assert.True(scene.Find("HoverHighlight").ActiveSelf);
+        }
+
+        scene.Host.Engine.Input.PointerPosition = new System.Numerics.Vector2(2f, scene.Host.Engine.Screen.Height / 2f);
+        scene.Host.Step();
+        Assert.False(scene.Find("HoverHighlight").ActiveSelf);
+    }
+
+    [Fact]
     public void DownFromTheBoardReachesTheBottomBar()
     {
         using var scene = new FlowScene(12, c => c.hiddenBallsMechanicEnabled = false);
