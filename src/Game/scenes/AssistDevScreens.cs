@@ -1,10 +1,11 @@
+using Plinkora.Engine;
 using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Core.Solver;
-using Plinkora.Engine.UI;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Scenes;
@@ -35,8 +36,7 @@ public static class AssistDevScreens
             }
         }
 
-        var hint = MainScreenPart<HintController>(main);
-        hint?.Ask();
+        GameEngine.Current!.Scenes.SceneRoots.Select(r => r.GetComponentInChildren<HintController>()).FirstOrDefault(c => c is not null)?.Ask();
     }
 
     /// <summary>The tight level from the configuration, played into its dead end.</summary>
@@ -47,7 +47,8 @@ public static class AssistDevScreens
         config.remoteLevelsList.levelsJSON.Add(TightLevel);
         config.remoteLevelsList.Levels = config.remoteLevelsList.LoadFromJSON();
         SceneFader.Instance.LoadScene(GameScenes.MainIndex);
-        yield return new WaitUntil(() => MainController.Instance is { GameController: NormalGameController { IsStarted: true } } next && !ReferenceEquals(next, main));
+        yield return new WaitUntil(() =>
+            MainController.Instance is { GameController: NormalGameController { IsStarted: true } } next && !ReferenceEquals(next, main));
         var level = Level(MainController.Instance!);
         foreach (var move in IntoTheDeadEnd)
         {
@@ -77,7 +78,7 @@ public static class AssistDevScreens
     {
         foreach (var key in new[] { KeyCode.Up, KeyCode.Up, KeyCode.Left })
         {
-            Plinkora.Engine.GameEngine.Current!.Input.QueueKeyDown(key);
+            GameEngine.Current!.Input.QueueKeyDown(key);
             yield return new WaitForSecondsRealtime(MovePause);
         }
     }
@@ -89,16 +90,12 @@ public static class AssistDevScreens
         yield return new WaitForSecondsRealtime(1f);
         foreach (var key in new[] { KeyCode.Down, KeyCode.Down })
         {
-            Plinkora.Engine.GameEngine.Current!.Input.QueueKeyDown(key);
+            GameEngine.Current!.Input.QueueKeyDown(key);
             yield return new WaitForSecondsRealtime(MovePause);
         }
     }
 
     private static NormalLevelController Level(MainController main) => ((NormalGameController)main.GameController).normalLevelController;
-
-    private static T? MainScreenPart<T>(MainController main)
-        where T : Plinkora.Engine.Core.Component =>
-        Plinkora.Engine.GameEngine.Current!.Scenes.SceneRoots.Select(r => r.GetComponentInChildren<T>()).FirstOrDefault(c => c is not null);
 
     private static IEnumerable<object?> Play(NormalLevelController level, SolverMove move)
     {
