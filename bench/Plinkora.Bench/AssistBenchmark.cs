@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Services;
 using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
@@ -14,7 +15,8 @@ namespace Plinkora.Bench;
 /// The solver's help in the running game, headless:
 /// <list type="bullet">
 /// <item>hint latency from the tap (the hint key's call) to the hint on the board, frames stepped as fast as they
-/// go, on the start position of every shipped level without hidden balls; goal: worst under 100 ms;</item>
+/// go, on the start position of every shipped level (hidden balls off) and after 10 random legal moves; goal:
+/// worst under 100 ms;</item>
 /// <item>the frame cost of the twelve-tube level 57 while idle and while searches run without pause on two pool
 /// threads (the largest shipped level's start, no plan kept), frames paced at 60 Hz; goal: no frame over 16.7 ms caused by them.</item>
 /// </list>
@@ -23,6 +25,7 @@ namespace Plinkora.Bench;
 public static class AssistBenchmark
 {
     private const int Levels = 100;
+    private const int RandomMoves = 10;
     private const int FrameLevel = 57;
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
@@ -39,26 +42,64 @@ public static class AssistBenchmark
 
     private static void MeasureLatency(HeadlessHost host)
     {
-        var times = new List<double>();
-        for (var level = 1; level <= Levels; level++)
+        foreach (var randomMoves in new[] { 0, RandomMoves })
         {
-            var hints = Open(host, level);
-            var clock = Stopwatch.StartNew();
-            hints.Ask();
-            while (hints.Marker.Shown is null && hints.IsWaiting && clock.Elapsed.TotalSeconds < 5)
+            var times = new List<double>();
+            var asked = 0;
+            for (var level = 1; level <= Levels; level++)
             {
-                host.Step();
+                var hints = Open(host, level);
+                Play(host, randomMoves, new GameRandom(level));
+                if (hints.Marker.Shown is null && Ask(host, hints) is { } time)
+                {
+                    times.Add(time);
+                }
+
+                asked++;
+                host.Engine.Store.SetInt(HintAllowance.UsedKey, 0);
             }
 
-            if (hints.Marker.Shown is not null)
-            {
-                times.Add(clock.Elapsed.TotalMilliseconds);
-            }
+            var label = randomMoves == 0 ? "start positions" : $"after {randomMoves} random moves";
+            Console.WriteLine($"hint, tap to shown, {label} ({times.Count} shown of {asked} levels): {Timing.Summary(times)}");
+        }
+    }
 
-            host.Engine.Store.SetInt(HintAllowance.UsedKey, 0);
+    /// <summary>The time from the hint's tap to the hint on the board, or null when none was shown.</summary>
+    private static double? Ask(HeadlessHost host, HintController hints)
+    {
+        var clock = Stopwatch.StartNew();
+        hints.Ask();
+        while (hints.Marker.Shown is null && hints.IsWaiting && clock.Elapsed.TotalSeconds < 5)
+        {
+            host.Step();
         }
 
-        Console.WriteLine($"hint, tap to shown, start positions ({times.Count} of {Levels} levels): {Timing.Summary(times)}");
+        return hints.Marker.Shown is not null ? clock.Elapsed.TotalMilliseconds : null;
+    }
+
+    /// <summary>Legal moves picked at random, tapped on the board, each left to come to rest.</summary>
+    private static void Play(HeadlessHost host, int moves, GameRandom random)
+    {
+        var level = ((NormalGameController)MainController.Instance!.GameController).normalLevelController;
+        for (var i = 0; i < moves && !level.IsComplete; i++)
+        {
+            var board = LiveBoard.Read(level.Stacks, null);
+            var legal = Enumerable.Range(0, board.TubeCount)
+                .SelectMany(from => Enumerable.Range(0, board.TubeCount).Where(to => board.CanMove(from, to)).Select(to => (from, to)))
+                .ToList();
+            if (legal.Count == 0)
+            {
+                return;
+            }
+
+            var (f, t) = legal[random.Range(0, legal.Count)];
+            level.StackClicked(level.Stacks[f]);
+            level.StackClicked(level.Stacks[t]);
+            host.RunUntil(() => FlowBenchmark.CloseAds(host) && level.MoveController.PoppedBubble is null, 10);
+        }
+
+        // The dead-end check after the last move answers first; a hint then waits only for its own search.
+        host.Step(2);
     }
 
     private static void MeasureFrames(HeadlessHost host, int frames)
