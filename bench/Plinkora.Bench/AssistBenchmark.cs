@@ -16,7 +16,10 @@ namespace Plinkora.Bench;
 /// <list type="bullet">
 /// <item>hint latency from the tap (the hint key's call) to the hint on the board, frames stepped as fast as they
 /// go, on the start position of every shipped level (hidden balls off) and after 10 random legal moves; goal:
-/// worst under 100 ms;</item>
+/// worst under 100 ms. The start positions are tapped three ways side by side: with no search at the start, with
+/// the start search and the tap two frames after the deal (it waits for the running search), and with the start
+/// search and the tap half a second after the deal at 60 Hz (a player's first tap), with the frames of that half
+/// second timed;</item>
 /// <item>the frame cost of the twelve-tube level 57 while idle and while searches run without pause on two pool
 /// threads (the largest shipped level's start, no plan kept), frames paced at 60 Hz; goal: no frame over 16.7 ms caused by them.</item>
 /// </list>
@@ -26,6 +29,7 @@ public static class AssistBenchmark
 {
     private const int Levels = 100;
     private const int RandomMoves = 10;
+    private const int TapFrames = 30;
     private const int FrameLevel = 57;
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
@@ -42,25 +46,45 @@ public static class AssistBenchmark
 
     private static void MeasureLatency(HeadlessHost host)
     {
-        foreach (var randomMoves in new[] { 0, RandomMoves })
+        MeasureStarts(host, searchAtStart: false, waitFrames: 0, "start positions, no search at the start");
+        MeasureStarts(host, searchAtStart: true, waitFrames: 0, "start positions, start search, tap 2 frames in");
+        MeasureStarts(host, searchAtStart: true, waitFrames: TapFrames, $"start positions, start search, tap {TapFrames} frames in");
+        var times = new List<double>();
+        for (var level = 1; level <= Levels; level++)
         {
-            var times = new List<double>();
-            var asked = 0;
-            for (var level = 1; level <= Levels; level++)
+            var hints = Open(host, level, searchAtStart: true);
+            Play(host, RandomMoves, new GameRandom(level));
+            if (hints.Marker.Shown is null && Ask(host, hints) is { } time)
             {
-                var hints = Open(host, level);
-                Play(host, randomMoves, new GameRandom(level));
-                if (hints.Marker.Shown is null && Ask(host, hints) is { } time)
-                {
-                    times.Add(time);
-                }
-
-                asked++;
-                host.Engine.Store.SetInt(HintAllowance.UsedKey, 0);
+                times.Add(time);
             }
 
-            var label = randomMoves == 0 ? "start positions" : $"after {randomMoves} random moves";
-            Console.WriteLine($"hint, tap to shown, {label} ({times.Count} shown of {asked} levels): {Timing.Summary(times)}");
+            host.Engine.Store.SetInt(HintAllowance.UsedKey, 0);
+        }
+
+        Console.WriteLine($"hint, tap to shown, after {RandomMoves} random moves ({times.Count} shown of {Levels} levels): {Timing.Summary(times)}");
+    }
+
+    private static void MeasureStarts(HeadlessHost host, bool searchAtStart, int waitFrames, string label)
+    {
+        var times = new List<double>();
+        var frames = new List<double>();
+        for (var level = 1; level <= Levels; level++)
+        {
+            var hints = Open(host, level, searchAtStart);
+            frames.AddRange(StepTimed(host, waitFrames));
+            if (Ask(host, hints) is { } time)
+            {
+                times.Add(time);
+            }
+
+            host.Engine.Store.SetInt(HintAllowance.UsedKey, 0);
+        }
+
+        Console.WriteLine($"hint, tap to shown, {label} ({times.Count} shown of {Levels} levels): {Timing.Summary(times)}");
+        if (frames.Count > 0)
+        {
+            Console.WriteLine($"  frames before the tap: {Timing.Summary(frames)}; over {FrameBudgetMs:F1} ms: {frames.Count(t => t > FrameBudgetMs)}");
         }
     }
 
@@ -104,7 +128,7 @@ public static class AssistBenchmark
 
     private static void MeasureFrames(HeadlessHost host, int frames)
     {
-        Open(host, FrameLevel);
+        Open(host, FrameLevel, searchAtStart: false);
         var idle = StepTimed(host, frames);
         var largest = Enumerable.Range(1, Levels)
             .Select(l => Plinkora.Game.Core.Levels.LevelLoaderService.Load(l))
@@ -146,16 +170,21 @@ public static class AssistBenchmark
         return times;
     }
 
-    private static HintController Open(HeadlessHost host, int level)
+    private static HintController Open(HeadlessHost host, int level, bool searchAtStart)
     {
         GameData.Instance.SetGameMode(new NormalMode(level));
         host.Engine.Scenes.LoadSceneNow(GameScenes.MainIndex);
+        Find<BoardAdvisor>(host).SearchAtStart = searchAtStart;
         if (!host.RunUntil(() => FlowBenchmark.CloseAds(host) && MainController.Instance?.GameController is NormalGameController { IsStarted: true }, 60))
         {
             throw new InvalidOperationException($"level {level} never started");
         }
 
         host.Step(2);
-        return host.Engine.Scenes.SceneRoots.Select(r => r.GetComponentInChildren<HintController>()).First(c => c is not null)!;
+        return Find<HintController>(host);
     }
+
+    private static T Find<T>(HeadlessHost host)
+        where T : Plinkora.Engine.Core.Component =>
+        host.Engine.Scenes.SceneRoots.Select(r => r.GetComponentInChildren<T>()).First(c => c is not null)!;
 }

@@ -57,6 +57,7 @@ public static partial class MainSceneBuilder
         if (hintButton is not null)
         {
             hint = BindHintButton(hintButton, advisor, UiFactory.Stretch("HintMarker", boardArea).AddComponent<HintMarker>(), main);
+            advisor.SearchAtStart = true;
         }
 
         if (config.deadEndWarningEnabled)

@@ -57,7 +57,8 @@ public sealed class HintTests
     [Fact]
     public void AMoveBeforeTheAnswerDropsTheRequestAndSpendsNothing()
     {
-        using var scene = new FlowScene(33, c => c.hiddenBallsMechanicEnabled = false);
+        // Without the start search, so the tap has a search of its own to wait for.
+        using var scene = new FlowScene(33, c => c.hiddenBallsMechanicEnabled = false, prepareScene: s => Advisor(s).SearchAtStart = false);
         var hints = Hints(scene);
         hints.Ask();
         Assert.True(hints.IsWaiting);
@@ -68,6 +69,23 @@ public sealed class HintTests
         Assert.Null(hints.Marker.Shown);
         Assert.Equal(3, hints.Allowance.FreeLeft);
         Assert.Empty(scene.Events("hint_used"));
+    }
+
+    [Theory]
+    [InlineData(33)]
+    [InlineData(57)]
+    public void TheStartPositionIsSearchedBeforeTheTapAndTheTapWaitsForThatSearch(int level)
+    {
+        var answers = new List<Hint>();
+        using var scene = new FlowScene(level, c => c.hiddenBallsMechanicEnabled = false, prepareScene: s => Advisor(s).Answered += answers.Add);
+        var advisor = Advisor(scene);
+        Assert.True(advisor.IsSearching || advisor.Answer is not null, "no search of the start position before the tap");
+        Assert.Equal(0, advisor.Version);
+
+        AskAndWait(scene);
+        var answer = Assert.Single(answers);
+        Assert.Same(answer, advisor.Answer);
+        Assert.Equal(answer.Solution.Count, (int)LastMovesLeft(scene));
     }
 
     [Fact]
@@ -119,6 +137,7 @@ public sealed class HintTests
     {
         using var scene = new FlowScene(12, c => c.hintsEnabled = false);
         Assert.Throws<InvalidOperationException>(() => scene.Find("HintButton"));
+        Assert.False(Advisor(scene).IsSearching || Advisor(scene).Answer is not null, "the start position was searched with hints off");
         Assert.Equal(-Plinkora.Game.Scenes.MainSceneBuilder.ActionSpacing, scene.Find("UndoButton").RectTransform.AnchoredPosition.X);
     }
 

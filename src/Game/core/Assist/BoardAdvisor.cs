@@ -8,7 +8,9 @@ namespace Plinkora.Game.Core.Assist;
 /// Asks the solver about the board in play without holding up a frame: a search runs on a pool thread on a copy
 /// of the board and is polled once a frame. Each change of the board (a move, an undo, a tube added) cancels the
 /// running search and forgets the last answer. With <see cref="CheckEveryMove"/> every new board is searched
-/// by itself (the dead-end check); otherwise only on <see cref="Request"/>.
+/// by itself (the dead-end check); otherwise only on <see cref="Request"/>. With <see cref="SearchAtStart"/> the
+/// start position is searched as soon as the tubes are dealt, so the first hint is ready when the player asks.
+/// A request while a search for the same board runs waits for that search.
 /// </summary>
 public sealed class BoardAdvisor : Component
 {
@@ -22,12 +24,16 @@ public sealed class BoardAdvisor : Component
     private int _answerVersion = -1;
     private bool _wanted;
     private bool _changed;
+    private bool _started;
 
     /// <summary>An answer for the current board arrived.</summary>
     public event Action<Hint> Answered = delegate { };
 
     /// <summary>Search every new board after a change, not only when asked.</summary>
     public bool CheckEveryMove { get; set; }
+
+    /// <summary>Search the start position before anyone asks; read on the first frame the tubes are dealt.</summary>
+    public bool SearchAtStart { get; set; }
 
     /// <summary>Whether the extra tube may still be added in this level.</summary>
     public Func<bool> ExtraTubeAvailable { get; set; } = static () => false;
@@ -62,6 +68,7 @@ public sealed class BoardAdvisor : Component
             {
                 _answer = done.Result;
                 _answerVersion = _version;
+                _wanted = false;
                 Answered(done.Result);
             }
         }
@@ -72,6 +79,12 @@ public sealed class BoardAdvisor : Component
             _changed = false;
             _wanted |= CheckEveryMove;
             return;
+        }
+
+        if (!_started && _level.Stacks.Count > 0)
+        {
+            _started = true;
+            _wanted |= SearchAtStart;
         }
 
         if (_wanted && _search is null && Answer is null && !_level.IsComplete && _level.Stacks.Count > 0)
@@ -99,6 +112,7 @@ public sealed class BoardAdvisor : Component
     {
         _version++;
         _changed = true;
+        _wanted = false;
         _cancel?.Cancel();
         _cancel = null;
     }
