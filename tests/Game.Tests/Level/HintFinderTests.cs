@@ -128,6 +128,37 @@ public class HintFinderTests
         Assert.True(board.IsSolved);
     }
 
+    [Theory]
+    [InlineData(MoveRule.SingleBall)]
+    [InlineData(MoveRule.WaterLike)]
+    public void ASortingStageIsHintedUnderItsGoalWithItsCapacitiesAndLockedTube(MoveRule rule)
+    {
+        // Two tubes of two would do for the zeros under full tubes; one tube per type needs them all in the tube of four.
+        var board = new BoardState(new[]
+        {
+            new TubeDescription(new[] { 0, 1 }, 2),
+            new TubeDescription(new[] { 1, 0 }, 2),
+            new TubeDescription(new[] { 0, 0 }, 4),
+            new TubeDescription(Array.Empty<int>(), 2),
+            new TubeDescription(new[] { 2, 2 }, 2, Locked: true),
+        });
+        var goal = SolveGoal.OneTubePerType;
+        var optimal = LevelSolver.Solve(board, new SolveOptions(rule, goal)).Moves.Count;
+        var planner = new HintPlanner(rule, goal);
+
+        for (var left = optimal; left > 0; left--)
+        {
+            var hint = planner.Find(board, extraTubeAvailable: false);
+            Assert.Equal(HintStatus.Move, hint.Status);
+            Assert.Equal(left, hint.MovesToSolve);
+            Assert.True(board.TryMove(hint.Move!.Value.From, hint.Move.Value.To, rule));
+            Assert.Equal(left - 1, LevelSolver.Solve(board, new SolveOptions(rule, goal)).Moves.Count);
+        }
+
+        Assert.True(board.IsSolvedFor(goal));
+        Assert.Equal(HintStatus.Solved, planner.Find(board, extraTubeAvailable: false).Status);
+    }
+
     [Fact]
     public void APlannerSearchesABoardOffItsSolution()
     {

@@ -15,15 +15,17 @@ public static class HintFinder
     /// Searches a copy of the board on a pool thread, so the caller may go on changing its own. The task never
     /// faults for a budget or a cancellation; it ends <see cref="HintStatus.Unknown"/>.
     /// </summary>
-    public static Task<Hint> FindAsync(BoardState board, MoveRule rule, bool extraTubeAvailable, CancellationToken cancellation = default)
+    public static Task<Hint> FindAsync(BoardState board, MoveRule rule, bool extraTubeAvailable, CancellationToken cancellation = default,
+        SolveGoal goal = SolveGoal.FullTubes)
     {
         ArgumentNullException.ThrowIfNull(board);
         var copy = board.Clone();
-        return Task.Run(() => Find(copy, rule, extraTubeAvailable, cancellation), CancellationToken.None);
+        return Task.Run(() => Find(copy, rule, extraTubeAvailable, cancellation, goal), CancellationToken.None);
     }
 
-    /// <summary>Searches on the calling thread.</summary>
-    public static Hint Find(BoardState board, MoveRule rule, bool extraTubeAvailable, CancellationToken cancellation = default)
+    /// <summary>Searches on the calling thread for a shortest solution under the goal (every tube's own capacity and lock count).</summary>
+    public static Hint Find(BoardState board, MoveRule rule, bool extraTubeAvailable, CancellationToken cancellation = default,
+        SolveGoal goal = SolveGoal.FullTubes)
     {
         ArgumentNullException.ThrowIfNull(board);
         if (board.HasHiddenBalls)
@@ -31,14 +33,14 @@ public static class HintFinder
             return new Hint(HintStatus.HiddenBalls);
         }
 
-        if (board.IsSolved)
+        if (board.IsSolvedFor(goal))
         {
             return new Hint(HintStatus.Solved);
         }
 
         using var budget = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         budget.CancelAfter(TimeBudget);
-        var options = SolveOptions.Interactive(rule);
+        var options = SolveOptions.Interactive(rule, goal);
         var result = LevelSolver.Solve(board, options, budget.Token);
         switch (result.Status)
         {

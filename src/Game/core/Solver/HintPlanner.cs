@@ -1,7 +1,7 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// Hints for one level in play. It remembers the boards along the last shortest solution it found, so a board
+/// Hints for one level (or one sorting stage) in play, under its move rule and goal. It remembers the boards along the last shortest solution it found, so a board
 /// the player reaches by following that solution gets its hint at once, without a search (the rest of a
 /// shortest solution is a shortest solution). Any other board is searched by <see cref="HintFinder"/>.
 /// Safe to call from several threads.
@@ -9,12 +9,14 @@ namespace Plinkora.Game.Core.Solver;
 public sealed class HintPlanner
 {
     private readonly MoveRule _rule;
+    private readonly SolveGoal _goal;
     private readonly object _gate = new();
     private Dictionary<string, Hint> _plan = new();
 
-    public HintPlanner(MoveRule rule)
+    public HintPlanner(MoveRule rule, SolveGoal goal = SolveGoal.FullTubes)
     {
         _rule = rule;
+        _goal = goal;
     }
 
     /// <summary>Finds the hint for a copy of the board on a pool thread; see <see cref="Find"/>.</summary>
@@ -38,7 +40,7 @@ public sealed class HintPlanner
             }
         }
 
-        var hint = HintFinder.Find(board, _rule, extraTubeAvailable, cancellation);
+        var hint = HintFinder.Find(board, _rule, extraTubeAvailable, cancellation, _goal);
         switch (hint.Status)
         {
             case HintStatus.Move:

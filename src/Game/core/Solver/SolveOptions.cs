@@ -12,6 +12,6 @@ public sealed record SolveOptions(
     /// <summary>The single-ball rule, full tubes, no budget.</summary>
     public static SolveOptions Default { get; } = new();
 
-    /// <summary>The options of a search made while the player waits: the given rule, the interactive budget.</summary>
-    public static SolveOptions Interactive(MoveRule rule) => new(rule, MaxPositions: InteractivePositions);
+    /// <summary>The options of a search made while the player waits: the given rule and goal, the interactive budget.</summary>
+    public static SolveOptions Interactive(MoveRule rule, SolveGoal goal = SolveGoal.FullTubes) => new(rule, goal, InteractivePositions);
 }
