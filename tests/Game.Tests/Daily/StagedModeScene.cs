@@ -104,13 +104,8 @@ internal sealed class StagedModeScene : IDisposable
         return Main;
     }
 
-    public void WaitFor(string what, Func<bool> condition, double seconds)
-    {
-        if (!Host.RunUntil(condition, seconds))
-        {
-            throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s");
-        }
-    }
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
+    public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
 
     public void Dispose() => Flow.Dispose();
 }

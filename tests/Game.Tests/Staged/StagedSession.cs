@@ -155,13 +155,7 @@ internal sealed class StagedSession : IDisposable
         && Stage.MoveController?.PoppedBubble?.lastTween is not { IsActive: true, IsComplete: false };
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
-    public void WaitFor(string what, Func<bool> condition, double seconds)
-    {
-        if (!Host.RunUntil(condition, seconds))
-        {
-            throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s (at {Host.Engine.Clock.Time:F2} s)");
-        }
-    }
+    public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
 
     /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
     private StageBoard LiveBoard(LevelStagesStage stage)
