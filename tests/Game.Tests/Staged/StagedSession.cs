@@ -4,7 +4,6 @@ using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
-using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -110,43 +109,8 @@ internal sealed class StagedSession : IDisposable
         Settle();
     }
 
-    /// <summary>
-    /// Wins the current stage by taps: a sorting stage by the solver's moves, a target stage by the planner's
-    /// choice on the live board after each move. Returns the number of moves.
-    /// </summary>
-    public int PlayStage(bool waterLike)
-    {
-        var stage = Stage;
-        var moves = 0;
-        if (stage.isSorting)
-        {
-            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
-            var rule = waterLike ? MoveRule.WaterLike : MoveRule.SingleBall;
-            var result = LevelSolver.Solve(board, new SolveOptions(rule, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
-            Assert.True(result.IsSolved, $"{stage.Name}: {result.Status}");
-            foreach (var move in result.Moves)
-            {
-                Move(move.From, move.To);
-                moves++;
-            }
-
-            return moves;
-        }
-
-        var seen = new Dictionary<string, int>();
-        while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
-        {
-            var board = LiveBoard(stage);
-            var key = board.Key();
-            seen[key] = seen.GetValueOrDefault(key) + 1;
-            var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
-            Assert.True(move is not null, $"{stage.Name}: no move left after {moves} moves");
-            Move(move!.Value.From, move.Value.To);
-            moves++;
-        }
-
-        return moves;
-    }
+    /// <summary>Wins the current stage by taps (see <see cref="StagePlay.Win"/>). Returns the number of moves.</summary>
+    public int PlayStage(bool waterLike) => StagePlay.Win(Stage, Labels, waterLike, Move);
 
     public void Settle() => WaitFor("the balls come to rest", BallsAtRest, 10);
 
@@ -156,25 +120,6 @@ internal sealed class StagedSession : IDisposable
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
     public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
-
-    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
-    private StageBoard LiveBoard(LevelStagesStage stage)
-    {
-        var roles = stage.Stacks.Select(t => new StageTube
-        {
-            size = t.Size,
-            matching = t._matching,
-            bubbleType = t._bubbleType,
-            spawningBubble = t._spawningBubble,
-            isLocked = t.IsLocked,
-        }).ToArray();
-        return StageBoard.Of(
-            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-            roles,
-            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-            Labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-            stage.TypesInGame.ToList());
-    }
 
     public void Dispose()
     {
