@@ -1,4 +1,6 @@
 using Plinkora.Engine.Core;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Core.Modes;
 
@@ -44,6 +46,23 @@ public abstract class BaseGameController : Component
     }
 
     public void FinishSequenceDone() => OnFinishSequnceEnd();
+
+    /// <summary>
+    /// Shows the restart interstitial of <paramref name="placement"/> when the configuration asks for one at
+    /// <paramref name="level"/>, then runs <paramref name="callback"/>; without one, runs it at once.
+    /// </summary>
+    protected static void ShowRestartInterstitial(string placement, int level, Action callback)
+    {
+        var ads = Corvane.remoteConfig.adConfig;
+        if (ads.showForcedInterOnRestartLevel && level >= ads.forcedInterstitialOnRestartMinLevel)
+        {
+            AdsService.ShowForcedInterstitial(placement, callback);
+        }
+        else
+        {
+            callback();
+        }
+    }
 
     public void GameComplete(float delay) => OnGameComplete(delay);
 }

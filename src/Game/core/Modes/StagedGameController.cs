@@ -107,15 +107,7 @@ public abstract class StagedGameController : BaseGameController
     public override void Replay(Action callback)
     {
         _gameMode.TrackLevelFailed(LevelType, 0, LevelDuration(), progress);
-        var ads = Corvane.remoteConfig.adConfig;
-        if (ads.showForcedInterOnRestartLevel && Prefs.Level >= ads.forcedInterstitialOnRestartMinLevel)
-        {
-            AdsService.ShowForcedInterstitial(_gameMode.LevelRestartPlacement, callback);
-        }
-        else
-        {
-            callback?.Invoke();
-        }
+        ShowRestartInterstitial(_gameMode.LevelRestartPlacement, Prefs.Level, callback);
     }
 
     public override bool Undo()

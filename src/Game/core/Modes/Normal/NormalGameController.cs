@@ -114,15 +114,7 @@ public sealed class NormalGameController : BaseGameController
     public override void Replay(Action callback)
     {
         _gameMode.TrackLevelFailed(LevelType, LevelAttempt, LevelDuration(), progress);
-        var ads = Corvane.remoteConfig.adConfig;
-        if (ads.showForcedInterOnRestartLevel && _currentLevel >= ads.forcedInterstitialOnRestartMinLevel)
-        {
-            AdsService.ShowForcedInterstitial(_gameMode.LevelRestartPlacement, callback);
-        }
-        else
-        {
-            callback();
-        }
+        ShowRestartInterstitial(_gameMode.LevelRestartPlacement, _currentLevel, callback);
     }
 
     public override bool Undo()
