@@ -217,7 +217,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            return AtomicFile.SetAside(path, DateTime.UtcNow);
+            return AtomicFile.SetAside(path, EngineTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

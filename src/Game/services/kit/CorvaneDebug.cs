@@ -135,7 +135,7 @@ public static class CorvaneDebug
         var engine = _engine ?? GameEngine.Current;
         log.TryAppend(KitJson.WriteObject(writer =>
         {
-            writer.WriteString("time", (engine?.Clock.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            writer.WriteString("time", (engine?.Clock.UtcNow ?? EngineTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
             writer.WriteString("scene", engine?.Scenes.ActiveSceneName ?? string.Empty);
             writer.WriteBoolean("fatal", fatal);
             writer.WriteString("exception", condition);
