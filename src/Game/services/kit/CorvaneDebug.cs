@@ -62,7 +62,9 @@ public static class CorvaneDebug
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+#pragma warning disable RS0030 // the process is going down and the crash log failed: standard error is what is left
             Console.Error.WriteLine("crash report failed: " + failure.Message);
+#pragma warning restore RS0030
         }
     }
 
