@@ -109,7 +109,7 @@ public sealed class SpecialLevelsRunTests : IDisposable
                 game.CloseAds();
                 return stage.IsStarted && !staged.uiController.levelTargetPanels.IsIntroPlaying && game.OpenAds().Count == 0;
             }, 60), $"{entry}: stage {stage.stageNumber} never started");
-            PlayStage(game, stage, staged.uiController.levelTargetPanels.LevelTargetLAbels!);
+            PlayStage(game, stage);
             peak = Math.Max(peak, BubblesPool.Instance!.BubblesInUsing.Count);
             Assert.True(game.Host.RunUntil(() =>
             {
@@ -124,9 +124,9 @@ public sealed class SpecialLevelsRunTests : IDisposable
     }
 
     /// <summary>A sorting stage by the solver's moves, a target stage by the planner's choice on the live board after each move.</summary>
-    private static void PlayStage(GameSession game, LevelStagesStage stage, LevelTargetLabels labels)
+    private static void PlayStage(GameSession game, LevelStagesStage stage)
     {
-        var moves = StagePlay.Win(stage, labels, Corvane.remoteConfig.waterLike, (from, to) => Move(game, stage, from, to));
+        var moves = StagePlay.Win(stage, Corvane.remoteConfig.waterLike, (from, to) => Move(game, stage, from, to));
         Assert.True(stage.isSorting || stage.IsComplete, $"{stage.Name}: not won in {moves} moves");
     }
 

@@ -1,5 +1,4 @@
 using Plinkora.Game.Core.Modes.Staged;
-using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.Game.Tests.Staged;
@@ -11,7 +10,7 @@ internal static class StagePlay
     /// Wins the stage: a sorting stage by the solver's moves, a target stage by the planner's choice on the live
     /// board after each move, up to the planner's move limit. Returns the number of moves made.
     /// </summary>
-    public static int Win(LevelStagesStage stage, LevelTargetLabels labels, bool waterLike, Action<int, int> move)
+    public static int Win(LevelStagesStage stage, bool waterLike, Action<int, int> move)
     {
         var moves = 0;
         if (stage.isSorting)
@@ -32,7 +31,7 @@ internal static class StagePlay
         var seen = new Dictionary<string, int>();
         while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
         {
-            var board = LiveBoard(stage, labels);
+            var board = StageBoard.FromStage(stage);
             var key = board.Key();
             seen[key] = seen.GetValueOrDefault(key) + 1;
             var next = TargetStagePlanner.ChooseMove(board, waterLike, seen);
@@ -42,24 +41,5 @@ internal static class StagePlay
         }
 
         return moves;
-    }
-
-    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
-    public static StageBoard LiveBoard(LevelStagesStage stage, LevelTargetLabels labels)
-    {
-        var roles = stage.Stacks.Select(t => new StageTube
-        {
-            size = t.Size,
-            matching = t._matching,
-            bubbleType = t._bubbleType,
-            spawningBubble = t._spawningBubble,
-            isLocked = t.IsLocked,
-        }).ToArray();
-        return StageBoard.Of(
-            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-            roles,
-            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-            labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-            stage.TypesInGame.ToList());
     }
 }

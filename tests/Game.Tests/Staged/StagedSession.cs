@@ -4,6 +4,7 @@ using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -43,7 +44,8 @@ internal sealed class StagedSession : IDisposable
         Action<RemoteGameConfig>? configure = null,
         bool developerMode = false,
         int seed = 1234,
-        int rankNumber = 1)
+        int rankNumber = 1,
+        bool intro = false)
     {
         var host = new HeadlessHost(seed: seed, configure: b =>
         {
@@ -59,6 +61,8 @@ internal sealed class StagedSession : IDisposable
             host.Engine.Resources.RegisterTemplate(StageTemplates.TemplatePrefix + FixtureFolder + name, () => StageBuilder.Build(template, name, prefab));
         }
 
+        // The panel's intro plays for a level other than the one played last.
+        PlayerRankService.LastPlayerLevel = intro ? -1 : rankNumber;
         var mode = new StagesPreviewMode(folder, new LevelConfig(stages), rankNumber);
         GameData.Instance.SetGameMode(mode);
         GameScenes.Register(host.Engine);
@@ -109,8 +113,12 @@ internal sealed class StagedSession : IDisposable
         Settle();
     }
 
-    /// <summary>Wins the current stage by taps (see <see cref="StagePlay.Win"/>). Returns the number of moves.</summary>
-    public int PlayStage(bool waterLike) => StagePlay.Win(Stage, Labels, waterLike, Move);
+    /// <summary>Waits out the intro, then wins the current stage by taps (see <see cref="StagePlay.Win"/>). Returns the number of moves.</summary>
+    public int PlayStage(bool waterLike)
+    {
+        SkipIntro();
+        return StagePlay.Win(Stage, waterLike, Move);
+    }
 
     public void Settle() => WaitFor("the balls come to rest", BallsAtRest, 10);
 
@@ -125,6 +133,7 @@ internal sealed class StagedSession : IDisposable
     {
         BubbleStack.ResetInputLock();
         Corvane.ResetRemoteConfig();
+        PlayerRankService.LastPlayerLevel = -1;
         Host.Dispose();
     }
 
