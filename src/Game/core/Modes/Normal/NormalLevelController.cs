@@ -60,22 +60,10 @@ public sealed class NormalLevelController : AbstractLevelController
     private GameData _gameData = null!;
 
     [NonSerialized]
-    private Routine? _keyRoutine;
-
-    [NonSerialized]
-    private Bubble? _keyBubble;
-
-    [NonSerialized]
-    private List<IBubbleStack> _stacks = new();
-
-    [NonSerialized]
-    private List<MoveState> _history = new();
+    private LevelRun _run = new();
 
     [NonSerialized]
     private bool _isInit;
-
-    [NonSerialized]
-    private bool _isStarted;
 
     [NonSerialized]
     private float _maxLineWidth;
@@ -89,48 +77,27 @@ public sealed class NormalLevelController : AbstractLevelController
     [NonSerialized]
     private int _screenHeight;
 
-    [NonSerialized]
-    private float _levelTimer;
-
-    [NonSerialized]
-    private bool _isComplete;
-
-    [NonSerialized]
-    private bool _needToShowExtraTube;
-
-    [NonSerialized]
-    private bool _halfLevelComplete;
-
-    [NonSerialized]
-    private int _bubbleTypeCountInGame;
-
-    [NonSerialized]
-    private bool _extraTubeAdded;
-
-    [NonSerialized]
-    private bool _extraTubeRequested;
-
     /// <summary>All tubes of the level in creation order (the extra tube last).</summary>
-    public IReadOnlyList<IBubbleStack> Stacks => _stacks;
+    public IReadOnlyList<IBubbleStack> Stacks => _run.Stacks;
 
-    public bool IsComplete => _isComplete;
+    public bool IsComplete => _run.IsComplete;
 
     /// <summary>The half-level point was reached.</summary>
-    public bool HalfLevelComplete => _halfLevelComplete;
+    public bool HalfLevelComplete => _run.HalfLevelComplete;
 
     /// <summary>The undo records, oldest first.</summary>
-    public IReadOnlyList<MoveState> History => _history;
+    public IReadOnlyList<MoveState> History => _run.History;
 
     /// <summary>The extra tube is still to be offered in the field.</summary>
-    public bool NeedToShowExtraTube => _needToShowExtraTube;
+    public bool NeedToShowExtraTube => _run.NeedToShowExtraTube;
 
     /// <summary>The extra tube was added in this level.</summary>
-    public bool ExtraTubeAdded => _extraTubeAdded;
+    public bool ExtraTubeAdded => _run.ExtraTubeAdded;
 
     public AbstractMoveController MoveController => _moveController;
 
     /// <summary>The number of distinct ball types of the level file.</summary>
-    public int BubbleTypeCount => _bubbleTypeCountInGame;
+    public int BubbleTypeCount => _run.BubbleTypeCount;
 
     private static ExtraTubeConfig ExtraConfig => Corvane.remoteConfig.extraTubeConfig;
 
@@ -169,8 +136,7 @@ public sealed class NormalLevelController : AbstractLevelController
         _isInit = true;
         _gameMode = options.gameMode;
         _moveController = AbstractMoveController.GetMoveController(this);
-        _stacks = new List<IBubbleStack>();
-        _history = new List<MoveState>();
+        _run = new LevelRun();
         _gameData = _mainController.Data;
 
         var level = _gameMode.Level;
@@ -196,19 +162,19 @@ public sealed class NormalLevelController : AbstractLevelController
         }
 
         var config = ExtraConfig;
-        if (!_extraTubeAdded && !_extraTubeRequested)
+        if (!_run.ExtraTubeAdded && !_run.ExtraTubeRequested)
         {
             _extraStackObject.SceneObject.SetActive(true);
             _extraStackObject.SetVisible(config.forceShowExtraTube, true, 0.5f);
-            _needToShowExtraTube = _gameMode.Level >= config.extraTubeInFieldLevelStart
+            _run.NeedToShowExtraTube = _gameMode.Level >= config.extraTubeInFieldLevelStart
                 && config.extraTubeInField
                 && !config.forceShowExtraTube
                 && (config.tubeShowNoMove || config.isTubeWaitTime);
         }
 
-        _isStarted = true;
+        _run.IsStarted = true;
         CheckScale();
-        if (_extraTubeRequested)
+        if (_run.ExtraTubeRequested)
         {
             AddExtraTube();
         }
@@ -220,20 +186,20 @@ public sealed class NormalLevelController : AbstractLevelController
     public override void ProcessMove(MoveState moveState)
     {
         InvokeMoveDone();
-        _history.Add(moveState);
+        _run.History.Add(moveState);
     }
 
     public override void PostMoveChecks() => StartRoutine(PostMoveRoutine());
 
     public override bool Undo()
     {
-        if (_history.Count == 0)
+        if (_run.History.Count == 0)
         {
             return false;
         }
 
-        var last = _history[^1];
-        _history.RemoveAt(_history.Count - 1);
+        var last = _run.History[^1];
+        _run.History.RemoveAt(_run.History.Count - 1);
         _moveController.MoveUndo(last);
         return true;
     }
@@ -244,15 +210,15 @@ public sealed class NormalLevelController : AbstractLevelController
     /// </summary>
     public override void ExtraTube()
     {
-        if (_extraTubeAdded || _extraTubeRequested)
+        if (_run.ExtraTubeAdded || _run.ExtraTubeRequested)
         {
             return;
         }
 
-        if (!_isStarted)
+        if (!_run.IsStarted)
         {
-            _extraTubeRequested = true;
-            _needToShowExtraTube = false;
+            _run.ExtraTubeRequested = true;
+            _run.NeedToShowExtraTube = false;
             _extraStackObject.SceneObject.SetActive(false);
             return;
         }
@@ -263,7 +229,7 @@ public sealed class NormalLevelController : AbstractLevelController
     public override void UpdateTubeSkins()
     {
         var tube = _gameData.GetCurrentTubeData();
-        foreach (var stack in _stacks)
+        foreach (var stack in _run.Stacks)
         {
             if (stack.GetImage() is { } picture)
             {
@@ -285,13 +251,13 @@ public sealed class NormalLevelController : AbstractLevelController
     {
         UpdateLineSizing();
         var screen = Engine.Screen;
-        if (screen.Height <= 0 || _stacks.Count == 0)
+        if (screen.Height <= 0 || _run.Stacks.Count == 0)
         {
             return;
         }
 
         var area = SceneObject.GetComponentInParent<PortraitColumn>()?.ScreenArea ?? new RectF(0f, 0f, screen.Width, screen.Height);
-        var heightFactor = _stacks.Count > MaxStacksInLine ? TwoLineHeightFactor : OneLineHeightFactor;
+        var heightFactor = _run.Stacks.Count > MaxStacksInLine ? TwoLineHeightFactor : OneLineHeightFactor;
         var byHeight = _linesHeight * heightFactor * (screen.Width / area.Height);
         var byWidth = (_maxLineWidth + (_lines[0].Transform.ChildCount < WideLineChildren ? NarrowLineMargin : WideLineMargin)) * (screen.Width / area.Width);
         var reference = _canvasScaler.ReferenceResolution;
@@ -304,12 +270,12 @@ public sealed class NormalLevelController : AbstractLevelController
     /// </summary>
     public void ShowExtraTubeInField()
     {
-        if (!_needToShowExtraTube)
+        if (!_run.NeedToShowExtraTube)
         {
             return;
         }
 
-        _needToShowExtraTube = false;
+        _run.NeedToShowExtraTube = false;
         var placeholder = _extraStackObject;
         var line = placeholder.Transform.Parent?.SceneObject.GetComponent<HorizontalLayoutGroup>() ?? _lines[0];
         var spacing = line.Spacing;
@@ -354,13 +320,13 @@ public sealed class NormalLevelController : AbstractLevelController
     /// <summary>Completes the level: once, with every hidden ball uncovered.</summary>
     public void LevelComplete()
     {
-        if (_isComplete)
+        if (_run.IsComplete)
         {
             return;
         }
 
-        _isComplete = true;
-        foreach (var stack in _stacks)
+        _run.IsComplete = true;
+        foreach (var stack in _run.Stacks)
         {
             stack.RevealAllHidden();
         }
@@ -371,7 +337,7 @@ public sealed class NormalLevelController : AbstractLevelController
     /// <summary>True when some tube is empty or some top ball may be dropped on another tube.</summary>
     public bool HasMove()
     {
-        foreach (var stack in _stacks)
+        foreach (var stack in _run.Stacks)
         {
             if (stack.GetBubblesList().Count == 0)
             {
@@ -379,10 +345,10 @@ public sealed class NormalLevelController : AbstractLevelController
             }
         }
 
-        foreach (var from in _stacks)
+        foreach (var from in _run.Stacks)
         {
             var top = from.GetBubblesList()[^1];
-            foreach (var to in _stacks)
+            foreach (var to in _run.Stacks)
             {
                 if (!ReferenceEquals(from, to) && to.CanPush(top))
                 {
@@ -401,13 +367,13 @@ public sealed class NormalLevelController : AbstractLevelController
             return;
         }
 
-        if (_history.Count > 0)
+        if (_run.History.Count > 0)
         {
-            _levelTimer += Engine.Clock.DeltaTime;
+            _run.Timer += Engine.Clock.DeltaTime;
         }
 
         var config = ExtraConfig;
-        if (_needToShowExtraTube && config.isTubeWaitTime && _levelTimer > config.tubeWaitingTimeSeconds)
+        if (_run.NeedToShowExtraTube && config.isTubeWaitTime && _run.Timer > config.tubeWaitingTimeSeconds)
         {
             ShowExtraTubeInField();
         }
@@ -418,7 +384,7 @@ public sealed class NormalLevelController : AbstractLevelController
             LevelComplete();
         }
 
-        if (_isStarted)
+        if (_run.IsStarted)
         {
             CheckScale();
         }
@@ -452,13 +418,13 @@ public sealed class NormalLevelController : AbstractLevelController
             }
         }
 
-        _bubbleTypeCountInGame = seen.Count;
+        _run.BubbleTypeCount = seen.Count;
         _mainController.UpdateTubeRect(_extraStackObject.image, tube);
         AdjustLines();
         UpdateLineSizing();
         if (hiddenBalls)
         {
-            foreach (var stack in _stacks)
+            foreach (var stack in _run.Stacks)
             {
                 var bubbles = stack.GetBubblesList();
                 for (var i = 0; i < bubbles.Count - 1; i++)
@@ -477,7 +443,7 @@ public sealed class NormalLevelController : AbstractLevelController
         stack.Transform.SetAsLastSibling();
         stack.OnClick += StackClicked;
         stack.OnKeyFound += OnKeyFound;
-        _stacks.Add(stack);
+        _run.Stacks.Add(stack);
         return stack;
     }
 
@@ -521,13 +487,13 @@ public sealed class NormalLevelController : AbstractLevelController
 
     private void UpdateLineSizing()
     {
-        if (_stacks.Count == 0)
+        if (_run.Stacks.Count == 0)
         {
             return;
         }
 
         var widest = Math.Max(_lines[0].Transform.ChildCount, _lines[1].Transform.ChildCount);
-        var tubeWidth = _stacks[0].GetRectTransform().Width;
+        var tubeWidth = _run.Stacks[0].GetRectTransform().Width;
         _maxLineWidth = tubeWidth * widest + _lines[0].Spacing * (widest - 1);
         _linesHeight = _stackPrefab.RectTransform.Height + LinesExtraHeight;
     }
@@ -548,12 +514,12 @@ public sealed class NormalLevelController : AbstractLevelController
 
     private void AddExtraTube()
     {
-        _extraTubeAdded = true;
-        _extraTubeRequested = false;
-        _needToShowExtraTube = false;
+        _run.ExtraTubeAdded = true;
+        _run.ExtraTubeRequested = false;
+        _run.NeedToShowExtraTube = false;
         _extraStackObject.SceneObject.SetActive(false);
         _gameData.LastHelpTubeLevel.SetValue(_gameMode.Level);
-        var stack = CreateStack(LineForNewTube(), "Stack " + (_stacks.Count + 1).ToString(CultureInfo.InvariantCulture));
+        var stack = CreateStack(LineForNewTube(), "Stack " + (_run.Stacks.Count + 1).ToString(CultureInfo.InvariantCulture));
         stack.PlaySpawnParticle();
         UpdateTubeSkins();
         AdjustLines();
@@ -562,8 +528,8 @@ public sealed class NormalLevelController : AbstractLevelController
 
     private IEnumerator PostMoveRoutine()
     {
-        _levelTimer = 0f;
-        if (_keyRoutine is { IsRunning: true } keyRoutine)
+        _run.Timer = 0f;
+        if (_run.KeyRoutine is { IsRunning: true } keyRoutine)
         {
             yield return keyRoutine;
         }
@@ -577,27 +543,27 @@ public sealed class NormalLevelController : AbstractLevelController
 
     private void CheckCompleteInternal()
     {
-        if (_isComplete)
+        if (_run.IsComplete)
         {
             return;
         }
 
-        var solved = _stacks.Count(s => s.IsFullSameColor());
-        if (solved == _stacks.Count)
+        var solved = _run.Stacks.Count(s => s.IsFullSameColor());
+        if (solved == _run.Stacks.Count)
         {
             LevelComplete();
             return;
         }
 
-        if (!_halfLevelComplete && solved > _bubbleTypeCountInGame * 0.5f)
+        if (!_run.HalfLevelComplete && solved > _run.BubbleTypeCount * 0.5f)
         {
-            _halfLevelComplete = true;
+            _run.HalfLevelComplete = true;
             TryShowHalfLevelInter();
         }
 
-        if (!HasMove() && _needToShowExtraTube)
+        if (!HasMove() && _run.NeedToShowExtraTube)
         {
-            _levelTimer = ExtraConfig.tubeWaitingTimeSeconds - NoMoveRevealSeconds;
+            _run.Timer = ExtraConfig.tubeWaitingTimeSeconds - NoMoveRevealSeconds;
         }
     }
 
@@ -607,14 +573,14 @@ public sealed class NormalLevelController : AbstractLevelController
     /// <summary>A completed tube holds a key: the key flies to the keys row, then counts.</summary>
     private void OnKeyFound(Bubble bubble)
     {
-        if (ReferenceEquals(_keyBubble, bubble) && _keyRoutine is { IsRunning: true })
+        if (ReferenceEquals(_run.KeyBubble, bubble) && _run.KeyRoutine is { IsRunning: true })
         {
             return;
         }
 
         GameLogicUtil.LastGettedKeyLevel = _gameMode.Level;
-        _keyBubble = bubble;
-        _keyRoutine = StartRoutine(CollectKey(bubble));
+        _run.KeyBubble = bubble;
+        _run.KeyRoutine = StartRoutine(CollectKey(bubble));
     }
 
     private IEnumerator CollectKey(Bubble bubble)
@@ -627,5 +593,38 @@ public sealed class NormalLevelController : AbstractLevelController
         }
 
         _gameData.KeysAmount.ApplyChange(1);
+    }
+
+    /// <summary>The state of one run of the level: renewed by <see cref="Init"/>, so a second run starts clean.</summary>
+    private sealed class LevelRun
+    {
+        /// <summary>All tubes in creation order (the extra tube last).</summary>
+        public List<IBubbleStack> Stacks { get; } = new();
+
+        /// <summary>The undo records, oldest first.</summary>
+        public List<MoveState> History { get; } = new();
+
+        public bool IsStarted { get; set; }
+
+        public bool IsComplete { get; set; }
+
+        public bool HalfLevelComplete { get; set; }
+
+        /// <summary>Seconds of play since the last move (counted once a move was made), for the idle extra-tube offer.</summary>
+        public float Timer { get; set; }
+
+        public bool NeedToShowExtraTube { get; set; }
+
+        public bool ExtraTubeAdded { get; set; }
+
+        /// <summary>The extra tube was asked for before play started; it is added at the start.</summary>
+        public bool ExtraTubeRequested { get; set; }
+
+        /// <summary>The number of distinct ball types of the level file.</summary>
+        public int BubbleTypeCount { get; set; }
+
+        public Routine? KeyRoutine { get; set; }
+
+        public Bubble? KeyBubble { get; set; }
     }
 }
