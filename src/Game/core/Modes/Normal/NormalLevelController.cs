@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
-using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
@@ -26,19 +24,11 @@ namespace Plinkora.Game.Core.Modes.Normal;
 /// the undo history, the half-level point, completion and the extra tube, offered by itself when the player
 /// is idle or stuck.
 /// </summary>
-public sealed class NormalLevelController : AbstractLevelController
+public sealed partial class NormalLevelController : AbstractLevelController
 {
     public const int MaxKeysHeld = 3;
     public const float CompleteDelay = 0.5f;
-    public const float LineOffsetY = 350f;
-    public const float TightLineSpacing = 30f;
 
-    private const float LinesExtraHeight = 460f;
-    private const float TwoLineHeightFactor = 2.5f;
-    private const float OneLineHeightFactor = 1.8f;
-    private const float NarrowLineMargin = 160f;
-    private const float WideLineMargin = 30f;
-    private const int WideLineChildren = 7;
     private const float NoMoveRevealSeconds = 3f;
 
     private BubbleStack _stackPrefab = null!;
@@ -98,10 +88,6 @@ public sealed class NormalLevelController : AbstractLevelController
 
     /// <summary>The number of distinct ball types of the level file.</summary>
     public int BubbleTypeCount => _run.BubbleTypeCount;
-
-    private static ExtraTubeConfig ExtraConfig => Corvane.remoteConfig.extraTubeConfig;
-
-    private static int MaxStacksInLine => Corvane.remoteConfig.maxStacksInLine;
 
     /// <summary>Wires the scene references. The panel, the keys row and the tutorial are optional.</summary>
     public void Bind(
@@ -204,28 +190,6 @@ public sealed class NormalLevelController : AbstractLevelController
         return true;
     }
 
-    /// <summary>
-    /// Adds the extra tube, once per level. A request before play has started (the saved extra tube given back
-    /// at a restart) is carried out at the end of <see cref="StartLevel"/>.
-    /// </summary>
-    public override void ExtraTube()
-    {
-        if (_run.ExtraTubeAdded || _run.ExtraTubeRequested)
-        {
-            return;
-        }
-
-        if (!_run.IsStarted)
-        {
-            _run.ExtraTubeRequested = true;
-            _run.NeedToShowExtraTube = false;
-            _extraStackObject.SceneObject.SetActive(false);
-            return;
-        }
-
-        AddExtraTube();
-    }
-
     public override void UpdateTubeSkins()
     {
         var tube = _gameData.GetCurrentTubeData();
@@ -240,81 +204,6 @@ public sealed class NormalLevelController : AbstractLevelController
         }
 
         _mainController.UpdateTubeRect(_extraStackObject.image, tube);
-    }
-
-    /// <summary>
-    /// Recomputes the canvas reference width so that the lines fit the part of the screen the board lives in (its
-    /// portrait column, else the whole screen). The canvas matches the screen's width, so each need is scaled by
-    /// how much wider the screen is than that part.
-    /// </summary>
-    public void UpdateScale()
-    {
-        UpdateLineSizing();
-        var screen = Engine.Screen;
-        if (screen.Height <= 0 || _run.Stacks.Count == 0)
-        {
-            return;
-        }
-
-        var area = SceneObject.GetComponentInParent<PortraitColumn>()?.ScreenArea ?? new RectF(0f, 0f, screen.Width, screen.Height);
-        var heightFactor = _run.Stacks.Count > MaxStacksInLine ? TwoLineHeightFactor : OneLineHeightFactor;
-        var byHeight = _linesHeight * heightFactor * (screen.Width / area.Height);
-        var byWidth = (_maxLineWidth + (_lines[0].Transform.ChildCount < WideLineChildren ? NarrowLineMargin : WideLineMargin)) * (screen.Width / area.Width);
-        var reference = _canvasScaler.ReferenceResolution;
-        _canvasScaler.ReferenceResolution = new Vector2(MathF.Max(byHeight, byWidth), reference.Y);
-    }
-
-    /// <summary>
-    /// Reveals the extra-tube placeholder at the end of its line: the line's tubes slide aside to make room and
-    /// the placeholder fades in.
-    /// </summary>
-    public void ShowExtraTubeInField()
-    {
-        if (!_run.NeedToShowExtraTube)
-        {
-            return;
-        }
-
-        _run.NeedToShowExtraTube = false;
-        var placeholder = _extraStackObject;
-        var line = placeholder.Transform.Parent?.SceneObject.GetComponent<HorizontalLayoutGroup>() ?? _lines[0];
-        var spacing = line.Spacing;
-        var children = line.Transform.Children;
-        var count = children.Count;
-        var width = placeholder.RectTransform.Width;
-        line.Enabled = false;
-        if (count > 0)
-        {
-            var rowWithout = spacing * (count - 2) + width * (count - 1);
-            var halfRowWith = (rowWithout + spacing + width) * 0.5f;
-            for (var i = 0; i < count; i++)
-            {
-                if (children[i] is not RectTransform child)
-                {
-                    continue;
-                }
-
-                var size = child.Size;
-                var y = (child.Pivot.Y - 0.5f) * size.Y;
-                var oldX = i * (spacing + size.X) + size.X * 0.5f - rowWithout * 0.5f;
-                var newX = i * (spacing + size.X) + size.X * 0.5f - halfRowWith;
-                if (i == count - 1)
-                {
-                    child.LocalPosition = new Vector3(newX, y, 0f);
-                    continue;
-                }
-
-                child.LocalPosition = new Vector3(oldX, y, 0f);
-                child.TweenLocalPositionX(newX, 0.5f);
-            }
-        }
-
-        Engine.Delayed.Run(0.2f, () => placeholder.SetVisible(true, false, 0.5f), owner: this);
-        Engine.Delayed.Run(0.7f, () =>
-        {
-            placeholder.layoutElement.IgnoreLayout = false;
-            line.Enabled = true;
-        }, owner: this);
     }
 
     /// <summary>Completes the level: once, with every hidden ball uncovered.</summary>
@@ -447,85 +336,6 @@ public sealed class NormalLevelController : AbstractLevelController
         return stack;
     }
 
-    private void AdjustLines()
-    {
-        var first = CountTubes(_lines[0]);
-        var second = CountTubes(_lines[1]);
-        var placeholder = _extraStackObject.Transform;
-        placeholder.SetParent(LineForNewTube().Transform, worldPositionStays: true);
-        placeholder.SetAsLastSibling();
-        if (second <= 0)
-        {
-            _lines[0].Transform.LocalPosition = Vector3.Zero;
-        }
-        else
-        {
-            _lines[0].Transform.LocalPosition = new Vector3(0f, LineOffsetY, 0f);
-            _lines[1].Transform.LocalPosition = new Vector3(0f, -LineOffsetY, 0f);
-        }
-
-        if (first >= MaxStacksInLine || second >= MaxStacksInLine)
-        {
-            _lines[0].Spacing = TightLineSpacing;
-            _lines[1].Spacing = TightLineSpacing;
-        }
-    }
-
-    /// <summary>The second line when it holds tubes but fewer than the first, else the first.</summary>
-    private HorizontalLayoutGroup LineForNewTube()
-    {
-        var first = CountTubes(_lines[0]);
-        var second = CountTubes(_lines[1]);
-        return second > 0 && second < first ? _lines[1] : _lines[0];
-    }
-
-    private int CountTubes(HorizontalLayoutGroup line)
-    {
-        var count = line.Transform.ChildCount;
-        return _extraStackObject.Transform.Parent == line.Transform ? count - 1 : count;
-    }
-
-    private void UpdateLineSizing()
-    {
-        if (_run.Stacks.Count == 0)
-        {
-            return;
-        }
-
-        var widest = Math.Max(_lines[0].Transform.ChildCount, _lines[1].Transform.ChildCount);
-        var tubeWidth = _run.Stacks[0].GetRectTransform().Width;
-        _maxLineWidth = tubeWidth * widest + _lines[0].Spacing * (widest - 1);
-        _linesHeight = _stackPrefab.RectTransform.Height + LinesExtraHeight;
-    }
-
-    /// <summary>Updates the scale when the screen size changed since the last update; a screen without height waits.</summary>
-    private void CheckScale()
-    {
-        var screen = Engine.Screen;
-        if (screen.Height <= 0 || (screen.Width == _screenWidth && screen.Height == _screenHeight))
-        {
-            return;
-        }
-
-        UpdateScale();
-        _screenWidth = screen.Width;
-        _screenHeight = screen.Height;
-    }
-
-    private void AddExtraTube()
-    {
-        _run.ExtraTubeAdded = true;
-        _run.ExtraTubeRequested = false;
-        _run.NeedToShowExtraTube = false;
-        _extraStackObject.SceneObject.SetActive(false);
-        _gameData.LastHelpTubeLevel.SetValue(_gameMode.Level);
-        var stack = CreateStack(LineForNewTube(), "Stack " + (_run.Stacks.Count + 1).ToString(CultureInfo.InvariantCulture));
-        stack.PlaySpawnParticle();
-        UpdateTubeSkins();
-        AdjustLines();
-        UpdateScale();
-    }
-
     private IEnumerator PostMoveRoutine()
     {
         _run.Timer = 0f;
@@ -569,31 +379,6 @@ public sealed class NormalLevelController : AbstractLevelController
 
     /// <summary>Asks for the in-level interstitial ("ad_interstitial_level_playing") by its settings; play goes on meanwhile.</summary>
     private void TryShowHalfLevelInter() => AdsService.ShowLevelPlayingInterstitial(_gameMode.Level);
-
-    /// <summary>A completed tube holds a key: the key flies to the keys row, then counts.</summary>
-    private void OnKeyFound(Bubble bubble)
-    {
-        if (ReferenceEquals(_run.KeyBubble, bubble) && _run.KeyRoutine is { IsRunning: true })
-        {
-            return;
-        }
-
-        GameLogicUtil.LastGettedKeyLevel = _gameMode.Level;
-        _run.KeyBubble = bubble;
-        _run.KeyRoutine = StartRoutine(CollectKey(bubble));
-    }
-
-    private IEnumerator CollectKey(Bubble bubble)
-    {
-        yield return bubble.WaitForTweenFinish();
-        bubble.SetHasKey(false);
-        if (_keysLayout is not null)
-        {
-            yield return _keysLayout.TweenCollectKeyFrom(bubble);
-        }
-
-        _gameData.KeysAmount.ApplyChange(1);
-    }
 
     /// <summary>The state of one run of the level: renewed by <see cref="Init"/>, so a second run starts clean.</summary>
     private sealed class LevelRun
