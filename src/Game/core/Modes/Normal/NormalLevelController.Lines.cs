@@ -9,12 +9,20 @@ namespace Plinkora.Game.Core.Modes.Normal;
 // The tubes' lines and the canvas scale that fits them on the screen.
 public sealed partial class NormalLevelController
 {
+    // Two lines sit this far above and below the middle: 700 between centres leaves 140 between two 560-high tubes.
     public const float LineOffsetY = 350f;
+
+    // A full line closes its gaps from the default 60 to this, so that its tubes stay larger in the fit.
     public const float TightLineSpacing = 30f;
 
+    // A line's height in the fit is its tube's plus this: a lifted ball tops out about 184 above the tube, the rest is margin.
     private const float LinesExtraHeight = 460f;
+
+    // The screen height the board needs, in line heights: two lines with the room between and around them, or one line with its.
     private const float TwoLineHeightFactor = 2.5f;
     private const float OneLineHeightFactor = 1.8f;
+
+    // Side room added to the widest line: wide margins for a line of fewer than 7 tubes, thin ones from 7 on.
     private const float NarrowLineMargin = 160f;
     private const float WideLineMargin = 30f;
     private const int WideLineChildren = 7;

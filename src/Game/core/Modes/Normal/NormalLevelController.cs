@@ -29,6 +29,7 @@ public sealed partial class NormalLevelController : AbstractLevelController
     public const int MaxKeysHeld = 3;
     public const float CompleteDelay = 0.5f;
 
+    // With no move left, the idle wait before the extra tube is offered is cut to this many seconds.
     private const float NoMoveRevealSeconds = 3f;
 
     private BubbleStack _stackPrefab = null!;
