@@ -138,7 +138,7 @@ public sealed class SpecialLevelsRunTests : IDisposable
         Assert.True(game.Host.RunUntil(() =>
         {
             game.CloseAds();
-            return stage.MoveController?.PoppedBubble is null && stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false });
+            return stage.MoveController?.PoppedBubble is null && stage.Stacks.SelectMany(s => s.Bubbles).All(b => !b.IsMoving);
         }, 30), $"{stage.Name}: the balls of {from} to {to} did not come to rest");
     }
 

@@ -123,8 +123,8 @@ internal sealed class StagedSession : IDisposable
     public void Settle() => WaitFor("the balls come to rest", BallsAtRest, 10);
 
     public bool BallsAtRest() =>
-        Stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false })
-        && Stage.MoveController?.PoppedBubble?.lastTween is not { IsActive: true, IsComplete: false };
+        Stage.Stacks.SelectMany(s => s.Bubbles).All(b => !b.IsMoving)
+        && Stage.MoveController?.PoppedBubble is not { IsMoving: true };
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
     public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
