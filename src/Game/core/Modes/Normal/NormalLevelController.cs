@@ -123,7 +123,8 @@ public sealed partial class NormalLevelController : AbstractLevelController
         _isInit = true;
         _gameMode = options.gameMode;
         _moveController = AbstractMoveController.GetMoveController(this);
-        _run = new LevelRun();
+        // An extra tube asked for before Init (a saved one given back as the scene starts) belongs to this run.
+        _run = new LevelRun { ExtraTubeRequested = _run.ExtraTubeRequested };
         _gameData = _mainController.Data;
 
         var level = _gameMode.Level;
