@@ -6,8 +6,8 @@ namespace Plinkora.Engine.Services;
 /// </summary>
 public static class EngineTime
 {
-    private static readonly SystemTimeSource System = new();
+    private static readonly SystemTimeSource SystemClock = new();
 
     /// <summary>The current UTC date and time.</summary>
-    public static DateTime UtcNow => GameEngine.Current?.Clock.UtcNow ?? System.UtcNow;
+    public static DateTime UtcNow => GameEngine.Current?.Clock.UtcNow ?? SystemClock.UtcNow;
 }
