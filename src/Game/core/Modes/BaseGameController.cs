@@ -1,5 +1,6 @@
 using Plinkora.Engine.Core;
 using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Core.Modes;
@@ -15,6 +16,11 @@ public abstract class BaseGameController : Component
 
     /// <summary>The completion sequence is over: the main screen goes on to the next level.</summary>
     public event Action OnFinishSequnceEnd = delegate { };
+
+    private DateTime _levelStartTime;
+
+    /// <summary>Play of the level has started.</summary>
+    public bool IsStarted { get; private set; }
 
     public virtual void Initialize(AbstractGameMode mode)
     {
@@ -65,4 +71,14 @@ public abstract class BaseGameController : Component
     }
 
     public void GameComplete(float delay) => OnGameComplete(delay);
+
+    /// <summary>Marks the start of play: the level's duration counts from now.</summary>
+    protected void MarkStarted()
+    {
+        IsStarted = true;
+        _levelStartTime = TimeHelper.Now;
+    }
+
+    /// <summary>Whole seconds (truncated) since play started; 0 before it started (a restart during the start interstitial).</summary>
+    protected int LevelDuration() => IsStarted ? (int)(TimeHelper.Now - _levelStartTime).TotalSeconds : 0;
 }
