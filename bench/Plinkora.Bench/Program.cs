@@ -18,6 +18,7 @@ public static class Program
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
+        ["boxes"] = BoxesBenchmark.Run,
         ["staged"] = StagedBenchmark.Run,
     };
 
