@@ -49,6 +49,11 @@ public static class DevScreens
         ["themes"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.ThemesPlace, 1)),
         ["roulette"] = new(GalleryLevel, Roulette),
         ["rating"] = new(RatingLevel, Rating),
+        ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
+        ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
+        ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
+        ["focus-tube"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusTube),
+        ["focus-settings"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusSettings),
     };
 
     /// <summary>The names, for messages.</summary>

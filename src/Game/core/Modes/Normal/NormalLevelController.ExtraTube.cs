@@ -97,6 +97,7 @@ public sealed partial class NormalLevelController
         UpdateTubeSkins();
         AdjustLines();
         UpdateScale();
+        InvokeBoardChanged();
     }
 
     private static ExtraTubeConfig ExtraConfig => Corvane.remoteConfig.extraTubeConfig;

@@ -73,6 +73,9 @@ public sealed partial class NormalLevelController : AbstractLevelController
 
     public bool IsComplete => _run.IsComplete;
 
+    /// <summary>The number of the level in play (0 before it is set up).</summary>
+    public int LevelNumber => _gameMode?.Level ?? 0;
+
     /// <summary>The half-level point was reached.</summary>
     public bool HalfLevelComplete => _run.HalfLevelComplete;
 
@@ -175,6 +178,7 @@ public sealed partial class NormalLevelController : AbstractLevelController
     {
         InvokeMoveDone();
         _run.History.Add(moveState);
+        InvokeBoardChanged();
     }
 
     public override void PostMoveChecks() => StartRoutine(PostMoveRoutine());
@@ -189,6 +193,7 @@ public sealed partial class NormalLevelController : AbstractLevelController
         var last = _run.History[^1];
         _run.History.RemoveAt(_run.History.Count - 1);
         _moveController.MoveUndo(last);
+        InvokeBoardChanged();
         return true;
     }
 
