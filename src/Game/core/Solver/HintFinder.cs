@@ -23,7 +23,7 @@ public static class HintFinder
         return Task.Run(() => Find(copy, rule, extraTubeAvailable, cancellation, goal), CancellationToken.None);
     }
 
-    /// <summary>Searches on the calling thread for a shortest solution under the goal (every tube's own capacity and lock count).</summary>
+    /// <summary>Searches on the calling thread, under the goal; each tube's capacity and lock come from the board.</summary>
     public static Hint Find(BoardState board, MoveRule rule, bool extraTubeAvailable, CancellationToken cancellation = default,
         SolveGoal goal = SolveGoal.FullTubes)
     {

@@ -1,9 +1,9 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// Hints for one level (or one sorting stage) in play, under its move rule and goal. It remembers the boards along the last shortest solution it found, so a board
-/// the player reaches by following that solution gets its hint at once, without a search (the rest of a
-/// shortest solution is a shortest solution). Any other board is searched by <see cref="HintFinder"/>.
+/// Hints for one level (or one sorting stage) in play, under its move rule and goal. It remembers the boards
+/// along the last shortest solution it found, so a board the player reaches by following that solution gets its
+/// hint at once, without a search (the rest of a shortest solution is a shortest solution). Any other board is searched by <see cref="HintFinder"/>.
 /// Safe to call from several threads.
 /// </summary>
 public sealed class HintPlanner
