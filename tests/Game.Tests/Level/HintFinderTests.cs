@@ -133,12 +133,13 @@ public class HintFinderTests
     [InlineData(MoveRule.WaterLike)]
     public void ASortingStageIsHintedUnderItsGoalWithItsCapacitiesAndLockedTube(MoveRule rule)
     {
-        // Two tubes of two would do for the zeros under full tubes; one tube per type needs them all in the tube of four.
+        // Two tubes of zeros would do as full tubes; one tube per type needs the zeros of both small tubes in the tube of four.
         var board = new BoardState(new[]
         {
-            new TubeDescription(new[] { 0, 1 }, 2),
+            new TubeDescription(new[] { 0, 0 }, 2),
             new TubeDescription(new[] { 1, 0 }, 2),
-            new TubeDescription(new[] { 0, 0 }, 4),
+            new TubeDescription(new[] { 0, 1 }, 2),
+            new TubeDescription(Array.Empty<int>(), 4),
             new TubeDescription(Array.Empty<int>(), 2),
             new TubeDescription(new[] { 2, 2 }, 2, Locked: true),
         });
