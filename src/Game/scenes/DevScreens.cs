@@ -24,6 +24,9 @@ public static class DevScreens
     /// <summary>The level at whose first start the rating request comes (the configuration's default).</summary>
     private const int RatingLevel = 3;
 
+    /// <summary>A level with the daily button and the rank badge shown.</summary>
+    private const int SpecialLevel = 12;
+
     /// <summary>Seconds the chests of the room take to come up one after another.</summary>
     private const float ChestsUp = ChestRoomPanel.FirstChestDelay + ChestRoomPanel.ChestDelayStep * (ChestRoomPanel.ChestCount - 1) + 0.4f;
 
@@ -39,6 +42,7 @@ public static class DevScreens
         ["themes"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.ThemesPlace, 1)),
         ["roulette"] = new(GalleryLevel, Roulette),
         ["rating"] = new(RatingLevel, Rating),
+        ["calendar"] = new(SpecialLevel, Calendar),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -131,6 +135,13 @@ public static class DevScreens
             gallery.BuyButton.TryBuy();
         }
 
+        yield break;
+    }
+
+    /// <summary>The calendar as the daily button opens it.</summary>
+    private static IEnumerator<object?> Calendar(MainController main)
+    {
+        main.uiController.dailyChallengePanel?.Show();
         yield break;
     }
 

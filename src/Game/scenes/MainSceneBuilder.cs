@@ -101,6 +101,7 @@ public static partial class MainSceneBuilder
         BuildConsentDialog(ui);
         hub.chestRoomPanel = BuildChestRoom(data);
         hub.rateAppLayout = BuildRateAppLayout(ui);
+        hub.dailyChallengePanel = BuildCalendarPanel(ui, data);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Plinkora.Engine.Services;
+using Plinkora.Game.State;
+
+namespace Plinkora.Game.Meta.Daily.Calendar;
+
+/// <summary>
+/// The cup pictures of a calendar month from the game data's month cups; a month without one draws the
+/// default cup, with an error logged once per month and run.
+/// </summary>
+public static class MonthCup
+{
+    private static readonly HashSet<int> Reported = new();
+
+    public static (string Filled, string Empty) For(GameData data, int month)
+    {
+        if (data.GetAwardDataForMonth(month) is { } award)
+        {
+            return (award.sprite, award.spriteUnfilled);
+        }
+
+        lock (Reported)
+        {
+            if (Reported.Add(month))
+            {
+                Log.Error($"calendar: no cup for month {month.ToString(CultureInfo.InvariantCulture)}; drawing the default cup");
+            }
+        }
+
+        return (CalendarSprites.DefaultCup, CalendarSprites.DefaultCup);
+    }
+}
