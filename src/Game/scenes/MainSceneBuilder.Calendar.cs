@@ -104,7 +104,9 @@ public static partial class MainSceneBuilder
 
     private static Button BuildCalendarArrow(Transform header, string name, float side)
     {
-        var node = UiFactory.Rect(name, header, new Vector2(110f, 110f), null, new Vector2(side * 350f, -45f));
+        // The window shows and hides the arrow through its holder; the button's own press look scales the button.
+        var holder = UiFactory.Rect(name, header, new Vector2(110f, 110f), null, new Vector2(side * 350f, -45f));
+        var node = UiFactory.Stretch("Button", holder.Transform);
         var button = UiFactory.PressScale(ButtonOn(node, "button_white", null));
         var arrow = UiFactory.Rect("Icon", node.Transform, new Vector2(70f, 70f), null, new Vector2(0f, 4f));
         UiFactory.Picture(arrow, CalendarSprites.Arrow, IconInk);

@@ -32,7 +32,8 @@ internal sealed class FlowScene : IDisposable
         Action<GameData>? prepare = null,
         bool withAds = false,
         string? dataPath = null,
-        Action<FlowScene>? prepareScene = null)
+        Action<FlowScene>? prepareScene = null,
+        Action<HeadlessHost>? beforeLoad = null)
     {
         GameSession.ResetStatics();
         Kit = new KitFixture(dataPath: dataPath);
@@ -60,6 +61,7 @@ internal sealed class FlowScene : IDisposable
             Host.Step();
         }
 
+        beforeLoad?.Invoke(Host);
         Prefs.Level = level;
         prepare?.Invoke(GameData.Instance);
         GameScenes.Register(Host.Engine);

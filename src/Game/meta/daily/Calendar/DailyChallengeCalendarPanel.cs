@@ -169,6 +169,9 @@ public sealed class DailyChallengeCalendarPanel : Component, IDailyCalendarPanel
         target.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay).SetTarget(target);
     }
 
+    /// <summary>The arrow shows and hides through its parent, leaving the button's own scale to its press look.</summary>
+    public static Transform ArrowHolder(Button arrow) => arrow.Transform.Parent ?? arrow.Transform;
+
     private void OnCalendarUpdate(DailyEventMonthState state)
     {
         _cupController.SetFill((float)state.CompletedDaysCount / state.DaysCount, false);
@@ -182,8 +185,8 @@ public sealed class DailyChallengeCalendarPanel : Component, IDailyCalendarPanel
     {
         arrowSequence?.Kill();
         arrowSequence = null;
-        var left = _chengeMonthLeft.Transform;
-        var right = _chengeMonthRight.Transform;
+        var left = ArrowHolder(_chengeMonthLeft);
+        var right = ArrowHolder(_chengeMonthRight);
         var hasLeft = _calendarController.HasPreviousMonth();
         var hasRight = _calendarController.HasNextMonth();
         if (immediate)
