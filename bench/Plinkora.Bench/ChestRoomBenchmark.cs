@@ -49,6 +49,7 @@ public static class ChestRoomBenchmark
     private static void MeasureOpening(HeadlessHost host, ChestRoomPanel room, int openings)
     {
         var samples = new List<double>(openings);
+        var first = 0.0;
         for (var i = 0; i < openings + Warmup; i++)
         {
             var ms = Timing.Milliseconds(() =>
@@ -56,7 +57,11 @@ public static class ChestRoomBenchmark
                 room.Show();
                 host.Step();
             });
-            if (i >= Warmup)
+            if (i == 0)
+            {
+                first = ms;
+            }
+            else if (i >= Warmup)
             {
                 samples.Add(ms);
             }
@@ -67,7 +72,7 @@ public static class ChestRoomBenchmark
         }
 
         var within = samples.Count(s => s <= FrameBudgetMs);
-        Console.WriteLine($"opening the room: {Timing.Summary(samples)}; {within} of {samples.Count} within {FrameBudgetMs:F1} ms");
+        Console.WriteLine($"opening the room: the first time {first:F3} ms (its code compiled on first use), then {Timing.Summary(samples)}; {within} of {samples.Count} within {FrameBudgetMs:F1} ms");
     }
 
     private static void MeasureFlights(HeadlessHost host, ChestRoomPanel room)

@@ -85,10 +85,10 @@ public static class FlowBenchmark
             }
         }
 
-        var within = totals.Count(t => t <= FrameBudgetMs) * 100.0 / totals.Count;
+        var within = totals.Count(t => t <= FrameBudgetMs);
         Console.WriteLine($"scene switch frame (old scene down, new scene built): {Timing.Summary(switches)}");
         Console.WriteLine($"first frame of the new scene (starts build the level): {Timing.Summary(builds)}");
-        Console.WriteLine($"reload between two levels, both frames: {Timing.Summary(totals)}; {within:F0}% within {FrameBudgetMs:F1} ms");
+        Console.WriteLine($"reload between two levels, both frames: {Timing.Summary(totals)}; {within} of {totals.Count} within {FrameBudgetMs:F1} ms");
     }
 
     private static void PlayLevels(HeadlessHost host)

@@ -5,7 +5,7 @@ namespace Plinkora.Bench;
 
 /// <summary>
 /// The window's frame cost on the busiest screens (level 97 with 16 tubes, the win moment with confetti, an ad
-/// over the board), read from the game's <c>--report-frames</c> lines, for one build or two side by side.
+/// over the board, the chest room opening all nine chests), read from the game's <c>--report-frames</c> lines, for one build or two side by side.
 /// Usage: <c>frames --window PATH [--before PATH] [--frames N]</c> (PATH: a built Plinkora.dll or a published
 /// Plinkora executable; run under a display).
 /// </summary>
@@ -18,6 +18,7 @@ public static class FrameCostBenchmark
         ("level 97", ["--level", "97"], null),
         ("win moment", ["--level", "97", "--win-at", "200"], null),
         ("ad overlay", ["--dev", "--level", "97"], "interstitial"),
+        ("chest room, coins flying", ["--dev", "--show", "chest-room-finished"], null),
     ];
 
     public static int Run(string[] args)

@@ -14,6 +14,7 @@ public static class Program
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
         ["calendar"] = CalendarBenchmark.Run,
+        ["staged"] = StagedLevelBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,

@@ -57,6 +57,11 @@ public static class Program
             GameData.Instance.SetGameMode(new NormalMode(level));
         }
 
+        if (options.Mode is { } mode)
+        {
+            GameData.Instance.SetGameMode(mode.CreateMode(engine.Clock.Now.Date));
+        }
+
         if (options.Stages is { } stages)
         {
             if (StagesPreviewMode.Parse(stages, out var error) is { } preview)

@@ -101,15 +101,17 @@ internal static class LevelToolCommands
             return Fail($"no file {file}", errors);
         }
 
-        var check = LevelValidator.CheckText(Path.GetFileName(file), File.ReadAllText(file));
+        var text = File.ReadAllText(file);
+        var clock = Stopwatch.StartNew();
+        var check = LevelValidator.CheckText(Path.GetFileName(file), text);
         if (check.Problems.Any(p => p != "cannot be solved" && !p.EndsWith("starts solved", StringComparison.Ordinal)))
         {
             ReportProblems(check.Problems.Select(p => $"{check.Name}: {p}"), errors);
             return Invalid;
         }
 
-        var clock = Stopwatch.StartNew();
-        var result = LevelSolver.Solve(LevelData.FromJson(File.ReadAllText(file)));
+        // The checks search a level that passes them; one with a tube solved at the start is searched here.
+        var result = check.Solution ?? LevelSolver.Solve(LevelData.FromJson(text));
         if (!result.IsSolved)
         {
             output.WriteLine($"{file}: no solution ({result.PositionsStored} positions searched in {clock.Elapsed.TotalMilliseconds:F0} ms).");

@@ -19,6 +19,7 @@ public static class CommandLine
           --art-sheet         show every generated sprite instead of the game
           --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
+          --mode MODE         open a special level: daily (today's) or ranking:N (the ranking level of medal N)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -79,6 +80,10 @@ public static class CommandLine
                     break;
                 case "--stages":
                     options = options with { Stages = ReadText(Value(), "--stages needs FOLDER/STAGE[,STAGE...]", ref error) };
+                    break;
+                case "--mode":
+                    options = options with { Mode = ModeFlag.Parse(Value()) };
+                    error = options.Mode is null ? ModeFlag.Help : null;
                     break;
                 case "--width":
                     options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };

@@ -37,6 +37,8 @@ public static class DesktopRunner
         .. Enumerable.Range(0, ArtRegistry.BallTypes).Select(i => $"ball_{i}"),
         "ball_key", "ball_hidden", "tube_0", "bg_0", "panel", "button_green", "button_white", "button_blue", "pill", "white", "particle",
         .. ArtRegistry.IconNames,
+        "icon_key_thumb", "icon_coin_thumb",
+        "chest_vault", "chest_base", "chest_lid", "chest_lid_open", "rays", "ring", "sparkle", "rounded",
     ];
 
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors) => Run(options, setup, errors, new StartupTimeline());

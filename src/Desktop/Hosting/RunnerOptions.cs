@@ -40,6 +40,9 @@ public sealed record RunnerOptions
     /// <summary>The staged level to open, as "Folder/Stage1,Stage2,...", or null.</summary>
     public string? Stages { get; init; }
 
+    /// <summary>The daily or ranking level to open, or null.</summary>
+    public ModeFlag? Mode { get; init; }
+
     /// <summary>Show the sheet of every generated sprite instead of the game.</summary>
     public bool ArtSheet { get; init; }
 

@@ -29,24 +29,34 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Moves an unreadable file aside (to "name.broken-TIMESTAMP", with "-2", "-3", ... when that name is taken)
-    /// so it can be inspected; returns the new path.
+    /// Moves an unreadable file, or a folder standing where a file belongs, aside (to "name.broken-TIMESTAMP",
+    /// with "-2", "-3", ... when that name is taken) so it can be inspected; returns the new path, or null when
+    /// there is nothing at the path.
     /// </summary>
     public static string? SetAside(string path, DateTime utcNow)
     {
-        if (!File.Exists(path))
+        var isFolder = Directory.Exists(path);
+        if (!isFolder && !File.Exists(path))
         {
             return null;
         }
 
         var stem = $"{path}.broken-{utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
         var target = stem;
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
             target = $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
         }
 
-        File.Move(path, target);
+        if (isFolder)
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
+
         return target;
     }
 }

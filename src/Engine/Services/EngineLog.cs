@@ -49,6 +49,23 @@ public sealed class EngineLog
 
     public void Error(string message) => Write(new LogEntry(LogLevel.Error, message, null, Environment.StackTrace));
 
+    /// <summary>An entry of the given level: Info, Warning or Error (Exception, carrying no exception, is written as an error).</summary>
+    public void Add(LogLevel level, string message)
+    {
+        switch (level)
+        {
+            case LogLevel.Info:
+                Info(message);
+                break;
+            case LogLevel.Warning:
+                Warning(message);
+                break;
+            default:
+                Error(message);
+                break;
+        }
+    }
+
     public void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception, exception.StackTrace ?? string.Empty));
 

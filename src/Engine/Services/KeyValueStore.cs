@@ -7,8 +7,9 @@ namespace Plinkora.Engine.Services;
 /// The key-value store of settings: int, float and string values in one JSON file.
 /// Saving writes the file atomically and keeps the previous good copy as "name.bak"; loading a
 /// corrupt or truncated file logs an error, keeps it aside as "name.broken-TIMESTAMP" and falls back to
-/// that copy, or to an empty store. A save that fails is logged once and retried until one succeeds.
-/// Without a path the store lives in memory only.
+/// that copy, or to an empty store. A folder standing where the file (or its copy) belongs is set aside the
+/// same way. A save that fails is logged once and retried at each save until one succeeds; the values stay in
+/// memory meanwhile. Without a path the store lives in memory only.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -17,15 +18,22 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EngineLog _log;
+    private readonly OwnedFile? _file;
+    private readonly OwnedFile? _backup;
 
     // True when the file on disk is known to be good, so it may become the backup copy.
     private bool _fileIsGood;
-    private bool _saveFailing;
 
     public KeyValueStore(string? path, EngineLog log)
     {
         _path = path;
         _log = log;
+        if (path is not null)
+        {
+            _file = new OwnedFile(path, log.Add);
+            _backup = new OwnedFile(path + ".bak", log.Add);
+        }
+
         Load();
     }
 
@@ -118,42 +126,33 @@ public sealed class KeyValueStore
             return;
         }
 
-        if (_path is null)
+        if (_file is null || _backup is null)
         {
             IsDirty = false;
             return;
         }
 
-        try
+        var root = new JsonObject();
+        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            var root = new JsonObject();
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            root[key] = value.DeepClone();
+        }
+
+        var text = root.ToJsonString(Indented);
+        var saved = _file.Write(path =>
+        {
+            if (_fileIsGood && File.Exists(path))
             {
-                root[key] = value.DeepClone();
+                _backup.ClearWay();
+                File.Copy(path, _backup.Path, overwrite: true);
             }
 
-            var text = root.ToJsonString(Indented);
-            if (_fileIsGood && File.Exists(_path))
-            {
-                File.Copy(_path, _path + ".bak", overwrite: true);
-            }
-
-            AtomicFile.WriteAllText(_path, text);
+            AtomicFile.WriteAllText(path, text);
+        });
+        if (saved)
+        {
             IsDirty = false;
             _fileIsGood = true;
-            if (_saveFailing)
-            {
-                _saveFailing = false;
-                _log.Info($"settings store: {_path} saved again");
-            }
-        }
-        catch (Exception ex)
-        {
-            if (!_saveFailing)
-            {
-                _saveFailing = true;
-                _log.Error($"settings store: could not save {_path}: {ex.Message}");
-            }
         }
     }
 
@@ -193,18 +192,19 @@ public sealed class KeyValueStore
         }
 
         var backup = _path + ".bak";
-        if (File.Exists(_path))
+        if (File.Exists(_path) || Directory.Exists(_path))
         {
             // Keep the broken file for inspection; it must never become the backup copy.
             var aside = SetAside(_path);
-            _log.Error($"settings store: {_path} is unreadable{(aside is null ? string.Empty : $" (kept as {aside})")}; using the previous copy");
+            var kept = aside is null ? string.Empty : $" (kept as {aside})";
             if (TryRead(backup))
             {
+                _log.Error($"settings store: {_path} is unreadable{kept}; using the previous copy");
                 IsDirty = true;
                 return;
             }
 
-            _log.Error("settings store: no readable previous copy; starting from defaults");
+            _log.Error($"settings store: {_path} is unreadable{kept} and there is no readable previous copy; starting from defaults");
         }
         else if (TryRead(backup))
         {

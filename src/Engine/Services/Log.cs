@@ -13,5 +13,7 @@ public static class Log
 
     public static void Error(string message) => Current.Error(message);
 
+    public static void Add(LogLevel level, string message) => Current.Add(level, message);
+
     public static void Exception(Exception exception) => Current.Exception(exception);
 }

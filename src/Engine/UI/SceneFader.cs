@@ -76,6 +76,30 @@ public sealed class SceneFader : Component
         });
     }
 
+    /// <summary>
+    /// Covers the screen at once, loads the scene by index and fades in once it is built: for a switch that
+    /// follows something that already hid the old scene (a full-screen ad that just closed), so the old scene is
+    /// not shown again on its way out.
+    /// </summary>
+    public void LoadSceneCovered(int sceneIndex, Action? onShown = null)
+    {
+        Cover();
+        _pendingScene = sceneIndex;
+        _afterFadeIn = onShown;
+        Engine.Scenes.LoadScene(sceneIndex);
+    }
+
+    /// <summary>Darkens the screen at once (no fade) and holds it dark until a load or a fade-in clears it.</summary>
+    public void Cover()
+    {
+        _tween?.Kill();
+        _tween = null;
+        Playing = FadeOutTrigger;
+        _curtain.SceneObject.SetActive(true);
+        _curtain.RaycastTarget = true;
+        _curtain.Alpha = 1f;
+    }
+
     /// <summary>Fades out, lets a held background load activate, and fades in once the scene is active.</summary>
     public void ActivateScene(SceneLoadOperation operation, Action? onShown = null)
     {

@@ -8,6 +8,7 @@ using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Scenes;
@@ -52,6 +53,7 @@ public static class BoardSceneBuilder
         var panel = BuildLevelTargetPanel(ui);
         var keys = BuildKeysRow(ui, data);
         var board = BuildBoard(UiFactory.Stretch("Board", gameScaler.Transform).Transform, gameScaler, screen, panel, keys);
+        BoardBackground.AddTo(background, board.LevelController);
         var button = BuildExtraStackButton(ui, screen);
         var win = BuildWinEffect(ui, screen.NextLevel);
 
@@ -112,9 +114,16 @@ public static class BoardSceneBuilder
         var icon = UiFactory.Rect("Icon", badge.Transform, new Vector2(84f, 84f));
         UiFactory.Picture(icon, "icon_plus_tube");
 
+        // The placeholder is the same offer as the button: its tube comes with a rewarded ad.
+        var mark = UiFactory.Rect("VideoMark", badge.Transform, new Vector2(56f, 56f), new Vector2(1f, 1f), new Vector2(-4f, -4f));
+        UiFactory.Picture(mark, "circle", MainSceneBuilder.AdBlue);
+        UiFactory.Picture(UiFactory.Rect("Icon", mark.Transform, new Vector2(30f, 30f), null, new Vector2(2f, 0f)), "icon_play");
+
         var field = node.AddComponent<ExtraStackField>();
         field.Bind(mainScreen, group, element, picture);
-        UiFactory.PressScale(node.AddComponent<Button>()).OnClick += field.OnExtraTube;
+        var rewarded = UiFactory.RewardedButton(node.Transform, "ExtraStackRewarded", CorvaneConfig.AD_REWARDED_LEVEL_EXTRA_STACK);
+        rewarded.onRewarded += field.OnExtraTube;
+        UiFactory.PressScale(node.AddComponent<Button>()).OnClick += rewarded.OnClick;
         return field;
     }
 
@@ -186,7 +195,7 @@ public static class BoardSceneBuilder
         var button = UiFactory.PressScale(node.AddComponent<Button>());
         button.TargetGraphic = activePicture;
         var extra = node.AddComponent<ExtraStackButton>();
-        extra.Bind(button, screen, active, inactive);
+        extra.Bind(button, screen, active, inactive, UiFactory.RewardedButton(node.Transform, "ExtraStackRewarded", CorvaneConfig.AD_REWARDED_LEVEL_EXTRA_STACK));
         node.SetActive(true);
         return extra;
     }

@@ -1,8 +1,11 @@
 using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Routines;
+using Plinkora.Game.Core.Modes.Daily;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Meta.Daily.Calendar;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Meta.Skins.Gallery;
@@ -43,6 +46,8 @@ public static class DevScreens
         ["roulette"] = new(GalleryLevel, Roulette),
         ["rating"] = new(RatingLevel, Rating),
         ["calendar"] = new(SpecialLevel, Calendar),
+        ["daily-finish"] = new(SpecialLevel, DailyFinish),
+        ["month-completed"] = new(SpecialLevel, MonthCompleted),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -142,6 +147,29 @@ public static class DevScreens
     private static IEnumerator<object?> Calendar(MainController main)
     {
         main.uiController.dailyChallengePanel?.Show();
+        yield break;
+    }
+
+    /// <summary>The finish panel of today's daily level, won: the day marked, then the panel the daily controller opens.</summary>
+    private static IEnumerator<object?> DailyFinish(MainController main)
+    {
+        var mode = DailyEventMode.ForDay(DailyLogicUtil.Today);
+        GameData.Instance.SetGameMode(mode);
+        mode.LevelComplete();
+        DailyLogicUtil.levelCompleted = false;
+        main.uiController.dailyFinishPanel?.Show();
+        yield break;
+    }
+
+    /// <summary>The calendar's celebration of a completed month, as the won day that completes it ends with.</summary>
+    private static IEnumerator<object?> MonthCompleted(MainController main)
+    {
+        if (main.uiController.dailyChallengePanel is DailyChallengeCalendarPanel calendar)
+        {
+            calendar.Show();
+            calendar.MonthCompletedAnimation(null);
+        }
+
         yield break;
     }
 

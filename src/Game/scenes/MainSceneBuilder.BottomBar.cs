@@ -7,7 +7,10 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
 
-/// <summary>The bottom bar: undo with its free count or ad mark, restart and extra tube, at the column's foot (above the banner slot).</summary>
+/// <summary>
+/// The bottom bar: undo with its free count or ad mark, restart and the extra tube behind a rewarded ad, at the
+/// column's foot (above the banner slot).
+/// </summary>
 public static partial class MainSceneBuilder
 {
     /// <summary>The buttons' centres above the column's bottom edge: room for the captions under them.</summary>
@@ -23,12 +26,9 @@ public static partial class MainSceneBuilder
         var free = Badge(undo.SceneObject, "FreeMark", FreeGreen);
         main.freeImage = free;
         main.numUndoText = UiFactory.Label(UiFactory.Stretch("Count", free.Transform), "5", 40f, Color.White, shadow: false);
-        var video = Badge(undo.SceneObject, "VideoMark", AdBlue);
-        UiFactory.Picture(UiFactory.Rect("Icon", video.Transform, new Vector2(40f, 40f), null, new Vector2(3f, 0f)), "icon_play");
-        main.videoImage = video;
+        main.videoImage = AdMark(undo.SceneObject);
 
-        var rewarded = new SceneObject("UndoRewarded", undo.Transform, isRect: false).AddComponent<RewardedVideoButton>();
-        rewarded.placementId = CorvaneConfig.AD_REWARDED_LEVEL_UNDO;
+        var rewarded = UiFactory.RewardedButton(undo.Transform, "UndoRewarded", CorvaneConfig.AD_REWARDED_LEVEL_UNDO);
         rewarded.onRewarded += main.UndoRewarded;
         main.undoRewardedVideo = rewarded;
 
@@ -52,6 +52,15 @@ public static partial class MainSceneBuilder
         return badge;
     }
 
+    /// <summary>The rewarded-ad mark in a button's corner: a blue disc with a play sign.</summary>
+    private static SceneObject AdMark(SceneObject button)
+    {
+        var mark = Badge(button, "VideoMark", AdBlue);
+        UiFactory.Picture(UiFactory.Rect("Icon", mark.Transform, new Vector2(40f, 40f), null, new Vector2(3f, 0f)), "icon_play");
+        return mark;
+    }
+
+    /// <summary>The extra-tube button: a tap plays a rewarded ad on "ad_rewarded_level_extra_stack", whose reward adds the tube.</summary>
     private static ExtraStackButton BuildExtraStackButton(Transform ui, MainController main)
     {
         var node = UiFactory.Rect("ExtraStackButton", ui, new Vector2(ActionButtonSize, ActionButtonSize), BottomCenter, new Vector2(ActionSpacing, BottomRowY));
@@ -63,10 +72,12 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(UiFactory.Rect("Icon", node.Transform, new Vector2(112f, 112f), null, new Vector2(0f, 8f)), "icon_plus_tube", IconInk);
         Localized(UiFactory.Rect("Caption", node.Transform, new Vector2(300f, 56f), null, new Vector2(0f, -ActionButtonSize / 2f - 38f)), "button_extra_tube", 36f, Color.White);
 
+        AdMark(active);
+
         var button = UiFactory.PressScale(node.AddComponent<Button>());
         button.TargetGraphic = activePicture;
         var extra = node.AddComponent<ExtraStackButton>();
-        extra.Bind(button, main, active, inactive);
+        extra.Bind(button, main, active, inactive, UiFactory.RewardedButton(node.Transform, "ExtraStackRewarded", CorvaneConfig.AD_REWARDED_LEVEL_EXTRA_STACK));
         return extra;
     }
 

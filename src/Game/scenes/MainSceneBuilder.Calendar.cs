@@ -15,6 +15,7 @@ public static partial class MainSceneBuilder
 
     private static readonly Vector2 CalendarCardSize = new(960f, 1380f);
     private const float CalendarHeaderHeight = 300f;
+    private const float FinishCupScale = 2f;
     private static readonly Color CalendarCellInk = Color.FromHex("#39405C");
 
     private static DailyChallengeCalendarPanel BuildCalendarPanel(Transform ui, GameData data)
@@ -175,9 +176,10 @@ public static partial class MainSceneBuilder
         var group = node.AddComponent<CanvasGroup>();
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0.02f, 0.02f, 0.1f, 0.85f), raycast: true);
         var highlight = UiFactory.Picture(UiFactory.Rect("Highlight", node.Transform, new Vector2(900f, 900f), null, new Vector2(0f, 200f)), CalendarSprites.Highlight);
-        var cup = BuildFinishCup(node.Transform, new Vector2(0f, 200f));
-        var detail = UiFactory.Label(UiFactory.Rect("Detail", node.Transform, new Vector2(900f, 200f), null, new Vector2(0f, -260f)), string.Empty, 72f, Color.White);
+        var cup = BuildFinishCup(node.Transform, new Vector2(0f, 200f), withCoins: false);
+        var detail = UiFactory.Label(UiFactory.Rect("Detail", node.Transform, new Vector2(900f, 200f), null, new Vector2(0f, -260f)), string.Empty, 68f, Color.White);
         detail.SupportRichText = true;
+        detail.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var continueNode = UiFactory.Rect("ContinueButton", node.Transform, new Vector2(520f, 150f), null, new Vector2(0f, -520f));
         var continueButton = UiFactory.PressOffset(ButtonOn(continueNode, "button_green", null));
         Localized(UiFactory.Stretch("Label", continueNode.Transform), "button_continue", 60f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
@@ -186,19 +188,25 @@ public static partial class MainSceneBuilder
         return panel;
     }
 
-    /// <summary>The cup of the finish panels: the cup filled to a share, its percentage and the coins of the win.</summary>
-    private static DailyFinishCupController BuildFinishCup(Transform parent, Vector2 position)
+    /// <summary>The cup of the finish panels: the cup filled to a share, its percentage and, when asked for, the coins of the win.</summary>
+    private static DailyFinishCupController BuildFinishCup(Transform parent, Vector2 position, bool withCoins)
     {
         var node = UiFactory.Rect("FinishCup", parent, new Vector2(360f, 360f), null, position);
-        var back = UiFactory.Picture(UiFactory.Rect("Back", node.Transform, new Vector2(360f, 360f)), CalendarSprites.DefaultCup);
-        var fill = UiFactory.Picture(UiFactory.Rect("Fill", node.Transform, new Vector2(360f, 360f)), CalendarSprites.DefaultCup, type: ImageType.Filled);
+
+        // The cup pictures keep their native size; the holder scales them up to the panel's cup size.
+        var picture = UiFactory.Rect("Picture", node.Transform, new Vector2(1f, 1f), null, new Vector2(0f, 40f));
+        picture.Transform.LocalScale = new Vector3(FinishCupScale, FinishCupScale, 1f);
+        var back = UiFactory.Picture(UiFactory.Rect("Back", picture.Transform, Vector2.One), CalendarSprites.DefaultCup);
+        var fill = UiFactory.Picture(UiFactory.Rect("Fill", picture.Transform, Vector2.One), CalendarSprites.DefaultCup, type: ImageType.Filled);
         fill.FillMethod = FillMethod.Vertical;
-        var amount = UiFactory.Label(UiFactory.Rect("Amount", node.Transform, new Vector2(240f, 80f), null, new Vector2(0f, 10f)), "0%", 64f, Color.White);
-        var coinsNode = UiFactory.Rect("Coins", node.Transform, new Vector2(260f, 80f), null, new Vector2(0f, -230f));
+        var amount = UiFactory.Label(UiFactory.Rect("Amount", node.Transform, new Vector2(240f, 80f), null, new Vector2(0f, -150f)), "0%", 64f, Gold);
+        var coinsNode = UiFactory.Rect("Coins", node.Transform, new Vector2(260f, 80f), null, new Vector2(0f, -240f));
         UiFactory.Picture(UiFactory.Rect("Icon", coinsNode.Transform, new Vector2(76f, 76f), null, new Vector2(-70f, 0f)), "icon_coin");
         var coins = UiFactory.Label(UiFactory.Rect("Value", coinsNode.Transform, new Vector2(140f, 80f), null, new Vector2(40f, 0f)), "0", 60f, Gold);
+        coinsNode.SetActive(withCoins);
         var cup = node.AddComponent<DailyFinishCupController>();
         cup.Bind(fill, back, amount, coins);
+        cup.SetImage(CalendarSprites.DefaultCup, CalendarSprites.DefaultCup);
         return cup;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Ranking;
 
 namespace Plinkora.Game.Scenes;
@@ -10,10 +11,12 @@ public static partial class MainSceneBuilder
 {
     private const float RankBadgeSide = 140f;
 
-    /// <summary>The badge, hidden until the level controller shows it.</summary>
-    private static GameRankHolder BuildRankHolder(Transform ui)
+    /// <summary>The badge, hidden until the level controller shows it; a tap leads to the ranking levels.</summary>
+    private static GameRankHolder BuildRankHolder(Transform ui, MainController main)
     {
         var node = UiFactory.Rect("RankBadge", ui, new Vector2(RankBadgeSide, RankBadgeSide), TopCenter, new Vector2(428f, TopRowY - 190f));
+        UiFactory.Picture(node, "white", Color.White.WithAlpha(0f), raycast: true);
+        main.BindRankBadge(UiFactory.PressScale(node.AddComponent<Button>()));
         var glow = UiFactory.Rect("Glow", node.Transform, new Vector2(RankBadgeSide * 1.9f, RankBadgeSide * 1.9f));
         UiFactory.Picture(glow, "glow", Gold);
         var emblem = RankPictures.BuildEmblem(node.Transform, RankBadgeSide * 1.6f);

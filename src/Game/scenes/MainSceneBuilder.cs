@@ -44,7 +44,7 @@ public static partial class MainSceneBuilder
     private static readonly Color PillShade = new(0.04f, 0.03f, 0.18f, 0.42f);
     private static readonly Color Gold = Color.FromHex("#FFD34E");
     private static readonly Color FreeGreen = Color.FromHex("#3DBB3C");
-    private static readonly Color AdBlue = Color.FromHex("#2F82EE");
+    internal static readonly Color AdBlue = Color.FromHex("#2F82EE");
     private static readonly Color NotifyRed = Color.FromHex("#FF3B5C");
 
     /// <summary>The interface units of a portrait phone screen.</summary>
@@ -64,7 +64,6 @@ public static partial class MainSceneBuilder
         main.gameMaster = GameMaster.CreateTemplate();
         main.data = data;
         var normal = new SceneObject("NormalGameController", screenObject.Transform, isRect: false).AddComponent<NormalGameController>();
-        main.BindGameControllers(normal, null, null);
 
         var backgroundCanvas = ScreenCanvas("BackgroundCanvas", BackgroundOrder, ScreenMatchMode.Expand);
         var background = BuildBackground(backgroundCanvas.Transform);
@@ -89,12 +88,14 @@ public static partial class MainSceneBuilder
         var top = BuildTopBar(column, hub, main, data);
         hub.levelTargetPanels = top.LevelPanel;
         hub.keys = top.Keys;
-        hub.gameRankHolder = BuildRankHolder(column);
+        hub.gameRankHolder = BuildRankHolder(column, main);
         hub.tutorialController = BuildTutorial(column);
         var boardArea = UiFactory.Stretch("Board", Column(boardCanvas.Transform));
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
+        BoardBackground.AddTo(background, board.LevelController);
         BuildBottomBar(column, main);
+        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, top.LevelPanel, main, hub);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
@@ -102,6 +103,7 @@ public static partial class MainSceneBuilder
         hub.chestRoomPanel = BuildChestRoom(data);
         hub.rateAppLayout = BuildRateAppLayout(ui);
         hub.dailyChallengePanel = BuildCalendarPanel(ui, data);
+        hub.dailyFinishPanel = BuildDailyFinishPanel(ui, data);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.UI.Behaviours;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Scenes;
 
@@ -67,6 +68,14 @@ internal static class UiFactory
     public static Button PressOffset(Button button)
     {
         button.SceneObject.AddComponent<ButtonWithPressedContentOffset>();
+        return button;
+    }
+
+    /// <summary>A rewarded-ad button on a plain child of <paramref name="parent"/>; the caller wires its taps and its reward.</summary>
+    public static RewardedVideoButton RewardedButton(Transform parent, string name, string placementId)
+    {
+        var button = new SceneObject(name, parent, isRect: false).AddComponent<RewardedVideoButton>();
+        button.placementId = placementId;
         return button;
     }
 

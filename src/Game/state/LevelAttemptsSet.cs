@@ -1,8 +1,15 @@
 namespace Plinkora.Game.State;
 
-/// <summary>Starts per normal level, one entry per level ever started, in the order of first start.</summary>
+/// <summary>
+/// Starts per normal level, one entry per level started, in the order of first start. Only the entries that can
+/// still be read are kept: the level being set and the levels a replay can reach, the <see cref="KeptLevels"/>
+/// most recent level numbers, so the record stops growing as the player goes on.
+/// </summary>
 public sealed class LevelAttemptsSet
 {
+    /// <summary>Level numbers kept below and including the level last set.</summary>
+    public const int KeptLevels = 100;
+
     public List<LevelAttemptsData> Data = new();
 
     /// <summary>The attempts of the first entry for the level, or the default when there is none.</summary>
@@ -12,9 +19,13 @@ public sealed class LevelAttemptsSet
         return entry is null ? defaultValue : entry.Attempts;
     }
 
-    /// <summary>Sets the attempts of the first entry for the level, or appends a new entry.</summary>
+    /// <summary>
+    /// Sets the attempts of the first entry for the level, or appends a new entry; entries of levels
+    /// <see cref="KeptLevels"/> or more below it are dropped.
+    /// </summary>
     public void SetLevelAttempts(int level, int value)
     {
+        Data.RemoveAll(e => (long)e.Level <= (long)level - KeptLevels);
         var entry = Find(level);
         if (entry is null)
         {

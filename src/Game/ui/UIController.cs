@@ -36,6 +36,8 @@ public sealed class UIController : Component
     public GameRankHolder? gameRankHolder;
     public IRankingOfferPanel? rankingOffer;
     public IDailyCalendarPanel? dailyChallengePanel;
+    public IPanel? dailyFinishPanel;
+    public IRankingCompletePanel? rankingComplete;
     public IPanel? rateAppLayout;
 
     /// <summary>The lessons of the first two levels, on their own canvas above the board.</summary>

@@ -21,7 +21,7 @@ public sealed partial class CommandLineDocumentationTests
     [MemberData(nameof(UsageFlags))]
     public void EachListedFlagIsReadAndHasItsReadmeRow(string flag, string? value)
     {
-        var args = value is null ? new[] { flag } : [flag, value switch { "FILE" => "shot.png", "DIR" => "saves", _ => "600" }];
+        var args = value is null ? new[] { flag } : [flag, value switch { "FILE" => "shot.png", "DIR" => "saves", "MODE" => "daily", _ => "600" }];
 
         var parsed = CommandLine.Parse(args);
 

@@ -1,4 +1,5 @@
 using Plinkora.Desktop.Hosting;
+using Plinkora.Game.Core.Modes;
 
 namespace Plinkora.Desktop.Tests.Hosting;
 
@@ -47,6 +48,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", null, "--screenshot needs a file name")]
     [InlineData("--data-dir", "", "--data-dir needs a folder")]
     [InlineData("--fullscreen", null, "unknown option '--fullscreen'")]
+    [InlineData("--mode", "ranking:0", "--mode needs daily or ranking:N")]
+    [InlineData("--mode", "weekly", "--mode needs daily or ranking:N")]
+    [InlineData("--mode", null, "--mode needs daily or ranking:N")]
     [InlineData("--show", null, "--show needs a screen name")]
     public void BadArgumentsAreRefusedWithAReason(string flag, string? value, string reason)
     {
@@ -56,6 +60,14 @@ public sealed class CommandLineTests
 
         Assert.Null(result.Options);
         Assert.StartsWith(reason, result.Error);
+    }
+
+    [Theory]
+    [InlineData("daily", GameModeType.daily, 0)]
+    [InlineData("ranking:3", GameModeType.ranking, 3)]
+    public void TheModeFlagNamesADailyOrRankingLevel(string value, GameModeType type, int award)
+    {
+        Assert.Equal(new ModeFlag(type, award), CommandLine.Parse(["--mode", value]).Options!.Mode);
     }
 
     [Theory]

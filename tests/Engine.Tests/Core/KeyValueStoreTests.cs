@@ -146,6 +146,101 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.bak")]
+    public void AFolderWhereAFileBelongsIsSetAsideAndTheSaveGoesOn(string blocked)
+    {
+        var store = new KeyValueStore(FilePath, _log);
+        store.SetInt("game.level", 4);
+        store.Save();
+        File.Delete(Path.Combine(_folder, blocked));
+        Directory.CreateDirectory(Path.Combine(_folder, blocked, "inside"));
+
+        store.SetInt("game.level", 5);
+        store.Save();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, new KeyValueStore(FilePath, _log).GetInt("game.level"));
+        Assert.True(Directory.Exists(Assert.Single(Directory.GetDirectories(_folder, blocked + ".broken-*"))));
+        Assert.Single(_entries, e => e.Level == LogLevel.Error && e.Message.Contains(blocked + ": a folder stood in its place", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileAtStartIsSetAsideAndTheCopyIsUsed()
+    {
+        var store = new KeyValueStore(FilePath, _log);
+        store.SetInt("game.level", 4);
+        store.Save();
+        store.Save();
+        File.Copy(FilePath, FilePath + ".bak");
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+
+        var reloaded = new KeyValueStore(FilePath, _log);
+        reloaded.Save();
+
+        Assert.Equal(4, reloaded.GetInt("game.level"));
+        Assert.True(File.Exists(FilePath));
+        Assert.Single(Directory.GetDirectories(_folder, "settings.json.broken-*"));
+    }
+
+    [Fact]
+    public void WithOnlyTheCopyLeftTheCopyLoadsAndTheNextSaveWritesTheFile()
+    {
+        var store = new KeyValueStore(FilePath, _log);
+        store.SetInt("game.level", 6);
+        store.Save();
+        store.SetInt("game.level", 7);
+        store.Save();
+        File.Delete(FilePath); // the file vanished between the two renames of a save
+
+        var reloaded = new KeyValueStore(FilePath, _log);
+
+        Assert.Equal(6, reloaded.GetInt("game.level"));
+        Assert.True(reloaded.IsDirty);
+        reloaded.Save();
+        Assert.Equal(6, new KeyValueStore(FilePath, _log).GetInt("game.level"));
+    }
+
+    [Fact]
+    public void ABrokenFileThatCannotBeSetAsideNeverBecomesTheCopy()
+    {
+        // Past 255 bytes the set-aside name cannot be made, so moving the broken file aside fails.
+        var path = Path.Combine(_folder, new string('s', 240));
+        var store = new KeyValueStore(path, _log);
+        store.SetInt("game.level", 2);
+        store.Save();
+        store.Save();
+        File.Copy(path, path + ".bak", overwrite: true);
+        File.WriteAllText(path, "{\"game.level\": 9, \"co");
+
+        var recovered = new KeyValueStore(path, _log);
+        recovered.SetInt("coins", 1);
+        recovered.Save();
+
+        Assert.Contains(_entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not move", StringComparison.Ordinal));
+        Assert.Equal(2, recovered.GetInt("game.level"));
+        Assert.Equal(2, new KeyValueStore(path + ".bak", _log).GetInt("game.level"));
+        Assert.DoesNotContain("\"co", File.ReadAllText(path + ".bak"), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("number", true)]
+    [InlineData("absent", false)]
+    public void DeletingAKeyMarksTheStoreChangedOnlyWhenTheKeyWasThere(string key, bool changed)
+    {
+        var store = new KeyValueStore(FilePath, _log);
+        store.SetInt("number", 4);
+        store.Save();
+
+        store.DeleteKey(key);
+
+        Assert.Equal(changed, store.IsDirty);
+        store.Save();
+        Assert.Equal(!changed, new KeyValueStore(FilePath, _log).HasKey("number"));
+    }
+
+    [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]

@@ -40,6 +40,28 @@ public sealed class ImpressionLogTests
     }
 
     [Fact]
+    public async Task EarningsOfAnAdShownBeforeTheSdkIsReadyAreHeldAndSentOnceItIs()
+    {
+        using var ads = new AdsFixture();
+        Plinkora.Game.Services.Analytics.AnalyticsService.ResetState(); // the real facade, with the SDK backend
+        Plinkora.Game.Services.Analytics.AnalyticsService.Initialize();
+        MaxSdkListener.Init();
+        ads.Host.Advance(5);
+        Display(ads, AdType.Rewarded, 0.02);
+        Assert.Empty(SdkEvents(ads, "ads_earnings"));
+
+        var init = new Plinkora.Engine.Core.SceneObject("[Crashlytics]").AddComponent<Plinkora.Game.Init.CrashlyticsInit>();
+        ads.Host.Step();
+        await init.Check!.WaitAsync(TimeSpan.FromSeconds(10));
+        ads.Host.Step();
+
+        var earnings = Assert.Single(SdkEvents(ads, "ads_earnings"));
+        Assert.Equal(0.02, earnings.GetProperty("parameters").GetProperty("value").GetDouble(), 4);
+        Assert.Equal(["imp_d1_2"], Thresholds(ads));
+        Assert.DoesNotContain(ads.Host.LogEntries, e => e.Message.Contains("not sent", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnImpressionWithoutRevenueSendsNoEarningsButCounts()
     {
         using var ads = new AdsFixture();

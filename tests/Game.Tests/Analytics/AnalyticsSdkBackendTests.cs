@@ -6,6 +6,9 @@ using Plinkora.Game.Services.Analytics.Backends;
 using Plinkora.Game.Services.Kit.CorvaneSpace;
 using Plinkora.Game.State;
 
+using Plinkora.Game.Services.Analytics.Sdk;
+using Plinkora.Game.Tests.State;
+
 namespace Plinkora.Game.Tests.Analytics;
 
 [Collection("Game")]
@@ -116,23 +119,22 @@ public sealed class AnalyticsSdkBackendTests
         using var analytics = new AnalyticsFixture(sdkReady: false);
         analytics.Analytics.TrackScreenOpen("settings");
         var told = false;
+        CrashlyticsInit.OnInitialized += () => throw new IOException("the disk is full");
         CrashlyticsInit.OnInitialized += () => told = true;
         var init = new Plinkora.Engine.Core.SceneObject("[Crashlytics]").AddComponent<CrashlyticsInit>();
         analytics.Kit.Host.Step();
         await init.Check!.WaitAsync(TimeSpan.FromSeconds(10));
-        File.Delete(analytics.SdkLogPath);
-        Directory.CreateDirectory(analytics.SdkLogPath);
 
         analytics.Kit.Host.Step();
 
         Assert.True(CrashlyticsInit.Initialized);
         Assert.True(told);
+        Assert.Single(analytics.SdkEvents());
         Assert.Contains(analytics.Kit.Host.Errors, e => e.Message.StartsWith("Analytics SDK readiness: a listener failed", StringComparison.Ordinal));
-        Directory.Delete(analytics.SdkLogPath);
     }
 
     [Fact]
-    public void FailedDependencyCheckHoldsEveryEventForTheRun()
+    public void AFolderInPlaceOfTheLogIsSetAsideAndTheCheckPasses()
     {
         using var analytics = new AnalyticsFixture(sdkReady: false);
         Directory.CreateDirectory(analytics.SdkLogPath);
@@ -140,8 +142,23 @@ public sealed class AnalyticsSdkBackendTests
         analytics.MakeSdkReady();
         analytics.Analytics.TrackScreenOpen("settings");
 
+        Assert.True(CrashlyticsInit.Initialized);
+        Assert.Single(analytics.SdkEvents());
+        Assert.Single(analytics.Kit.Host.Errors, e => e.Message.StartsWith(AnalyticsSdk.LogFileName + ": a folder stood in its place", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FailedDependencyCheckHoldsEveryEventForTheRun()
+    {
+        using var analytics = new AnalyticsFixture(sdkReady: false);
+        UnwritablePath.Block(analytics.SdkLogPath);
+
+        analytics.MakeSdkReady();
+        analytics.Analytics.TrackScreenOpen("settings");
+
         Assert.False(CrashlyticsInit.Initialized);
+        Assert.Contains(analytics.Kit.Host.Errors, e => e.Message.StartsWith(AnalyticsSdk.LogFileName + " cannot be opened for writing", StringComparison.Ordinal));
         Assert.Contains(analytics.Kit.Host.Errors, e => e.Message.StartsWith("Could not resolve all Firebase dependencies: Unavailable", StringComparison.Ordinal));
-        Directory.Delete(analytics.SdkLogPath);
+        UnwritablePath.Unblock(analytics.SdkLogPath);
     }
 }

@@ -111,7 +111,7 @@ public sealed class CalendarScreenTests
     [Fact]
     public void AfterADailyWinTheNextLevelOpensTheCalendarAndTurnsTheDayIntoACheckmark()
     {
-        using var scene = new FlowScene(Level, beforeLoad: host =>
+        using var scene = new FlowScene(Level, prepareHost: host =>
         {
             CalendarClock.SetToday(host, new DateTime(2026, 3, 10));
             new DailyEventMode(new DateTime(2026, 3, 9), Level, 1).LevelComplete();
@@ -142,7 +142,7 @@ public sealed class CalendarScreenTests
     /// <summary>The main scene on the date, the calendar prepared, opened from the daily button.</summary>
     private static FlowScene Open(DateTime today, Action<DailyEventData>? prepare = null, string? saved = null)
     {
-        var scene = new FlowScene(Level, beforeLoad: host =>
+        var scene = new FlowScene(Level, prepareHost: host =>
         {
             CalendarClock.SetToday(host, today);
             if (saved is not null)

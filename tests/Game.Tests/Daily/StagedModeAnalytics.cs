@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Plinkora.Game.Services.Analytics;
+using Plinkora.Game.Services.Analytics.Data;
 
 namespace Plinkora.Game.Tests.Daily;
 
@@ -8,6 +9,9 @@ namespace Plinkora.Game.Tests.Daily;
 internal sealed class StagedModeAnalytics : AnalyticsServiceAdapter
 {
     public List<string> Calls { get; } = new();
+
+    /// <summary>The placements of the interstitials asked for, oldest first.</summary>
+    public List<string> InterstitialRequests { get; } = new();
 
     /// <summary>Makes a facade with this backend the one the game reports to.</summary>
     public StagedModeAnalytics Install()
@@ -59,6 +63,14 @@ internal sealed class StagedModeAnalytics : AnalyticsServiceAdapter
 
     public override void TrackDailyUndoUsed(int levelDaily, int level, int year, int month, int day) =>
         Add(nameof(TrackDailyUndoUsed), levelDaily, level, year, month, day);
+
+    public override void TrackAdRequest(AdType type, string placementId)
+    {
+        if (type == AdType.Interstitial)
+        {
+            InterstitialRequests.Add(placementId);
+        }
+    }
 
     private void Add(string call, params object[] arguments) =>
         Calls.Add(call + " " + string.Join(" ", arguments.Select(Format)));

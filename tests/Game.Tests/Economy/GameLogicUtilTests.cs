@@ -217,6 +217,33 @@ public sealed class GameLogicUtilTests : IDisposable
         Assert.Equal(expected, GameLogicUtil.ProduceChestRoomPrizeItem(index));
     }
 
+    // A first entry that is not coins, and the index equal to the list's length.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)]
+    [InlineData(-1, 0)]
+    public void PrizeListsAreReadByIndexAndPayCoinsFromTheirLength(int index, int expected)
+    {
+        Config.bonusChestPrizesItems = "2,1";
+        Config.chestRoomConfig.chestSuperPrizeItem = "2,1";
+
+        Assert.Equal(expected, GameLogicUtil.BonusBoxPriseItem(index));
+        Assert.Equal(expected, GameLogicUtil.ProduceChestRoomPrizeItem(index));
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    [InlineData(2, 4)] // past the list: the chance, which is certain here
+    public void LuckyBoxFirstPrizesEndAtTheirLength(int index, int expected)
+    {
+        Config.luckyBoxConfig.luckyBoxFirstPrize = "2,1";
+        Config.luckyBoxConfig.luckyBoxRandomPercentBall = 1f;
+
+        Assert.Equal(expected, GameLogicUtil.ProduceLuckyBoxPrizeItem(index));
+    }
+
     [Fact]
     public void Chest_coins_are_drawn_from_their_lists()
     {
@@ -281,6 +308,9 @@ public sealed class GameLogicUtilTests : IDisposable
     [InlineData(1080, 2400, false, true)]
     [InlineData(1300, 2000, false, false)]
     [InlineData(1280, 0, false, false)]
+    [InlineData(1000, 2000, false, false)] // exactly 0.5 is not tall
+    [InlineData(999, 2000, false, true)]
+    [InlineData(1301, 2000, true, false)]
     public void Screen_shape(int width, int height, bool tablet, bool tall)
     {
         _host.Engine.Screen.Width = width;

@@ -27,10 +27,14 @@ namespace Plinkora.Game.Tests.EndToEnd;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(string? dataPath = null, Action<EngineOptionsBuilder>? configure = null, Action<Plinkora.Engine.GameEngine>? beforeStart = null)
+    public GameSession(
+        string? dataPath = null,
+        Action<EngineOptionsBuilder>? configure = null,
+        Action<Plinkora.Engine.GameEngine>? beforeStart = null,
+        string? contentPath = null)
     {
         ResetStatics();
-        Host = new HeadlessHost(dataPath: dataPath, configure: configure);
+        Host = new HeadlessHost(contentPath: contentPath, dataPath: dataPath, configure: configure);
         CorvaneConfig.Deployment = new KitDeployment { GameId = KitFixture.GameId };
         var deployment = AdsDeployment.Load(Host.Engine.Resources, _ => null);
         AdsDeployment.Current = deployment with

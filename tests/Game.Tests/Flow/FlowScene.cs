@@ -33,7 +33,7 @@ internal sealed class FlowScene : IDisposable
         bool withAds = false,
         string? dataPath = null,
         Action<FlowScene>? prepareScene = null,
-        Action<HeadlessHost>? beforeLoad = null)
+        Action<HeadlessHost>? prepareHost = null)
     {
         GameSession.ResetStatics();
         Kit = new KitFixture(dataPath: dataPath);
@@ -61,8 +61,8 @@ internal sealed class FlowScene : IDisposable
             Host.Step();
         }
 
-        beforeLoad?.Invoke(Host);
         Prefs.Level = level;
+        prepareHost?.Invoke(Host);
         prepare?.Invoke(GameData.Instance);
         GameScenes.Register(Host.Engine);
         Load(prepareScene);

@@ -2,6 +2,8 @@ using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Ads.Mediation;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.UI.Common;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Tests.Flow;
@@ -59,6 +61,70 @@ public sealed class MainScreenTests
         Assert.Equal(0, scene.Main.NumUndo);
         Assert.True(AdToast.Current is { IsShowing: true });
         Assert.Equal(0, scene.Game.progress.undoAdCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheExtraTubeComesWithTheRewardedAdOfItsPlacement(bool fromButton)
+    {
+        using var scene = new FlowScene(5, withAds: true);
+        var tubes = scene.Level.Stacks.Count;
+        Assert.True(scene.Host.RunUntil(() => AdsService.IsRewardedAdReady(CorvaneConfig.AD_REWARDED_LEVEL_EXTRA_STACK), 10), "no rewarded ad loaded");
+
+        TapExtraTube(scene, fromButton);
+        var ad = Assert.Single(scene.Host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()));
+        Assert.Equal(CorvaneConfig.AD_REWARDED_LEVEL_EXTRA_STACK, ApplovinMax.lastRewardedPlacementId);
+        Assert.Equal(tubes, scene.Level.Stacks.Count);
+        scene.Host.Advance(16);
+        Assert.True(ad.TryClose());
+        scene.Host.Step(2);
+
+        Assert.Equal(tubes + 1, scene.Level.Stacks.Count);
+        Assert.Equal(1, scene.Game.progress.extraStackCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutARewardedAdNoExtraTubeIsAdded(bool fromButton)
+    {
+        using var scene = new FlowScene(5);
+        var tubes = scene.Level.Stacks.Count;
+
+        TapExtraTube(scene, fromButton);
+        scene.Host.Step(2);
+
+        Assert.Equal(tubes, scene.Level.Stacks.Count);
+        Assert.Equal(RewardedButtonHandler.UnavailableMessage, AdToast.Current!.Message);
+        Assert.Equal(0, scene.Game.progress.extraStackCount);
+        Assert.False(scene.Level.ExtraTubeAdded);
+    }
+
+    [Fact]
+    public void TheExtraTubeButtonShowsTheAdMark()
+    {
+        using var scene = new FlowScene(5);
+        Assert.True(scene.Main.extraStackButton.SceneObject.Find("Active/VideoMark")?.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ATapBesideTheBoardPutsTheLiftedBallBack()
+    {
+        using var scene = new FlowScene(5);
+        var tube = scene.Level.Stacks[scene.FilledTube()];
+        var count = tube.GetBubblesList().Count;
+        scene.Host.Tap(((Plinkora.Game.Core.Board.BubbleStack)tube).SceneObject);
+        Assert.NotNull(scene.Level.MoveController.PoppedBubble);
+        var beside = new System.Numerics.Vector2(30f, scene.Host.Engine.Screen.Height * 0.5f);
+        Assert.Equal("Background", Plinkora.Engine.UI.EventSystem.Raycast(scene.Host.Engine, beside)?.Name);
+
+        scene.Host.TapAt(beside);
+        scene.Host.Advance(1);
+
+        Assert.Null(scene.Level.MoveController.PoppedBubble);
+        Assert.Equal(count, tube.GetBubblesList().Count);
+        Assert.Empty(scene.Level.History);
     }
 
     [Fact]
@@ -191,6 +257,22 @@ public sealed class MainScreenTests
     }
 
     /// <summary>Moves one ball between the two empty tubes of level 5 (its first tube's top ball first).</summary>
+    /// <summary>Taps the bottom-bar button or the placeholder in the field (shown first, as the idle offer would).</summary>
+    private static void TapExtraTube(FlowScene scene, bool fromButton)
+    {
+        if (fromButton)
+        {
+            scene.Host.Tap(scene.Main.extraStackButton.SceneObject);
+            return;
+        }
+
+        var field = scene.Main.extraStackObject;
+        field.SceneObject.SetActive(true);
+        field.SetVisible(true, true, 0f);
+        scene.Host.Step();
+        scene.Host.Tap(field.SceneObject);
+    }
+
     private static void PlayBackAndForth(FlowScene scene, int moves)
     {
         scene.Move(0, 3);

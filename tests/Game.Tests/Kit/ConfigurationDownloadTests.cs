@@ -19,7 +19,7 @@ public sealed class ConfigurationDownloadTests : IDisposable
         CorvaneRemoteConfig.CachePath(kit.Host.DataPath, KitFixture.GameId, kit.Host.Engine.App.Version);
 
     [Fact]
-    public void FirstRunOfflineKeepsDefaultsAndStillInitialises()
+    public void FirstRunOfflineWithoutAShippedConfigurationLogsItKeepsDefaultsAndStillInitialises()
     {
         using var kit = new KitFixture(contentPath: _emptyContent);
 
@@ -32,8 +32,47 @@ public sealed class ConfigurationDownloadTests : IDisposable
         Assert.Equal("1.0.0", Corvane.appVersion);
         Assert.True(CorvaneRemoteConfig.initialized);
         Assert.Null(CorvaneRemoteConfig.CurrentDownload);
-        Assert.Empty(kit.Host.Errors);
+        var error = Assert.Single(kit.Host.Errors);
+        Assert.StartsWith("The configuration from the resources is invalid", error.Message, StringComparison.Ordinal);
         Assert.Single(kit.KitEvents("app_start"));
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData(" \n", "empty")]
+    [InlineData(null, "missing or not a readable file")] // a folder in the file's place
+    public void AnUnusableShippedConfigurationWithoutACacheIsLoggedAndTheDefaultsStay(string? text, string reason)
+    {
+        var file = Path.Combine(_emptyContent, "Config", "GameConfig.json");
+        Directory.CreateDirectory(text is null ? file : Path.GetDirectoryName(file)!);
+        if (text is not null)
+        {
+            File.WriteAllText(file, text);
+        }
+
+        using var kit = new KitFixture(contentPath: _emptyContent);
+        CorvaneConfig.Init();
+        Assert.True(kit.Host.RunUntil(() => Corvane.initialized, 1));
+
+        var error = Assert.Single(kit.Host.Errors);
+        Assert.StartsWith("The configuration from the resources is invalid", error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Equal(3, Corvane.remoteConfig.rateAppLevel);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"game_config\": [")]
+    public void AnEmptyOrBrokenCacheIsSetAsideAndTheShippedConfigurationIsUsed(string cached)
+    {
+        using var kit = new KitFixture();
+        File.WriteAllText(CacheFile(kit), cached);
+
+        kit.StartAndWait();
+
+        Assert.NotNull(CorvaneRemoteConfig.remoteJsonConfig);
+        Assert.Equal(cached, File.ReadAllText(Assert.Single(Directory.GetFiles(kit.Host.DataPath, Path.GetFileName(CacheFile(kit)) + ".broken-*"))));
+        Assert.Contains(kit.Host.Errors, e => e.Message.StartsWith(Path.GetFileName(CacheFile(kit)) + " cannot be used", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -230,7 +269,7 @@ public sealed class ConfigurationDownloadTests : IDisposable
     [InlineData("not an address")]
     public void UnsafeEndpointIsRefusedAndTheKitStartsOffline(string endpoint)
     {
-        using var kit = new KitFixture(endpoint, contentPath: _emptyContent);
+        using var kit = new KitFixture(endpoint);
 
         CorvaneConfig.Init();
         Assert.True(kit.Host.RunUntil(() => Corvane.initialized, 1));

@@ -73,7 +73,7 @@ public sealed class EventCollectorTests
 
         void Queue(int n)
         {
-            var dropped = outbox.Append($"{{\"n\":{n},\"pad\":\"{new string('x', 40)}\"}}");
+            Assert.True(outbox.TryAppend($"{{\"n\":{n},\"pad\":\"{new string('x', 40)}\"}}", out var dropped));
             uploader.NotifyQueued();
             uploader.NotifyDropped(dropped);
         }
@@ -110,7 +110,7 @@ public sealed class EventCollectorTests
         var uploader = new SceneObject("[CorvaneEvents]").AddComponent<CorvaneEventUploader>();
         uploader.Configure(outbox, new Uri(collector.BaseAddress));
         uploader.SetCredentials("a token\nwith a line break", KitFixture.GameId);
-        outbox.Append("{\"event\":\"app_start\"}");
+        Assert.True(outbox.TryAppend("{\"event\":\"app_start\"}"));
         uploader.NotifyQueued();
 
         host.Step();

@@ -20,7 +20,7 @@ public sealed class JsonLinesFileTests : IDisposable
         var log = new JsonLinesFile(FilePath);
 
         Assert.Equal([Line(1)], log.ReadLines());
-        log.Append(Line(3));
+        Assert.True(log.TryAppend(Line(3)));
 
         var lines = log.ReadLines();
         Assert.Equal(3, lines.Count);
@@ -37,7 +37,8 @@ public sealed class JsonLinesFileTests : IDisposable
 
         for (var n = 1; n <= 200; n++)
         {
-            dropped += log.Append(Line(n));
+            Assert.True(log.TryAppend(Line(n), out var trimmed));
+            dropped += trimmed;
             Assert.True(new FileInfo(FilePath).Length <= limit + Line(n).Length + 1);
         }
 

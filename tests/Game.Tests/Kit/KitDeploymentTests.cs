@@ -6,7 +6,7 @@ namespace Plinkora.Game.Tests.Kit;
 [Collection("Game")]
 public sealed class KitDeploymentTests
 {
-    private const string File = """{"endpoint":"https://config.example.org","gameId":"00ff","token":"file-token","collector":"","attributionToken":"abc"}""";
+    private const string File = """{"endpoint":"https://config.example.org","gameId":"00ff00ff00ff00ff00ff00ff00ff00ff","token":"file-token","collector":"","attributionToken":"abc"}""";
 
     [Fact]
     public void EnvironmentOverridesTheSettingsFile()
@@ -22,7 +22,7 @@ public sealed class KitDeploymentTests
 
         Assert.Equal("http://127.0.0.1:9000", deployment.Endpoint);
         Assert.Equal("env-token", deployment.Token);
-        Assert.Equal("00ff", deployment.GameId);
+        Assert.Equal("00ff00ff00ff00ff00ff00ff00ff00ff", deployment.GameId);
         Assert.Equal("abc", deployment.AttributionToken);
         Assert.DoesNotContain("env-token", deployment.ToString(), StringComparison.Ordinal);
     }
@@ -44,11 +44,51 @@ public sealed class KitDeploymentTests
     {
         using var host = new HeadlessHost();
 
-        var deployment = KitDeployment.Parse("{\"endpoint\": 5}", name => name == KitDeployment.GameIdVariable ? "abc" : null);
+        var deployment = KitDeployment.Parse("{\"endpoint\": 5}", name => name == KitDeployment.GameIdVariable ? KitFixture.GameId : null);
 
-        Assert.Equal("abc", deployment.GameId);
+        Assert.Equal(KitFixture.GameId, deployment.GameId);
         Assert.Equal(string.Empty, deployment.Endpoint);
         Assert.Single(host.Errors);
+    }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData("../../admin")]
+    [InlineData("0123456789ABCDEF0123456789ABCDEF")]
+    [InlineData("0123456789abcdef0123456789abcde")]
+    [InlineData("0123456789abcdef0123456789abcdef0")]
+    [InlineData("0123456789abcdef0123456789abcdeg")]
+    [InlineData("0123456789abcdef/123456789abcdef")]
+    [InlineData("")]
+    public void AGameIdThatIsNot32LowerCaseHexDigitsIsRefusedAndTheKitStaysOffline(string gameId)
+    {
+        using var host = new HeadlessHost();
+        var environment = new Dictionary<string, string?>
+        {
+            [KitDeployment.GameIdVariable] = gameId,
+            [KitDeployment.CollectorVariable] = "http://127.0.0.1:9001",
+        };
+
+        var deployment = KitDeployment.Parse(File.Replace("00ff00ff00ff00ff00ff00ff00ff00ff", string.Empty, StringComparison.Ordinal), name => environment.GetValueOrDefault(name));
+
+        Assert.Equal(string.Empty, deployment.GameId);
+        Assert.Equal(string.Empty, deployment.Endpoint);
+        Assert.Equal(string.Empty, deployment.Collector);
+        Assert.Equal("file-token", deployment.Token);
+        var error = Assert.Single(host.Errors);
+        Assert.Contains("stays offline", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AGameIdSetByTheHostIsCheckedToo()
+    {
+        using var host = new HeadlessHost();
+
+        CorvaneConfig.Deployment = new KitDeployment { Endpoint = "http://127.0.0.1:9000", GameId = ".." };
+
+        Assert.Equal(string.Empty, CorvaneConfig.Deployment.Endpoint);
+        Assert.Single(host.Errors);
+        CorvaneConfig.ResetState();
     }
 
     [Theory]

@@ -3,6 +3,9 @@ using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.Services.PublisherKit;
 
+using Plinkora.Game.Services.Kit.CorvaneSpace;
+using Plinkora.Game.Tests.State;
+
 namespace Plinkora.Game.Tests.Kit;
 
 [Collection("Game")]
@@ -181,8 +184,7 @@ public sealed class KitEventTests
         kit.StartAndWait();
         var entries = new System.Collections.Concurrent.ConcurrentQueue<(int Thread, LogEntry Entry)>();
         kit.Host.Engine.Log.AddListener(entry => entries.Enqueue((Environment.CurrentManagedThreadId, entry)));
-        File.Delete(kit.EventLogPath);
-        Directory.CreateDirectory(kit.EventLogPath);
+        UnwritablePath.Block(kit.EventLogPath);
         var mainThread = Environment.CurrentManagedThreadId;
 
         var dying = new Thread(() => CorvaneDebug.ReportUnhandled(new InvalidOperationException("fatal fault")));
@@ -191,9 +193,9 @@ public sealed class KitEventTests
         Assert.DoesNotContain(entries, e => e.Thread != mainThread);
 
         kit.Host.Step();
-        var error = Assert.Single(entries, e => e.Entry.Message.StartsWith("Corvane event log: could not write \"engine_exception\"", StringComparison.Ordinal));
+        var error = Assert.Single(entries, e => e.Entry.Message.StartsWith(CorvaneEventLibrary.EventLogFileName + " could not be written", StringComparison.Ordinal));
         Assert.Equal(mainThread, error.Thread);
-        Directory.Delete(kit.EventLogPath);
+        UnwritablePath.Unblock(kit.EventLogPath);
     }
 
     [Fact]

@@ -165,12 +165,13 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void A_level_without_a_file_leaves_an_empty_board_with_a_logged_error()
+    public void ALevelWithoutAFilePlaysTheNextUsableLevelUnderItsOwnNumber()
     {
         using var session = BoardSession.Start(150, c => c.levelLoopTo = 200);
         session.Host.Step(5);
-        Assert.Empty(session.Stacks);
-        Assert.Contains(session.Host.Errors, e => e.Message.Contains("no level file"));
+        Assert.NotEmpty(session.Stacks); // 151 to 200 are missing too: the loop wraps to level 25's file
+        Assert.Equal(150, GameData.Instance.CurrentGameMode.Level);
+        Assert.Contains(session.Host.Errors, e => e.Message.Contains("Path: Levels/level_150 | Cause: there is no such file"));
     }
 
     [Fact]

@@ -122,14 +122,14 @@ public sealed class ExtraTubeTests
     }
 
     [Fact]
-    public void Tapping_the_placeholder_adds_an_empty_tube_once()
+    public void The_placeholders_reward_adds_an_empty_tube_once()
     {
         using var session = BoardSession.Start(3, TestLevels.Serve(Roomy));
         session.Move(0, 2);
         session.Host.Advance(7);
         var field = session.Screen.Board.ExtraStackField;
 
-        session.Host.Tap(field.SceneObject);
+        field.OnExtraTube(); // what the rewarded ad's reward runs
         session.Host.Step(2);
 
         Assert.Equal(5, session.Stacks.Count);

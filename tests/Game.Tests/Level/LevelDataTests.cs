@@ -48,6 +48,31 @@ public sealed class LevelDataTests : IDisposable
         Assert.NotEmpty(error);
     }
 
+    [Theory]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0,0,1]},{\"contents\":[1,1,1]},{\"contents\":[]}]}", "tube 1 holds 5 balls")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0]},{\"contents\":[]}]}", "colour 0 has 3 balls")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,1,1]},{\"contents\":[1,1,0,0,0,0]}]}", "tube 2 holds 6 balls")]
+    [InlineData("{\"stacks\":[]}", "no tubes")]
+    [InlineData("{\"stacks\":null}", "no tubes")]
+    [InlineData("{}", "no tubes")]
+    [InlineData("{\"stacks\":[{\"contents\":[]},{}]}", "no balls")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0,0]},{\"contents\":[]}]}", "sorted at the start")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0,0]},{\"contents\":[1,1,1,1]}]}", "sorted at the start")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,16,0,16]},{\"contents\":[16,0,16,0]}]}", "ball type 16, which has no picture")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,-1,0,-1]},{\"contents\":[-1,0,-1,0]}]}", "ball type -1, which has no picture")]
+    public void AnUnplayableLevelIsRefusedWithItsReason(string text, string reason)
+    {
+        var level = LevelData.FromJson(text);
+
+        Assert.Contains(reason, level.UnplayableReason(16), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(TwoColours)]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0,0]},{\"contents\":[0,0,0,1]},{\"contents\":[1,1,1,0]}]}")] // eight of one colour
+    [InlineData("{\"stacks\":[{\"contents\":[0,15,0,15]},{\"contents\":[15,0,15,0]},null]}")] // the last type with a picture; a null tube is empty
+    public void APlayableLevelHasNoReason(string text) => Assert.Null(LevelData.FromJson(text).UnplayableReason(16));
+
     [Fact]
     public void NormalizeSkipsBallsPastTheFourthWithAWarning()
     {

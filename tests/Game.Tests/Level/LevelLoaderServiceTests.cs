@@ -1,6 +1,7 @@
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Core.Levels;
+using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Tests.Level;
@@ -8,7 +9,7 @@ namespace Plinkora.Game.Tests.Level;
 [Collection("Game")]
 public sealed class LevelLoaderServiceTests : IDisposable
 {
-    private const string Warning = "Unable to load level | Path: ";
+    private const string Refused = "Unable to load level | Path: ";
 
     private readonly string _content = Path.Combine(Path.GetTempPath(), "plinkora-levels-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
@@ -65,33 +66,83 @@ public sealed class LevelLoaderServiceTests : IDisposable
     [Fact]
     public void LoadsTheFileOfTheMappedLevel()
     {
-        WriteLevel(26, "{\"stacks\":[{\"contents\":[3,3]},{\"contents\":[]}]}");
+        WriteLevel(26, Level(3));
 
         var level = LevelLoaderService.Load(101);
 
-        Assert.NotNull(level);
-        Assert.Equal(new[] { 3, 3 }, level.stacks[0].contents);
-        Assert.Empty(level.stacks[1].contents);
+        Assert.Equal(new[] { 3, 4, 3, 4 }, level.stacks[0].contents);
+        Assert.Empty(level.stacks[2].contents);
+        Assert.Empty(_host.LogEntries);
     }
 
     [Fact]
-    public void AMissingFileYieldsNoLevelAndNoWarning()
+    public void AMissingFileAtAPathYieldsNoLevelAndNoMessage()
     {
-        Assert.Null(LevelLoaderService.Load(7));
-        Assert.DoesNotContain(_host.LogEntries, e => e.Level == LogLevel.Warning);
+        Assert.Null(LevelLoaderService.LoadFromPath("Levels/level_7"));
+        Assert.Empty(_host.LogEntries);
     }
 
     [Theory]
     [InlineData("{\"stacks\":[{\"contents\":[1,2}]}")]
     [InlineData("{\"stacks\":\"none\"}")]
     [InlineData("null")]
-    public void ABrokenFileYieldsNoLevelWithTheWarning(string text)
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0,0,1]},{\"contents\":[1,1,1]},{\"contents\":[]}]}")]
+    [InlineData("{\"stacks\":[{\"contents\":[0,0,0,0]},{\"contents\":[]}]}")]
+    public void ABrokenOrUnplayableFileYieldsNoLevelWithOneError(string text)
     {
         WriteLevel(4, text);
 
-        Assert.Null(LevelLoaderService.Load(4));
-        var warning = Assert.Single(_host.LogEntries, e => e.Level == LogLevel.Warning);
-        Assert.StartsWith(Warning + "Levels/level_4 | Cause: ", warning.Message, StringComparison.Ordinal);
+        Assert.Null(LevelLoaderService.LoadFromPath("Levels/level_4"));
+        var error = Assert.Single(_host.LogEntries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.StartsWith(Refused + "Levels/level_4 | Cause: ", error.Message, StringComparison.Ordinal);
+    }
+
+    // Loop 3..6 here: numbers past 6 map to 4, 5, 6, then 3.
+    [Theory]
+    [InlineData(2, new[] { 1, 3 }, 3)] // the next number
+    [InlineData(2, new[] { 1, 5 }, 5)] // past several unusable numbers
+    [InlineData(6, new[] { 1, 4 }, 4)] // past the end of the loop it wraps to the loop's start (3 is missing too)
+    [InlineData(8, new[] { 1, 6 }, 6)] // a looped number (8 maps to 5) searches from its file
+    [InlineData(0, new[] { 2 }, 2)] // level 0 has no file
+    public void AnUnusableLevelPlaysTheNextUsableLevelOfTheLoop(int level, int[] usable, int played)
+    {
+        Corvane.remoteConfig.levelLoopFrom = 3;
+        Corvane.remoteConfig.levelLoopTo = 6;
+        foreach (var number in usable)
+        {
+            WriteLevel(number, Level(number));
+        }
+
+        WriteLevel(level, "{\"stacks\":null}");
+
+        Assert.Equal(played, LevelLoaderService.Load(level).stacks[0].contents[0]);
+        Assert.Contains(_host.Errors, e => e.Message.Contains($"Path: Levels/level_{LevelLoaderService.MapLevel(level, 3, 6)} | Cause: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithNoUsableLevelTheBuiltInLevelIsPlayed()
+    {
+        Corvane.remoteConfig.levelLoopFrom = 1;
+        Corvane.remoteConfig.levelLoopTo = 3;
+        WriteLevel(2, "{\"stacks\":[{\"contents\":[0,0,0]},{\"contents\":[]}]}");
+
+        var level = LevelLoaderService.Load(2);
+
+        Assert.Equal(LevelLoaderService.BuiltInLevel().ToJson(), level.ToJson());
+        Assert.Equal(4, _host.Errors.Count()); // levels 2, 3 and 1 (wrapping to 2 again stops), then the built-in level
+        Assert.Contains("built-in level", _host.Errors.Last().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBuiltInLevelIsPlayableAndSolvable()
+    {
+        var level = LevelLoaderService.BuiltInLevel();
+
+        Assert.Null(level.UnplayableReason(16));
+        Assert.Equal(3, level.CountColors());
+        Assert.Equal(5, level.stacks.Count);
+        Assert.True(LevelSolver.Solve(level).IsSolved);
     }
 
     [Theory]
@@ -136,15 +187,15 @@ public sealed class LevelLoaderServiceTests : IDisposable
         Assert.Equal(0, LevelLoaderService.Load(1)!.stacks[0].contents[0]);
         Assert.Equal(2, LevelLoaderService.Load(2)!.stacks[0].contents[0]);
         Assert.Equal(0, LevelLoaderService.Load(3)!.stacks[0].contents[0]);
-        var warning = Assert.Single(_host.LogEntries, e => e.Level == LogLevel.Warning);
-        Assert.StartsWith(Warning + "remoteLevelsList.levelsJSON[1] | Cause: ", warning.Message, StringComparison.Ordinal);
+        var error = Assert.Single(_host.Errors);
+        Assert.StartsWith(Refused + "remoteLevelsList.levelsJSON[1] | Cause: ", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void OnlyUnparsableConfiguredLevelsFallBackToTheFile()
+    public void OnlyUnusableConfiguredLevelsFallBackToTheFile()
     {
         WriteLevel(1, Level(5));
-        Corvane.remoteConfig = ConfigWithLevels("[]", "oops");
+        Corvane.remoteConfig = ConfigWithLevels("[]", "oops", "{\"stacks\":[{\"contents\":[1,1,1,1]}]}");
 
         Assert.Equal(5, LevelLoaderService.Load(1)!.stacks[0].contents[0]);
     }
@@ -162,7 +213,9 @@ public sealed class LevelLoaderServiceTests : IDisposable
         Assert.Equal(3, list.LoadFromJSON().Count);
     }
 
-    private static string Level(int type) => $"{{\"stacks\":[{{\"contents\":[{type},{type},{type},{type}]}},{{\"contents\":[]}}]}}";
+    /// <summary>A playable level whose first ball is of <paramref name="type"/>.</summary>
+    private static string Level(int type) =>
+        $"{{\"stacks\":[{{\"contents\":[{type},{type + 1},{type},{type + 1}]}},{{\"contents\":[{type + 1},{type},{type + 1},{type}]}},{{\"contents\":[]}}]}}";
 
     private static RemoteGameConfig ConfigWithLevels(params string[] texts)
     {

@@ -42,6 +42,7 @@ public sealed class LevelValidatorTests : IDisposable
         Assert.Equal(3, check.Colors);
         Assert.Equal(5, check.Tubes);
         Assert.Equal(BruteForceSolver.ShortestSolution(new[] { new[] { 0, 1, 0, 1 }, new[] { 1, 0, 1, 2 }, new[] { 2, 2, 0, 2 }, Array.Empty<int>(), Array.Empty<int>() }), check.OptimalMoves);
+        Assert.Equal(check.OptimalMoves, check.Solution?.Moves.Count); // kept, so the level tool's solve need not search again
     }
 
     [Fact]

@@ -111,6 +111,23 @@ public sealed class SkinTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)] // the default tube and background
+    [InlineData(11)]
+    public void AnySkinOfTheCatalogueCanBeSelectedAgain(int index)
+    {
+        Assert.True(Data.SetCurrentTubeData(Data.TubesData[5]));
+        Assert.True(Data.SetCurrentBackgroundData(Data.BackgroundsData[5]));
+
+        Assert.True(Data.SetCurrentTubeData(Data.TubesData[index]));
+        Assert.True(Data.SetCurrentBackgroundData(Data.BackgroundsData[index]));
+
+        Assert.Same(Data.TubesData[index], Data.GetCurrentTubeData());
+        Assert.Same(Data.BackgroundsData[index], Data.GetCurrentBackgroundData());
+        Assert.Equal(index, Store.GetInt(StoreKeys.CurrentTube));
+        Assert.Equal(index, Store.GetInt(StoreKeys.CurrentBackground));
+    }
+
+    [Theory]
     [InlineData(12, 0)]
     [InlineData(13, 1)]
     [InlineData(25, 1)]

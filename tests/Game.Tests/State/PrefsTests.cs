@@ -100,6 +100,42 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(100, 1)] // the first hundred levels all stay
+    [InlineData(101, 2)]
+    [InlineData(3000, 2901)]
+    public void OnlyTheMostRecentHundredLevelNumbersAreKept(int played, int oldestKept)
+    {
+        for (var level = 1; level <= played; level++)
+        {
+            StartLevel(level);
+        }
+
+        StartLevel(played); // a replay of the current level
+        var attempts = Prefs.LevelsAttempts;
+        Assert.Equal(Enumerable.Range(oldestKept, played - oldestKept + 1), attempts.Data.Select(e => e.Level));
+        Assert.Equal(2, attempts.GetLevelAttempts(played, 0));
+        Assert.Equal(1, attempts.GetLevelAttempts(played - 99, 0));
+    }
+
+    [Fact]
+    public void TheSavedRecordStopsGrowing()
+    {
+        for (var level = 1; level <= 1000; level++)
+        {
+            StartLevel(level);
+        }
+
+        var after1000 = Store.GetString("game.level.attempts").Length;
+        for (var level = 1001; level <= 3000; level++)
+        {
+            StartLevel(level);
+        }
+
+        Assert.True(Store.GetString("game.level.attempts").Length <= after1000 + 100, "the record grew");
+        Assert.StartsWith("{\"Data\":[{\"Level\":2901,\"Attempts\":1}", Store.GetString("game.level.attempts"), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("{}")]
     [InlineData("{\"Data\":[]}")]
     [InlineData("{\"Data\":null}")]

@@ -120,11 +120,8 @@ public sealed class TutorialTests
     [Fact]
     public void ALevelOneWithASingleTubeHidesTheTutorialWithAnError()
     {
-        using var scene = new FlowScene(1, configure: config =>
-        {
-            config.loadLevelFromConfig = true;
-            config.remoteLevelsList.levelsJSON.Add("{\"stacks\":[{\"contents\":[0,0,0,0]}]}");
-        });
+        // Served as a record: as a configured text this board (sorted at the start) is refused as unplayable.
+        using var scene = new FlowScene(1, configure: Plinkora.Game.Tests.Level.TestLevels.Serve(new[] { 0, 0, 0, 0 }));
         var tutorial = Tutorial(scene);
         scene.Host.Advance(0.5);
         Assert.Single(scene.Level.Stacks);

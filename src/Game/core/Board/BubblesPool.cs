@@ -43,6 +43,20 @@ public sealed class BubblesPool : Component
     /// <summary>Balls handed out.</summary>
     public IReadOnlyList<Bubble> BubblesInUsing => _bubblesInUsing;
 
+    /// <summary>True when no ball in use is still moving: the last animation scheduled on each is over.</summary>
+    public bool AllAtRest()
+    {
+        foreach (var bubble in _bubblesInUsing)
+        {
+            if (bubble.lastTween is { IsActive: true, IsComplete: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// Creates a pool object in the running scene from the given templates (the board's own templates when
     /// none are given). When a pool exists already the new object destroys itself and the existing pool is

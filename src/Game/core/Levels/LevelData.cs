@@ -57,6 +57,62 @@ public sealed class LevelData
     public int CountColors() => stacks.Where(s => s?.contents is not null).SelectMany(s => s.contents).Distinct().Count();
 
     /// <summary>
+    /// Why the level cannot be played, or null when it can: it needs a tube and a ball, no tube holding more
+    /// than four, only ball types below <paramref name="ballTypes"/> (the types with a picture), every colour in
+    /// whole tubes (a multiple of four balls), and a board that is not sorted already (it would never complete).
+    /// A missing tube or contents counts as an empty tube.
+    /// </summary>
+    public string? UnplayableReason(int ballTypes)
+    {
+        if (stacks is null || stacks.Count == 0)
+        {
+            return "no tubes";
+        }
+
+        var counts = new SortedDictionary<int, int>();
+        for (var i = 0; i < stacks.Count; i++)
+        {
+            var contents = stacks[i]?.contents;
+            if (contents is null)
+            {
+                continue;
+            }
+
+            if (contents.Count > TubeRules.Capacity)
+            {
+                return $"tube {i + 1} holds {contents.Count} balls; a tube holds {TubeRules.Capacity}";
+            }
+
+            foreach (var type in contents)
+            {
+                if (type < 0 || type >= ballTypes)
+                {
+                    return $"tube {i + 1} holds ball type {type}, which has no picture (types 0 to {ballTypes - 1})";
+                }
+
+                counts[type] = counts.GetValueOrDefault(type) + 1;
+            }
+        }
+
+        if (counts.Count == 0)
+        {
+            return "no balls";
+        }
+
+        foreach (var (type, count) in counts)
+        {
+            if (count % TubeRules.Capacity != 0)
+            {
+                return $"colour {type} has {count} balls, not a multiple of {TubeRules.Capacity}";
+            }
+        }
+
+        return TubeRules.IsSolved(stacks.Select(s => (IReadOnlyList<int>?)s?.contents ?? Array.Empty<int>()))
+            ? "every tube is sorted at the start"
+            : null;
+    }
+
+    /// <summary>
     /// Makes the level safe to build: missing tubes or contents become empty, and balls a tube cannot hold
     /// (past the fourth) or with a negative type are dropped. Each change is logged as a warning naming
     /// <paramref name="source"/>. Returns the number of balls dropped.

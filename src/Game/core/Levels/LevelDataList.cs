@@ -1,5 +1,3 @@
-using Plinkora.Engine.Services;
-
 namespace Plinkora.Game.Core.Levels;
 
 /// <summary>Level files carried inside the remote configuration.</summary>
@@ -12,7 +10,8 @@ public sealed class LevelDataList
 
     /// <summary>
     /// The parsed levels: on the first read (while none are kept) every text is parsed in order. A text that
-    /// does not parse is skipped with a warning, so one broken entry does not take the others with it.
+    /// does not parse or cannot be played is skipped with an error, so one broken entry does not take the others
+    /// with it.
     /// </summary>
     public List<LevelData> Levels
     {
@@ -29,19 +28,15 @@ public sealed class LevelDataList
         set => _levels = value ?? new List<LevelData>();
     }
 
-    /// <summary>Parses every text of <see cref="levelsJSON"/> into a new list, skipping (with a warning) those that do not parse.</summary>
+    /// <summary>Parses every text of <see cref="levelsJSON"/> into a new list, skipping (with an error) those that are no playable level.</summary>
     public List<LevelData> LoadFromJSON()
     {
         var levels = new List<LevelData>();
         for (var i = 0; i < (levelsJSON?.Count ?? 0); i++)
         {
-            if (LevelData.TryParse(levelsJSON![i], out var level, out var error))
+            if (LevelLoaderService.TryRead($"remoteLevelsList.levelsJSON[{i}]", levelsJSON![i] ?? string.Empty, out var level))
             {
                 levels.Add(level);
-            }
-            else
-            {
-                Log.Warning(LevelLoaderService.UnableToLoad($"remoteLevelsList.levelsJSON[{i}]", error));
             }
         }
 

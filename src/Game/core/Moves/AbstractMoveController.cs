@@ -118,8 +118,8 @@ public abstract class AbstractMoveController
         bubble.Transform.SetParent(stack.GetRectTransform(), worldPositionStays: true);
     }
 
-    /// <summary>Puts the lifted ball, if any, back into its own tube.</summary>
-    protected void PutBackLifted()
+    /// <summary>Puts the lifted ball, if any, back into its own tube (a tap on the board's background does this).</summary>
+    public void PutBackLifted()
     {
         if (_poppedBubble is { stack: { } own })
         {

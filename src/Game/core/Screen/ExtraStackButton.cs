@@ -2,10 +2,14 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Core.Screen;
 
-/// <summary>The extra-tube button of the game screen, with an active and an inactive look.</summary>
+/// <summary>
+/// The extra-tube button of the game screen, with an active and an inactive look: a tap plays a rewarded ad and
+/// its reward adds the tube (no ad, no tube). The saved tube given back at a restart comes without an ad.
+/// </summary>
 public sealed class ExtraStackButton : Component
 {
     private Button _button = null!;
@@ -13,14 +17,15 @@ public sealed class ExtraStackButton : Component
     private SceneObject _activeButton = null!;
     private SceneObject _inactiveButton = null!;
 
-    /// <summary>Wires the scene references; the button's taps request the extra tube.</summary>
-    public void Bind(Button button, IMainScreen mainController, SceneObject activeLook, SceneObject inactiveLook)
+    /// <summary>Wires the scene references: the button's taps go to the rewarded-ad button, whose reward requests the extra tube.</summary>
+    public void Bind(Button button, IMainScreen mainController, SceneObject activeLook, SceneObject inactiveLook, RewardedVideoButton rewarded)
     {
         _button = button;
         _mainController = mainController;
         _activeButton = activeLook;
         _inactiveButton = inactiveLook;
-        _button.OnClick += OnExtraTube;
+        _button.OnClick += rewarded.OnClick;
+        rewarded.onRewarded += OnExtraTube;
     }
 
     /// <summary>Shows the active or the inactive look and makes the button tappable or not.</summary>

@@ -1,6 +1,7 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
@@ -74,7 +75,10 @@ public sealed class ExtraStackField : Component
         _canvasGroup.Interactable = visible;
     }
 
-    /// <summary>True when the player added the extra tube on the level being played and the configuration keeps it across restarts.</summary>
+    /// <summary>
+    /// True when the player added the extra tube on the normal level being played and the configuration keeps it
+    /// across restarts; a staged level never gets it.
+    /// </summary>
     internal static bool IsSavedTubeDue(GameData data) =>
-        Corvane.remoteConfig.saveExtraTube && data.LastHelpTubeLevel.Value == Prefs.Level;
+        Corvane.remoteConfig.saveExtraTube && data.CurrentGameMode.GameModeType == GameModeType.normal && data.LastHelpTubeLevel.Value == Prefs.Level;
 }

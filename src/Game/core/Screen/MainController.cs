@@ -34,6 +34,9 @@ public sealed class MainController : BaseController, IMainScreen
     public const float WinFxLifetime = 4f;
     public const float WinFeedbackVolume = 0.4f;
 
+    /// <summary>Seconds a message of the daily button or the rank badge stays on screen.</summary>
+    public const float ToastSeconds = 2f;
+
     /// <summary>Screens at least this many pixels high always have room for the banner.</summary>
     public const int BannerMinScreenHeight = 1400;
 
@@ -89,6 +92,9 @@ public sealed class MainController : BaseController, IMainScreen
     private bool _isPaused;
     private bool _leaving;
 
+    // The next level follows a full-screen ad at once: the screen stays covered until the new scene.
+    private bool _reloadCovered;
+
     /// <summary>The controller of the loaded main scene, or null.</summary>
     public static MainController? Instance =>
         _instance is { IsDestroyed: false } main && ReferenceEquals(main._engine, GameEngine.Current) ? main : null;
@@ -136,6 +142,9 @@ public sealed class MainController : BaseController, IMainScreen
         _dailyButtonNotify = notify;
         _dailyButton.OnClick += OnDailyClick;
     }
+
+    /// <summary>Wires the rank badge, whose tap leads to the ranking levels.</summary>
+    public void BindRankBadge(Button badge) => badge.OnClick += OnRankBadgeClick;
 
     /// <summary>Wires the ranking background picture.</summary>
     public void BindRankingBackground(Image image) => _bgImage = image;
@@ -198,8 +207,18 @@ public sealed class MainController : BaseController, IMainScreen
         _leaving = true;
         data.SetGameMode(null);
         PlayButton();
+        if (AdsService.IsContinuingAfterAd)
+        {
+            // Straight on from the level-complete ad with no panel in between: the old board is not shown again.
+            _reloadCovered = true;
+            SceneFader.Instance.Cover();
+        }
+
         Engine.Delayed.Run(NextLevelDelay, ReloadMainScene, owner: this);
     }
+
+    /// <summary>Leaves a special level that cannot be played: the mode is cleared and the main scene loads the normal level.</summary>
+    public void LeaveToNormalLevel() => StartLevelOf(null);
 
     public void ShowMenuDialog() => uiController.ShowMenuDialog();
 
@@ -358,7 +377,17 @@ public sealed class MainController : BaseController, IMainScreen
         FeedbackService.Play(FeedbackAction.Win, WinFeedbackVolume);
     }
 
-    private void ReloadMainScene() => SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+    private void ReloadMainScene()
+    {
+        if (_reloadCovered || AdsService.IsContinuingAfterAd)
+        {
+            SceneFader.Instance.LoadSceneCovered(GameScenes.MainIndex);
+        }
+        else
+        {
+            SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+        }
+    }
 
     private BaseGameController FallBackToNormal(AbstractGameMode mode)
     {
@@ -380,10 +409,53 @@ public sealed class MainController : BaseController, IMainScreen
         _dailyButtonNotify.SetActive(shown && !DailyLogicUtil.GetDailyData().IsCompleted(DailyLogicUtil.Today));
     }
 
+    /// <summary>The calendar opens; without one, today's daily level (or this month's latest playable day) starts.</summary>
     private void OnDailyClick()
     {
         PlayButton();
-        uiController.dailyChallengePanel?.Show();
+        if (uiController.dailyChallengePanel is { } calendar)
+        {
+            calendar.Show();
+        }
+        else if (SpecialLevelEntries.DailyLevel(out var message) is { } daily)
+        {
+            StartLevelOf(daily);
+        }
+        else
+        {
+            AdToast.Show(message, ToastSeconds);
+        }
+    }
+
+    /// <summary>The gallery opens; without one, the ranking level of the first available medal not won starts.</summary>
+    private void OnRankBadgeClick()
+    {
+        PlayButton();
+        if (uiController.rankingGallery is { } gallery)
+        {
+            gallery.Show();
+        }
+        else if (SpecialLevelEntries.RankingLevel(out var message) is { } ranking)
+        {
+            StartLevelOf(ranking);
+        }
+        else if (message.Length > 0)
+        {
+            AdToast.Show(message, ToastSeconds);
+        }
+    }
+
+    /// <summary>Makes the mode current (null: the normal level) and reloads the main scene through the fader.</summary>
+    private void StartLevelOf(AbstractGameMode? mode)
+    {
+        if (_leaving || _isCompleted)
+        {
+            return;
+        }
+
+        _leaving = true;
+        data.SetGameMode(mode);
+        ReloadMainScene();
     }
 
     private bool IsBlockingScreenOpen() =>

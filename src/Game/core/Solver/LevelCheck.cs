@@ -20,8 +20,11 @@ public sealed class LevelCheck
 
     public int Tubes { get; internal set; }
 
+    /// <summary>The solver's answer for a level that passed the other checks, or null when it was not searched.</summary>
+    public SolverResult? Solution { get; internal set; }
+
     /// <summary>The fewest single-ball moves that solve the level, or null when it does not solve.</summary>
-    public int? OptimalMoves { get; internal set; }
+    public int? OptimalMoves => Solution is { IsSolved: true } solution ? solution.Moves.Count : null;
 
     internal void Add(string problem) => _problems.Add(problem);
 }

@@ -83,10 +83,10 @@ public static class LevelValidator
         }
 
         var result = LevelSolver.Solve(level, cancellation);
+        check.Solution = result;
         switch (result.Status)
         {
             case SolveStatus.Solved:
-                check.OptimalMoves = result.Moves.Count;
                 break;
             case SolveStatus.Unsolvable:
                 check.Add("cannot be solved");

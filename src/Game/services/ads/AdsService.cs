@@ -41,6 +41,12 @@ public static class AdsService
     /// <summary>Real seconds since app start when the last interstitial sequence ended.</summary>
     public static float LastInterstitialPerformedAt => _lastInterstitialPerformedAt;
 
+    /// <summary>
+    /// True while the continuation of an interstitial sequence runs, right as its ad closes: a scene switch it
+    /// asks for should keep the screen covered rather than show the old scene again under a fade.
+    /// </summary>
+    public static bool IsContinuingAfterAd { get; private set; }
+
     /// <summary>Real seconds since app start when the last rewarded ad ended with its reward.</summary>
     public static float LastRewardedPerformedAt => _lastRewardedPerformedAt;
 
@@ -259,7 +265,15 @@ public static class AdsService
 
             completed = true;
             ShowingAds = false;
-            Continue(action);
+            IsContinuingAfterAd = true;
+            try
+            {
+                Continue(action);
+            }
+            finally
+            {
+                IsContinuingAfterAd = false;
+            }
         }
 
         AdsLoader.instance?.LoaderWaiting(Complete, Config.waitingInterstitial);

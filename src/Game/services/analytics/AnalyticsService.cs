@@ -33,6 +33,9 @@ public sealed class AnalyticsService : IAnalyticsService
 
     internal IReadOnlyList<IAnalyticsService> Services => services;
 
+    /// <summary>The analytics SDK backend of the facade, or null before <see cref="Initialize"/>.</summary>
+    internal static FirebaseAnalyticsService? SdkBackend => instance?.services.OfType<FirebaseAnalyticsService>().FirstOrDefault();
+
     /// <summary>Creates the facade with its three backends, once.</summary>
     public static void Initialize()
     {

@@ -49,7 +49,7 @@ public sealed class CrashlyticsInit : Component
 
         var dataPath = Engine.App.PersistentDataPath;
         var dispatcher = Engine.Dispatcher;
-        Check = AnalyticsSdk.CheckAndFixDependenciesAsync(dataPath)
+        Check = AnalyticsSdk.CheckAndFixDependenciesAsync(dataPath, (level, message) => dispatcher.Post(() => Log.Add(level, message)))
             .ContinueWith(task => dispatcher.Post(() => Apply(task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther, dataPath)),
                 TaskScheduler.Default);
     }

@@ -1,14 +1,15 @@
 using System.Globalization;
 using Plinkora.Engine;
 using Plinkora.Engine.Services;
+using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Analytics.Sdk;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Services.Events.Impressions;
 
 /// <summary>
-/// The clock and the event senders of the impression log. The senders go to the analytics SDK directly (no
-/// common parameters, nothing held while the SDK is not ready) and to the publisher kit.
+/// The clock and the event senders of the impression log. The senders go to the analytics SDK without the
+/// common parameters, held with the other events while the SDK is not ready, and to the publisher kit.
 /// </summary>
 public static class ImpressionHelper
 {
@@ -40,13 +41,19 @@ public static class ImpressionHelper
 
     private static void LogToSdk(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
+        if (AnalyticsService.SdkBackend is { } backend)
+        {
+            backend.LogWithoutCommonParameters(eventName, parameters);
+            return;
+        }
+
         try
         {
             AnalyticsSdk.LogEvent(eventName, parameters);
         }
         catch (InvalidOperationException)
         {
-            Log.Warning($"Analytics SDK not ready; \"{eventName}\" not sent to it");
+            Log.Warning($"Analytics SDK not ready and no analytics service to hold \"{eventName}\"; it is not sent to the SDK");
         }
     }
 }

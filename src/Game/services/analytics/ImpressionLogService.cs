@@ -22,6 +22,7 @@ public static class ImpressionLogService
     public static readonly object DataFileLock = new();
 
     private static ImpressionLog _impressionLog = new();
+    private static OwnedFile? _file;
 
     /// <summary>The log in memory.</summary>
     public static ImpressionLog Current => _impressionLog;
@@ -184,14 +185,7 @@ public static class ImpressionLogService
     {
         lock (DataFileLock)
         {
-            try
-            {
-                AtomicFile.WriteAllText(GetDataFilePath(), _impressionLog.ToJson());
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Impression log could not be saved: " + ex.Message);
-            }
+            OwnedFile.At(ref _file, GetDataFilePath()).WriteAllText(_impressionLog.ToJson());
         }
     }
 

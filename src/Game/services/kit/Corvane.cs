@@ -45,6 +45,8 @@ public sealed partial class Corvane : Component
     public static string externalDeviceId = string.Empty;
     public static string sourceAppId = string.Empty;
 
+    private static OwnedFile? _settingsFile;
+
     /// <summary>The maker's device-side event library.</summary>
     public static CorvaneEventLibrary? CorvaneJava;
 
@@ -95,32 +97,25 @@ public sealed partial class Corvane : Component
     /// <summary>Reads the settings file; an unreadable one is set aside and the defaults stay in use.</summary>
     public static void LoadSettings()
     {
-        if (!File.Exists(corvaneSavePath))
+        var text = SettingsFile.ReadText();
+        if (text is null)
         {
             return;
         }
 
         try
         {
-            corvaneSavedSettings = CorvaneSavedSettings.FromJson(File.ReadAllText(corvaneSavePath));
+            corvaneSavedSettings = CorvaneSavedSettings.FromJson(text);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException)
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or FormatException)
         {
             Log.Error("Corvane save file was invalid!");
             corvaneSavedSettings = new CorvaneSavedSettings();
-            try
-            {
-                var aside = AtomicFile.SetAside(corvaneSavePath, GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow);
-                Log.Warning("Corvane settings: the unreadable file was kept as " + Path.GetFileName(aside));
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Corvane settings: could not set the unreadable file aside: " + moveError.Message);
-            }
+            SettingsFile.Refuse(ex.Message);
         }
     }
 
-    /// <summary>Writes the settings file atomically; a failure is logged and the record in memory stays.</summary>
+    /// <summary>Writes the settings file atomically; a failure is logged (once until a write succeeds) and the record in memory stays.</summary>
     public static void SaveSettings()
     {
         if (corvaneSavedSettings is null || corvaneSavePath.Length == 0)
@@ -128,18 +123,13 @@ public sealed partial class Corvane : Component
             return;
         }
 
-        try
-        {
-            AtomicFile.WriteAllText(corvaneSavePath, corvaneSavedSettings.ToJson());
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Setting save exception: " + ex.Message);
-        }
+        SettingsFile.WriteAllText(corvaneSavedSettings.ToJson());
     }
 
     /// <summary>Stores the status of the tracking prompt.</summary>
     public void TrackingPopupCallback(string status) => trackingPopupStatus = status;
+
+    private static OwnedFile SettingsFile => OwnedFile.At(ref _settingsFile, corvaneSavePath);
 
     internal static double UnixNow() =>
         ((GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow) - DateTime.UnixEpoch).TotalSeconds;

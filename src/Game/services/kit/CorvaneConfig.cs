@@ -22,14 +22,15 @@ public static class CorvaneConfig
 
     /// <summary>
     /// The deployment values: read on first use from the shipped settings file and the environment
-    /// (<see cref="KitDeployment"/>); a host or a test may set them before the kit starts.
+    /// (<see cref="KitDeployment"/>); a host or a test may set them before the kit starts. A game id that is
+    /// not 32 lower-case hexadecimal digits is refused either way, and the kit then stays offline.
     /// </summary>
     public static KitDeployment Deployment
     {
         get => _deployment ??= KitDeployment.Load(
             GameEngine.Current?.Resources ?? throw new InvalidOperationException("no engine is running"),
             Environment.GetEnvironmentVariable);
-        set => _deployment = value;
+        set => _deployment = value.WithCheckedGameId();
     }
 
     /// <summary>The game identifier (32 lower-case hexadecimal digits), from the deployment values.</summary>

@@ -72,7 +72,9 @@ public static class CorvaneDebug
         lock (Gate)
         {
             _engine = engine;
-            _crashLog = new JsonLinesFile(Path.Combine(engine.App.PersistentDataPath, CrashLogFileName), CrashLogRotateBytes);
+            // Written while the engine log delivers an entry (or on a dying thread): reports wait for the next frame.
+            _crashLog = new JsonLinesFile(Path.Combine(engine.App.PersistentDataPath, CrashLogFileName), CrashLogRotateBytes,
+                report: (level, message) => engine.Dispatcher.Post(() => Log.Add(level, message)));
             if (_handlerInstalled)
             {
                 return;
@@ -131,7 +133,7 @@ public static class CorvaneDebug
         }
 
         var engine = _engine ?? GameEngine.Current;
-        log.Append(KitJson.WriteObject(writer =>
+        log.TryAppend(KitJson.WriteObject(writer =>
         {
             writer.WriteString("time", (engine?.Clock.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
             writer.WriteString("scene", engine?.Scenes.ActiveSceneName ?? string.Empty);

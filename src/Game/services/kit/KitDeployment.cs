@@ -17,6 +17,7 @@ public sealed class KitDeployment
     public const string TokenVariable = "PLINKORA_KIT_TOKEN";
     public const string CollectorVariable = "PLINKORA_KIT_COLLECTOR";
     public const string AttributionTokenVariable = "PLINKORA_ATTRIBUTION_TOKEN";
+    public const int GameIdLength = 32;
 
     /// <summary>Base address of the configuration endpoint; empty means the kit starts offline.</summary>
     public string Endpoint { get; init; } = string.Empty;
@@ -35,7 +36,7 @@ public sealed class KitDeployment
     public static KitDeployment Load(Resources resources, Func<string, string?> environment) =>
         Parse(resources.TextExists(ResourcePath) ? resources.LoadText(ResourcePath) : null, environment);
 
-    /// <summary>Builds the values from a settings text (null when there is none) and the environment.</summary>
+    /// <summary>Builds the values from a settings text (null when there is none) and the environment, then checks the game id.</summary>
     public static KitDeployment Parse(string? text, Func<string, string?> environment)
     {
         var file = ReadFile(text);
@@ -46,7 +47,28 @@ public sealed class KitDeployment
             Token = Pick(environment(TokenVariable), file.Token),
             Collector = Pick(environment(CollectorVariable), file.Collector),
             AttributionToken = Pick(environment(AttributionTokenVariable), file.AttributionToken),
-        };
+        }.WithCheckedGameId();
+    }
+
+    /// <summary>True for a game id of exactly 32 lower-case hexadecimal digits.</summary>
+    public static bool IsGameId(string gameId) =>
+        gameId.Length == GameIdLength && gameId.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
+
+    /// <summary>
+    /// These values, or with a game id that is not 32 lower-case hexadecimal digits refused (logged): the game id
+    /// goes into request paths, so without a good one the kit stays offline (no endpoint, no collector).
+    /// </summary>
+    public KitDeployment WithCheckedGameId()
+    {
+        if (IsGameId(GameId) || (GameId.Length == 0 && Endpoint.Length == 0 && Collector.Length == 0))
+        {
+            return this;
+        }
+
+        Log.Error(GameId.Length == 0
+            ? "The kit has no game id; the kit stays offline"
+            : $"The kit's game id ({GameIdVariable} or \"gameId\" in {ResourcePath}) is not {GameIdLength} lower-case hexadecimal digits; it is refused and the kit stays offline");
+        return new KitDeployment { Token = Token, AttributionToken = AttributionToken };
     }
 
     /// <summary>A description without the secrets, for logs.</summary>

@@ -8,8 +8,9 @@ namespace Plinkora.Game.Services.Notifications;
 
 /// <summary>
 /// Local notifications on a desktop: the schedule is kept in "scheduled_notifications.json" in the data folder
-/// (written atomically, replaced when the app cancels its notifications at start), and while the game runs a
-/// notification that falls due is handed to the display and dropped from the schedule.
+/// (written atomically, replaced when the app cancels its notifications at start; a stored schedule that cannot
+/// be read is set aside first), and while the game runs a notification that falls due is handed to the display
+/// and dropped from the schedule. A failing write is logged once until a write succeeds.
 /// </summary>
 public sealed class DesktopNotificationsController : INotificationsController
 {
@@ -20,17 +21,18 @@ public sealed class DesktopNotificationsController : INotificationsController
 
     private readonly List<ScheduledNotification> _scheduled = new();
     private readonly INotificationDisplay _display;
+    private readonly OwnedFile _file;
     private NotificationChannel? _channel;
     private int _lastId;
     private bool _dirty;
 
     public DesktopNotificationsController(string dataPath, INotificationDisplay display)
     {
-        FilePath = Path.Combine(dataPath, FileName);
+        _file = new OwnedFile(Path.Combine(dataPath, FileName));
         _display = display;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     /// <summary>The notifications still to come, in the order they were scheduled.</summary>
     public IReadOnlyList<ScheduledNotification> Scheduled => _scheduled;
@@ -39,6 +41,10 @@ public sealed class DesktopNotificationsController : INotificationsController
     {
         _channel = NotificationChannel.Default;
         _dirty = true;
+        if (_file.ReadText() is { } stored && !IsSchedule(stored))
+        {
+            _file.Refuse("it is no notification schedule");
+        }
     }
 
     public void ScheduleNotification(string title, string body, DateTime dateTime, int id)
@@ -86,7 +92,7 @@ public sealed class DesktopNotificationsController : INotificationsController
         Flush();
     }
 
-    /// <summary>Writes the schedule when it changed; a failed write is logged and tried again at the next update.</summary>
+    /// <summary>Writes the schedule when it changed; a failed write is tried again at the next update.</summary>
     public void Flush()
     {
         if (!_dirty)
@@ -94,14 +100,24 @@ public sealed class DesktopNotificationsController : INotificationsController
             return;
         }
 
-        try
+        if (_file.WriteAllText(ToJson()))
         {
-            AtomicFile.WriteAllText(FilePath, ToJson());
             _dirty = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    }
+
+    private static bool IsSchedule(string text)
+    {
+        try
         {
-            Log.Error("Notification schedule could not be saved: " + ex.Message);
+            using var document = JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("notifications", out var list)
+                && list.ValueKind == JsonValueKind.Array;
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 

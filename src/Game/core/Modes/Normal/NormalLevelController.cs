@@ -178,12 +178,6 @@ public sealed class NormalLevelController : AbstractLevelController
         _mainController.LoadCurrentBackgroundVisuals();
         _levelTargetPanel?.ShowLevelInfoTargets(new LevelTargetPanelOptions { isTarget = false, levelNumber = level });
         UIController.Instance?.gameRankHolder?.Show(GameRankHolder.IsShownInNormalLevel(Prefs.Level));
-        if (levelData is null)
-        {
-            Log.Error($"normal level: level {level.ToString(CultureInfo.InvariantCulture)} has no level file; the board stays empty");
-            return;
-        }
-
         // Balls a tube cannot hold are dropped from the record before any ball view is taken from the pool.
         levelData.Normalize(level.ToString(CultureInfo.InvariantCulture));
         var addKey = GameLogicUtil.ShouldAddKeyToLevel(level) && _gameData.KeysAmount.Value < MaxKeysHeld;

@@ -26,8 +26,6 @@ public sealed class CoinsBuyButton : Component
     /// <summary>Raised after a purchase took the coins; starts with an empty handler.</summary>
     public event Action OnBought = delegate { };
 
-    public bool IsForceDisabled => forceDisabled;
-
     public void Bind(IntVariable coins, int price, Text? priceText)
     {
         coinsCurrency = coins;

@@ -46,6 +46,12 @@ public sealed class FirebaseAnalyticsService : AnalyticsServiceAdapter
             AddParameters(parameters, commonParametersProvider());
         }
 
+        LogWithoutCommonParameters(eventId, parameters);
+    }
+
+    /// <summary>Sends the event as it is (no common parameters), or holds it with the others until the SDK is ready.</summary>
+    public void LogWithoutCommonParameters(string eventId, IReadOnlyList<AnalyticsParameter> parameters)
+    {
         if (Initialized)
         {
             AnalyticsSdk.LogEvent(eventId, parameters);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plinkora.Engine;
+using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Services.Analytics.Sdk;
@@ -19,26 +20,28 @@ public static class AnalyticsSdk
     /// <summary>True once the default application was obtained after a successful check.</summary>
     public static bool HasDefaultInstance => _log is not null;
 
-    /// <summary>Checks, off the main thread, that the data folder can hold the log.</summary>
-    public static Task<DependencyStatus> CheckAndFixDependenciesAsync(string dataPath) => Task.Run(() =>
+    /// <summary>
+    /// Checks, off the main thread, that the data folder can hold the log: a folder standing in the log's place
+    /// is set aside; a log that still cannot be opened is reported by name to <paramref name="report"/> (the
+    /// engine log by default).
+    /// </summary>
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync(string dataPath, Action<LogLevel, string>? report = null) => Task.Run(() =>
     {
-        var path = Path.Combine(dataPath, LogFileName);
+        var file = new OwnedFile(Path.Combine(dataPath, LogFileName), report);
         try
         {
             Directory.CreateDirectory(dataPath);
-            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            file.ClearWay();
+            using (new FileStream(file.Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
             {
             }
 
             return DependencyStatus.Available;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return DependencyStatus.UnavailablePermission;
-        }
-        catch (IOException)
-        {
-            return DependencyStatus.UnavailableOther;
+            (report ?? Log.Add)(LogLevel.Error, $"{LogFileName} cannot be opened for writing: {ex.Message}");
+            return ex is UnauthorizedAccessException ? DependencyStatus.UnavailablePermission : DependencyStatus.UnavailableOther;
         }
     });
 
@@ -83,7 +86,7 @@ public static class AnalyticsSdk
     {
         var log = _log ?? throw new InvalidOperationException("the analytics SDK is not ready");
         var time = (GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        log.Append(KitJson.WriteObject(writer =>
+        log.TryAppend(KitJson.WriteObject(writer =>
         {
             writer.WriteString("time", time);
             body(writer);

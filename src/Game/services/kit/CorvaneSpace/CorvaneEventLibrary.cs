@@ -30,8 +30,8 @@ public sealed class CorvaneEventLibrary
     {
         _engine = engine;
         _collector = collector;
-        EventLog = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, EventLogFileName), EventLogRotateBytes);
-        Outbox = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, OutboxFileName), trimAtBytes: OutboxLimitBytes);
+        EventLog = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, EventLogFileName), EventLogRotateBytes, report: Report);
+        Outbox = new JsonLinesFile(System.IO.Path.Combine(engine.App.PersistentDataPath, OutboxFileName), trimAtBytes: OutboxLimitBytes, report: Report);
     }
 
     /// <summary>True while the advertising id is being determined.</summary>
@@ -98,30 +98,22 @@ public sealed class CorvaneEventLibrary
             writer.WriteString("campaign", campaign);
         });
 
-        try
+        EventLog.TryAppend(line);
+        if (_collector is not null && Outbox.TryAppend(line, out var dropped))
         {
-            EventLog.Append(line);
-            if (_collector is not null)
+            _uploader?.NotifyQueued();
+            if (dropped > 0)
             {
-                var dropped = Outbox.Append(line);
-                _uploader?.NotifyQueued();
-                if (dropped > 0)
-                {
-                    _uploader?.NotifyDropped(dropped);
-                    Report(LogLevel.Warning, $"Corvane events: the outbox is full; its {dropped} oldest events were dropped");
-                }
+                _uploader?.NotifyDropped(dropped);
+                Report(LogLevel.Warning, $"Corvane events: the outbox is full; its {dropped} oldest events were dropped");
             }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Report(LogLevel.Error, "Corvane event log: could not write \"" + eventName + "\": " + ex.Message);
         }
     }
 
     /// <summary>Logs on the main thread; from any other thread the entry goes through the dispatcher.</summary>
     private void Report(LogLevel level, string message)
     {
-        Action write = level == LogLevel.Error ? () => Log.Error(message) : () => Log.Warning(message);
+        Action write = () => Log.Add(level, message);
         if (Environment.CurrentManagedThreadId == _mainThread)
         {
             write();

@@ -26,6 +26,8 @@ public static class CorvaneRemoteConfig
     public static CorvaneAdsInternals adsInternalSettings = new();
     public static string version = string.Empty;
 
+    private static OwnedFile? _cacheFile;
+
     /// <summary>The configuration step has finished, whatever its outcome.</summary>
     public static bool initialized;
 
@@ -177,49 +179,52 @@ public static class CorvaneRemoteConfig
             return;
         }
 
-        try
-        {
-            AtomicFile.WriteAllText(CachePath(engine.App.PersistentDataPath, gameId, appVersionName), result.Body);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Log.Error("The configuration could not be cached: " + ex.Message);
-        }
+        CacheFile(engine, gameId, appVersionName)?.WriteAllText(result.Body);
     }
 
+    /// <summary>
+    /// Applies the cache, else the shipped text. A cache that is empty, unreadable or invalid is set aside; a
+    /// shipped text that is missing or empty is logged like an invalid one, and the built-in defaults stay.
+    /// </summary>
     private static void LoadLocalGameConfig(GameEngine engine, string gameId, string appVersionName)
     {
-        string text = string.Empty;
-        try
+        var cache = CacheFile(engine, gameId, appVersionName);
+        if (cache?.ReadText() is { } cached)
         {
-            var path = CachePath(engine.App.PersistentDataPath, gameId, appVersionName);
-            if (File.Exists(path))
+            if (cached.Length > 0 && ApplyConfig(cached, "the cache"))
             {
-                text = File.ReadAllText(path);
+                return;
             }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Log.Error("LoadLocalGameConfig exception: " + ex.Message);
+
+            cache.Refuse(cached.Length == 0 ? "it is empty" : "it is no valid configuration");
         }
 
-        if (text.Length > 0 && ApplyConfig(text, "the cache"))
+        var shipped = engine.Resources.LoadText(ShippedConfigResource);
+        if (string.IsNullOrWhiteSpace(shipped))
         {
+            Log.Error($"The configuration from the resources is invalid and was not applied: {ShippedConfigResource} is "
+                + (shipped is null ? "missing or not a readable file" : "empty") + "; the built-in defaults stay");
             return;
         }
 
+        ApplyConfig(shipped, "the resources");
+    }
+
+    /// <summary>The cache file of this game and app version, or null (logged) when its path is unusable.</summary>
+    private static OwnedFile? CacheFile(GameEngine engine, string gameId, string appVersionName)
+    {
+        string path;
         try
         {
-            var shipped = engine.Resources.TextExists(ShippedConfigResource) ? engine.Resources.LoadText(ShippedConfigResource) : null;
-            if (!string.IsNullOrEmpty(shipped))
-            {
-                ApplyConfig(shipped, "the resources");
-            }
+            path = CachePath(engine.App.PersistentDataPath, gameId, appVersionName);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException)
         {
-            Log.Error("LoadLocalGameConfig Resources exception: " + ex.Message);
+            Log.Error("The configuration cache cannot be used: " + ex.Message);
+            return null;
         }
+
+        return OwnedFile.At(ref _cacheFile, path);
     }
 
     private static string SafeNamePart(string text)

@@ -1,0 +1,226 @@
+using System.Text.Json;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Services;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Staged;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Core.Solver;
+using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Meta.Ranking;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.State;
+
+namespace Plinkora.Game.Tests.EndToEnd;
+
+/// <summary>
+/// After the first thirty levels (a save prepared at level 31): today's daily level from the daily button and
+/// ranking level 1 from the rank badge, played stage by stage by taps through the real flow and its ads.
+/// </summary>
+[Collection("Game")]
+public sealed class SpecialLevelsRunTests : IDisposable
+{
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "plinkora-staged-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataPath))
+        {
+            Directory.Delete(_dataPath, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void PlaysTodaysDailyLevelAndRankingLevelOneByTapsAndComesBackToTheNormalLevels()
+    {
+        using (var first = new GameSession(_dataPath))
+        {
+            first.RunToPlay();
+            Prefs.Level = 31;
+        }
+
+        DateTime today;
+        using (var game = new GameSession(_dataPath))
+        {
+            game.RunToPlay();
+            today = DailyLogicUtil.Today;
+            Assert.Equal(31, game.Game.CurrentLevel);
+            var coins = GameData.Instance.SoftCurrency.Value;
+            var normalFootprint = SceneFootprint(game);
+
+            var (peak, dailyStages) = PlaySpecialLevel(game, "DailyButton");
+            Assert.Equal((32, 1), (Prefs.Level, Prefs.CompleteDailyCount));
+            Assert.Equal(coins + 50, GameData.Instance.SoftCurrency.Value);
+            Assert.Contains($"{{\"day\":{today.Day},\"month\":{today.Month},\"year\":{today.Year},\"unlocked\":true,\"completed\":true}}", game.Host.Engine.Store.GetString(DailyEventData.SaveKey));
+            AssertBackOnTheNormalLevel(game, 32, normalFootprint, peak);
+
+            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, "RankBadge");
+            peak = Math.Max(peak, rankingPeak);
+            Assert.Equal(33, Prefs.Level);
+            Assert.Equal(coins + 100, GameData.Instance.SoftCurrency.Value);
+            Assert.Equal("{\"unlockedAwards\":[1]}", game.Host.Engine.Store.GetString("Player.Ranking.Awards"));
+            AssertBackOnTheNormalLevel(game, 33, normalFootprint, peak);
+
+            // Each stage completion is reported twice: by the stage and by the game controller.
+            var events = KitEvents(game);
+            var day = $"year:{today.Year}, month:{today.Month}, day:{today.Day}";
+            Assert.Equal(new[] { $"{{dailyLevel:1,attempt:0, {day}}}" }, Contexts(events, "daily_level_start"));
+            Assert.Equal(Enumerable.Range(1, dailyStages).Select(k => $"{{dailyLevel:1,stage:{k}, {day}}}"), Contexts(events, "daily_level_stage_start"));
+            Assert.Equal(2 * dailyStages, Contexts(events, "daily_level_stage_complete").Count);
+            Assert.Contains("\"dailyLevel\":1", Assert.Single(Contexts(events, "daily_level_complete")));
+            Assert.Equal(new[] { "{rankingLevel:1,attempt:0}" }, Contexts(events, "ranking_level_start"));
+            Assert.Equal(Enumerable.Range(1, rankingStages).Select(k => $"{{rankingLevel:1,stage:{k}}}"), Contexts(events, "ranking_level_stage_start"));
+            Assert.Equal(2 * rankingStages, Contexts(events, "ranking_level_stage_complete").Count);
+            Assert.Contains("\"rankingLevel\":1", Assert.Single(Contexts(events, "ranking_level_complete")));
+            Assert.DoesNotContain(game.Host.LogEntries, e => e.Level is LogLevel.Error or LogLevel.Exception);
+        }
+
+        using (var again = new GameSession(_dataPath))
+        {
+            again.RunToPlay();
+            Assert.Equal("1", Deep(again.Main.uiController.gameRankHolder!.SceneObject, "Number")!.GetComponentInChildren<Text>()!.Value);
+            Assert.True(again.Main.uiController.gameRankHolder.SceneObject.ActiveSelf);
+            Assert.False(FindInScene(again, "DailyButton").Find("Notify")!.ActiveSelf);
+        }
+    }
+
+    /// <summary>Taps the entry, plays every stage by taps and steps until the next normal level plays; returns the most balls in use and the stages played.</summary>
+    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, string entry)
+    {
+        var normal = game.Main;
+        game.Host.Tap(FindInScene(game, entry));
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            game.CloseAds();
+            return MainController.Instance is { } main && main != normal && main.GameController is StagedGameController { IsStarted: true };
+        }, 60), $"{entry}: the special level never started");
+
+        var staged = game.Main;
+        var peak = 0;
+        while (!staged.isCompleted)
+        {
+            var stages = ((StagedGameController)staged.GameController).StagesController;
+            var stage = stages.CurrentStage!;
+            Assert.True(game.Host.RunUntil(() =>
+            {
+                game.CloseAds();
+                return stage.IsStarted && !staged.uiController.levelTargetPanels.IsIntroPlaying && game.OpenAds().Count == 0;
+            }, 60), $"{entry}: stage {stage.stageNumber} never started");
+            PlayStage(game, stage, staged.uiController.levelTargetPanels.LevelTargetLAbels!);
+            peak = Math.Max(peak, BubblesPool.Instance!.BubblesInUsing.Count);
+            Assert.True(game.Host.RunUntil(() =>
+            {
+                game.CloseAds();
+                return staged.isCompleted || stages.CurrentStage is { IsStarted: true } next && next != stage;
+            }, 60), $"{entry}: stage {stage.stageNumber} did not end");
+        }
+
+        var played = ((StagedGameController)staged.GameController).StagesController.Stages.Count;
+        game.RunToNextLevel(staged);
+        return (peak, played);
+    }
+
+    /// <summary>A sorting stage by the solver's moves, a target stage by the planner's choice on the live board after each move.</summary>
+    private static void PlayStage(GameSession game, LevelStagesStage stage, LevelTargetLabels labels)
+    {
+        var waterLike = Corvane.remoteConfig.waterLike;
+        if (stage.isSorting)
+        {
+            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
+            var result = LevelSolver.Solve(board, new SolveOptions(waterLike ? MoveRule.WaterLike : MoveRule.SingleBall, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
+            Assert.True(result.IsSolved, $"{stage.Name}: {result.Status}");
+            foreach (var move in result.Moves)
+            {
+                Move(game, stage, move.From, move.To);
+            }
+
+            return;
+        }
+
+        var seen = new Dictionary<string, int>();
+        for (var moves = 0; !stage.IsComplete; moves++)
+        {
+            Assert.True(moves < TargetStagePlanner.DefaultMoveLimit, $"{stage.Name}: not won in {moves} moves");
+            var live = LiveBoard(stage, labels);
+            var key = live.Key();
+            seen[key] = seen.GetValueOrDefault(key) + 1;
+            var move = TargetStagePlanner.ChooseMove(live, waterLike, seen);
+            Assert.True(move is not null, $"{stage.Name}: no move left after {moves} moves");
+            Move(game, stage, move!.Value.From, move.Value.To);
+        }
+    }
+
+    private static StageBoard LiveBoard(LevelStagesStage stage, LevelTargetLabels labels) => StageBoard.Of(
+        stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
+        stage.Stacks.Select(t => new StageTube { size = t.Size, matching = t._matching, bubbleType = t._bubbleType, spawningBubble = t._spawningBubble, isLocked = t.IsLocked }).ToArray(),
+        stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
+        labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
+        stage.TypesInGame.ToList());
+
+    /// <summary>Taps the two tubes through hit testing once no ad covers them, and waits until the balls rest.</summary>
+    private static void Move(GameSession game, LevelStagesStage stage, int from, int to)
+    {
+        Tap(game, stage.Stacks[from].SceneObject);
+        Tap(game, stage.Stacks[to].SceneObject);
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            game.CloseAds();
+            return stage.MoveController?.PoppedBubble is null && stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false });
+        }, 30), $"{stage.Name}: the balls of {from} to {to} did not come to rest");
+    }
+
+    private static void Tap(GameSession game, SceneObject tube)
+    {
+        Assert.True(HeadlessHost.TryGetScreenCenter(tube, out var point));
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            game.CloseAds();
+            return EventSystem.Raycast(game.Host.Engine, point) is { } hit && IsWithin(hit, tube);
+        }, 60), $"{tube.Name} stayed covered by {EventSystem.Raycast(game.Host.Engine, point)?.Name ?? "nothing"}");
+        game.Host.TapAt(point);
+    }
+
+    private static void AssertBackOnTheNormalLevel(GameSession game, int level, int normalFootprint, int peak)
+    {
+        Assert.IsType<NormalMode>(GameData.Instance.CurrentGameMode);
+        Assert.Equal(level, game.Game.CurrentLevel);
+        var pool = BubblesPool.Instance!;
+        Assert.Equal(game.Level.Stacks.Sum(s => s.GetBubblesList().Count), pool.BubblesInUsing.Count);
+        Assert.True(pool.FreeBubbles.Count + pool.BubblesInUsing.Count <= Math.Max(BubblesPool.PREINSTANCE_BUBBLES, peak), "the pool grew past the largest staged level");
+        Assert.Equal(normalFootprint, SceneFootprint(game));
+    }
+
+    /// <summary>The scene objects of the loaded scene apart from the level's own tubes and balls, which differ by level.</summary>
+    private static int SceneFootprint(GameSession game) =>
+        game.Host.Engine.Scenes.SceneRoots.Sum(Count) - game.Level.Stacks.Sum(s => Count(((BubbleStack)s).SceneObject));
+
+    private static SceneObject FindInScene(GameSession game, string name) =>
+        game.Host.Engine.Scenes.SceneRoots.Select(r => Deep(r, name)).First(o => o is not null)!;
+
+    private static SceneObject? Deep(SceneObject root, string name) =>
+        root.Name == name ? root : root.Transform.Children.Select(c => Deep(c.SceneObject, name)).FirstOrDefault(o => o is not null);
+
+    private static List<JsonElement> KitEvents(GameSession game) =>
+        File.ReadAllLines(Path.Combine(game.Host.DataPath, Plinkora.Game.Services.Kit.CorvaneSpace.CorvaneEventLibrary.EventLogFileName)).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    private static List<string> Contexts(List<JsonElement> events, string name) =>
+        events.Where(e => e.GetProperty("event").GetString() == name).Select(e => e.GetProperty("context").GetString() ?? string.Empty).ToList();
+
+    private static bool IsWithin(SceneObject hit, SceneObject tube)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.SceneObject, tube))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Count(SceneObject root) => 1 + root.Transform.Children.Sum(c => Count(c.SceneObject));
+}
