@@ -48,6 +48,7 @@ public static class DevScreens
         ["calendar"] = new(SpecialLevel, Calendar),
         ["daily-finish"] = new(SpecialLevel, DailyFinish),
         ["month-completed"] = new(SpecialLevel, MonthCompleted),
+        ["ranking-gallery"] = new(SpecialLevel, main => RankingGallery(main)),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -170,6 +171,13 @@ public static class DevScreens
             calendar.MonthCompletedAnimation(null);
         }
 
+        yield break;
+    }
+
+    /// <summary>The gallery as the rank badge opens it.</summary>
+    private static IEnumerator<object?> RankingGallery(MainController main)
+    {
+        main.uiController.rankingGallery?.Show();
         yield break;
     }
 

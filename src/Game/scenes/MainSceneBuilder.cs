@@ -104,6 +104,7 @@ public static partial class MainSceneBuilder
         hub.rateAppLayout = BuildRateAppLayout(ui);
         hub.dailyChallengePanel = BuildCalendarPanel(ui, data);
         hub.dailyFinishPanel = BuildDailyFinishPanel(ui, data);
+        hub.rankingGallery = BuildRankingGallery(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
