@@ -3,9 +3,11 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Routines;
 using Plinkora.Game.Core.Modes.Daily;
 using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Ranking;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Daily.Calendar;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Meta.Skins.Gallery;
@@ -49,6 +51,8 @@ public static class DevScreens
         ["daily-finish"] = new(SpecialLevel, DailyFinish),
         ["month-completed"] = new(SpecialLevel, MonthCompleted),
         ["ranking-gallery"] = new(SpecialLevel, main => RankingGallery(main)),
+        ["ranking-complete"] = new(SpecialLevel, RankingComplete),
+        ["ranking-offer"] = new(SpecialLevel, RankingOffer),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -178,6 +182,28 @@ public static class DevScreens
     private static IEnumerator<object?> RankingGallery(MainController main)
     {
         main.uiController.rankingGallery?.Show();
+        yield break;
+    }
+
+    /// <summary>The completion of medal 1, as the ranking controller opens it after the win.</summary>
+    private static IEnumerator<object?> RankingComplete(MainController main)
+    {
+        var mode = new RankingMode(1);
+        GameData.Instance.SetGameMode(mode);
+        mode.LevelComplete();
+        main.uiController.rankingComplete?.Show(1);
+        yield break;
+    }
+
+    /// <summary>The offer of the highest available medal, as the end of a normal level opens it.</summary>
+    private static IEnumerator<object?> RankingOffer(MainController main)
+    {
+        Prefs.Level = Math.Max(Prefs.Level, SpecialLevel);
+        if (main.uiController.rankingOffer is { } offer && !offer.TryShowDueOffer() && offer is Meta.Ranking.Gallery.RankingOffer panel)
+        {
+            panel.Show(PlayerRankService.GetCurrentAward() + 1);
+        }
+
         yield break;
     }
 

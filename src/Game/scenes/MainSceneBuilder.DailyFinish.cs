@@ -7,10 +7,7 @@ using Plinkora.Game.State;
 
 namespace Plinkora.Game.Scenes;
 
-/// <summary>
-/// The daily finish panel: a dimmed card just below the interface canvas in front, so that the top bar's coin
-/// counter, brought in front with it, takes the flying coins over the dim.
-/// </summary>
+/// <summary>The daily finish panel: a dimmed card on a canvas of its own above the board, with its own coin counter at the top bar's place.</summary>
 public static partial class MainSceneBuilder
 {
     private static DailyFinishPanel BuildDailyFinishPanel(Transform ui, GameData data)
@@ -19,7 +16,7 @@ public static partial class MainSceneBuilder
         node.SetActive(false);
         var canvas = node.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = InterfaceFrontOrder - 1;
+        canvas.SortingOrder = DialogOrder;
         var group = node.AddComponent<CanvasGroup>();
         var animator = node.AddComponent<Animator>();
         animator.Controller = DailyFinishClips.Panel;
@@ -50,7 +47,7 @@ public static partial class MainSceneBuilder
 
         var coinIcon = cup.Transform.Find("Coins/Icon") ?? cup.Transform;
         var panel = node.AddComponent<DailyFinishPanel>();
-        panel.Bind(data, cup, animator, group, detail, continueButton, coinIcon, returnButton, returnLabel);
+        panel.Bind(data, cup, animator, group, detail, continueButton, coinIcon, returnButton, returnLabel, BuildCoinsCounter(Column(node.Transform), data));
         return panel;
     }
 }

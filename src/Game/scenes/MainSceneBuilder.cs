@@ -104,7 +104,10 @@ public static partial class MainSceneBuilder
         hub.rateAppLayout = BuildRateAppLayout(ui);
         hub.dailyChallengePanel = BuildCalendarPanel(ui, data);
         hub.dailyFinishPanel = BuildDailyFinishPanel(ui, data);
-        hub.rankingGallery = BuildRankingGallery(ui);
+        var gallery = BuildRankingGallery(ui);
+        hub.rankingGallery = gallery;
+        hub.rankingComplete = BuildRankingComplete(ui, gallery, data);
+        hub.rankingOffer = BuildRankingOffer(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);

@@ -7,6 +7,7 @@ using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Modes.Daily;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Kit;
@@ -18,7 +19,8 @@ namespace Plinkora.Game.Meta.Daily.Calendar;
 /// <summary>
 /// Congratulates on a won daily level: the month's cup grows from its share before the win to the new share
 /// while the daily coins fly into the counter. The coins are paid once: at the clip's coin moment, or when the
-/// panel goes before it (the scene unloads, the game quits).
+/// panel goes before it (the scene unloads, the game quits). The panel has its own coin counter, at the top bar's
+/// place above its dim, that the coins fly into.
 /// </summary>
 public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceiver
 {
@@ -42,7 +44,7 @@ public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceive
     private Transform _coinsImage = null!;
     private Button _returnToLevel = null!;
     private Text _returnToLevelText = null!;
-    private UIController? _uiController;
+    private CoinsLayoutController _coinsCounter = null!;
     private DailyEventMode mode = null!;
     private DailyEventMonthState _monthState = null!;
     private int _reward;
@@ -62,9 +64,10 @@ public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceive
 
     public Button ReturnToLevelButton => _returnToLevel;
 
-    public void Bind(GameData data, DailyFinishCupController cup, Animator animator, CanvasGroup mainCanvas, Text detailText, Button buttonContinue, Transform coinsImage, Button returnToLevel, Text returnToLevelText)
+    public void Bind(GameData data, DailyFinishCupController cup, Animator animator, CanvasGroup mainCanvas, Text detailText, Button buttonContinue, Transform coinsImage, Button returnToLevel, Text returnToLevelText, CoinsLayoutController coinsCounter)
     {
         _data = data;
+        _coinsCounter = coinsCounter;
         _cupController = cup;
         _animator = animator;
         _mainCanvas = mainCanvas;
@@ -82,7 +85,6 @@ public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceive
         Prepare();
         _isShow = true;
         SceneObject.SetActive(true);
-        _uiController?.SwitchOrder(true, false);
         _animator.Rebind();
         _animator.SetTrigger(DailyFinishClips.ShowTrigger);
         _mainCanvas.Interactable = false;
@@ -96,7 +98,6 @@ public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceive
     public void Hide()
     {
         _isShow = false;
-        _uiController?.SwitchOrder(false, false);
         SceneObject.SetActive(false);
     }
 
@@ -110,9 +111,9 @@ public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceive
 
         _coinsFlown = true;
         var paid = mode.PayReward();
-        if (paid > 0 && _uiController?.coins is { } counter)
+        if (paid > 0)
         {
-            counter.TweenCollectFrom(_coinsImage, CoinSpread);
+            _coinsCounter.TweenCollectFrom(_coinsImage, CoinSpread);
         }
 
         _cupController.TweenFill(_monthState.MonthProgress);
@@ -157,7 +158,6 @@ public sealed class DailyFinishPanel : Component, IPanel, IAnimationEventReceive
         }
 
         _prepared = true;
-        _uiController = UIController.Instance;
         _reward = Corvane.remoteConfig.dailyChallengeConfig.dailyRewardCoins;
         mode = _data.CurrentGameMode as DailyEventMode ?? DailyEventMode.ForDay(DailyLogicUtil.Today);
         _monthState = DailyLogicUtil.CreateMonthState(mode.date);
