@@ -53,6 +53,7 @@ public static class DevScreens
         ["ranking-gallery"] = new(SpecialLevel, main => RankingGallery(main)),
         ["ranking-complete"] = new(SpecialLevel, RankingComplete),
         ["ranking-offer"] = new(SpecialLevel, RankingOffer),
+        ["ranking-medal-flight"] = new(SpecialLevel, RankingMedalFlight),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -193,6 +194,22 @@ public static class DevScreens
         mode.LevelComplete();
         main.uiController.rankingComplete?.Show(1);
         yield break;
+    }
+
+    /// <summary>The completion of medal 1 closed as soon as it can be: the medal flies into the gallery.</summary>
+    private static IEnumerator<object?> RankingMedalFlight(MainController main)
+    {
+        var steps = RankingComplete(main);
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
+
+        yield return new WaitForSecondsRealtime(Meta.Ranking.Gallery.RankingComplete.CloseButtonSeconds);
+        if (main.uiController.rankingComplete is Meta.Ranking.Gallery.RankingComplete complete)
+        {
+            complete.Hide();
+        }
     }
 
     /// <summary>The offer of the highest available medal, as the end of a normal level opens it.</summary>
