@@ -122,6 +122,7 @@ public static partial class MainSceneBuilder
         var button = node.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.Transition = ButtonTransition.None;
+        button.DesaturateWhenDisabled = false;
 
         var selected = UiFactory.Picture(UiFactory.Rect("Selected", node.Transform, new Vector2(106f, 106f)), CalendarSprites.SelectedDisc);
         var completedNode = UiFactory.Stretch("Completed", node.Transform);

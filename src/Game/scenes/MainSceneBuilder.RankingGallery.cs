@@ -63,6 +63,9 @@ public static partial class MainSceneBuilder
         itemButton.TargetGraphic = hit;
         itemButton.Transition = ButtonTransition.None;
 
+        // The whole medal is a tap target; it keeps its colours while the gallery waits for a flight.
+        itemButton.DesaturateWhenDisabled = false;
+
         SceneObject Background(string name, Color tint)
         {
             var bg = UiFactory.Stretch(name, node.Transform);

@@ -132,12 +132,17 @@ public sealed class RankingGallery : Component, IPanel
         item.Emblem.SceneObject.SetActive(false);
         emblemCanvas.OverrideSorting = true;
         emblemCanvas.SortingOrder = 50;
+
+        // The medal flies over the whole list: it moves to the gallery's root, last drawn, keeping its place on screen.
         var flying = emblem.Transform;
-        flying.SetParent(item.EmblemParent, worldPositionStays: true);
+        var root = Transform;
+        flying.SetParent(root, worldPositionStays: true);
+        flying.SetAsLastSibling();
         var s = flying.LocalPosition;
-        var e = item.Emblem.Transform.LocalPosition;
+        var target = item.Emblem.Transform.Position;
+        var e = new Vector3(root.InverseTransformPoint(new Vector2(target.X, target.Y)), s.Z);
         var m = new Vector3(s.X + 0.3f * (e.X - s.X), s.Y + 0.8f * (e.Y - s.Y), s.Z + 0.5f * (e.Z - s.Z));
-        var endScale = item.Emblem.Transform.LocalScale;
+        var endScale = flying.LocalScale * (WorldWidth(item.Emblem.RectTransform) / Math.Max(WorldWidth(emblem.RectTransform), 0.001f));
         Tweens.Sequence().SetTarget(this)
             .Append(Tweens.To(() => completeWindow.Alpha, a => completeWindow.Alpha = a, 0f, 0.5f))
             .AppendInterval(0.3f)
@@ -160,6 +165,13 @@ public sealed class RankingGallery : Component, IPanel
 
     /// <summary>The seconds from <see cref="ShowMedal"/> until the medal sits in its slot.</summary>
     public const float ShowMedalSeconds = 0.5f + 0.3f + FlightSeconds;
+
+    private static float WorldWidth(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        return Vector2.Distance(corners[0], corners[3]);
+    }
 
     private void BuildItems(int currentRank)
     {
