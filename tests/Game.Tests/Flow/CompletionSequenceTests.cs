@@ -70,7 +70,7 @@ public sealed class CompletionSequenceTests
     [Fact]
     public void WithoutRewardPanelsTheSequenceStillEndsInTheNextLevel()
     {
-        using var scene = new FlowScene(4);
+        using var scene = new FlowScene(4, prepareScene: s => s.Hub.rankingOffer = null);
         var main = scene.Main;
         var finished = 0;
         scene.Game.OnFinishSequnceEnd += () => finished++;
