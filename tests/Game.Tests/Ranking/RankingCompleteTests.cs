@@ -33,6 +33,7 @@ public sealed class RankingCompleteTests
         Assert.Equal(RankingGalleryItem.State.collected, slot.CurrentState);
         Assert.True(slot.Emblem.SceneObject.ActiveSelf);
         Assert.True(gallery.IsInteractable);
+        Assert.True(complete.MedalInSlot);
         Assert.True(complete.IsShown);
 
         scene.Host.Tap(gallery.CloseButton.SceneObject);

@@ -253,7 +253,7 @@ public sealed class StagedGameControllerTests
             scene.Host.Tap(complete.CloseWindow.SceneObject);
         }
 
-        if (hub.rankingGallery is RankingGallery { IsShown: true, IsInteractable: true } gallery && hub.rankingComplete is { IsShown: true })
+        if (hub.rankingGallery is RankingGallery { IsShown: true, IsInteractable: true } gallery && hub.rankingComplete is RankingComplete { MedalInSlot: true })
         {
             scene.Host.Tap(gallery.CloseButton.SceneObject);
         }

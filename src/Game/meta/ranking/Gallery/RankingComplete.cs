@@ -63,6 +63,9 @@ public sealed class RankingComplete : Component, IRankingCompletePanel
 
     public Button CloseWindow => _closeWindow;
 
+    /// <summary>True once the medal flew into its gallery slot: the window no longer takes taps.</summary>
+    public bool MedalInSlot => _isShow && !_canvas.BlocksRaycasts;
+
     /// <summary>The time of the window gradient's first alpha key (1 at the start, 0 once revealed).</summary>
     public float GradientKeyTime { get; private set; } = 1f;
 
@@ -100,6 +103,9 @@ public sealed class RankingComplete : Component, IRankingCompletePanel
 
         _award = award;
         SceneObject.SetActive(true);
+        _canvas.Alpha = 1f;
+        _canvas.Interactable = true;
+        _canvas.BlocksRaycasts = true;
         _isShow = true;
         _mode = GameData.Instance.CurrentGameMode as RankingMode is { } playing && playing.Level == award ? playing : new RankingMode(award);
         _emblem.Init(award);
