@@ -14,10 +14,12 @@ public static class Program
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
         ["calendar"] = CalendarBenchmark.Run,
-        ["staged"] = StagedLevelBenchmark.Run,
+        ["modes"] = StagedLevelBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
+        ["boxes"] = BoxesBenchmark.Run,
+        ["staged"] = StagedBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -34,6 +34,12 @@ public static class Program
             return CommandLine.ExitUsage;
         }
 
+        if (options.ExportIconsDir is { } icons)
+        {
+            IconFiles.Write(icons);
+            return DesktopRunner.ExitOk;
+        }
+
         if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))
         {
             Console.Error.WriteLine(options.DeveloperMode

@@ -183,6 +183,8 @@ public static class ArtRegistry
         Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
         Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
         Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
+        Add("gift_box", GiftPainter.Size, GiftPainter.Size, SpriteBorder.None, GiftPainter.Box);
+        Add("rays_red", 256, 256, SpriteBorder.None, GiftPainter.RedRays);
         Add("slot_normal", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.NormalSlot);
         Add("slot_locked", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: false));
         Add("slot_locked_active", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: true));

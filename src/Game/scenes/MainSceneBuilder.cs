@@ -110,6 +110,8 @@ public static partial class MainSceneBuilder
         hub.rankingOffer = BuildRankingOffer(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
+        hub.bonusBoxPanel = BuildBonusBox(ui, data, bonusBoxAmount, hub);
+        hub.luckyBoxPanel = BuildLuckyBox(data);
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
 
         // Activation order is start order: the main screen first, then the interface, the board and the effects.

@@ -70,7 +70,12 @@ public sealed class CompletionSequenceTests
     [Fact]
     public void WithoutRewardPanelsTheSequenceStillEndsInTheNextLevel()
     {
-        using var scene = new FlowScene(4, prepareScene: s => s.Hub.rankingOffer = null);
+        using var scene = new FlowScene(4, prepareScene: s =>
+        {
+            s.Hub.bonusBoxPanel = null;
+            s.Hub.luckyBoxPanel = null;
+            s.Hub.rankingOffer = null;
+        });
         var main = scene.Main;
         var finished = 0;
         scene.Game.OnFinishSequnceEnd += () => finished++;

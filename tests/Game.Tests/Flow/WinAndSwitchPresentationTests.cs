@@ -83,7 +83,8 @@ public sealed class WinAndSwitchPresentationTests
                 c.chestRoomConfig.chestsAutoGiveKeyEachXLevel = 1000;
                 c.rankingConfig.enabled = false; // no medal offer either
             }),
-            withAds: true);
+            withAds: true,
+            prepareScene: s => s.Hub.bonusBoxPanel = null); // no bonus box either: the next level follows the ad
         Assert.True(scene.Host.RunUntil(ApplovinMax.IsInterstitialReady, 10), "no interstitial loaded");
         var old = scene.Main;
         var fader = SceneFader.Of(scene.Host.Engine);

@@ -5,6 +5,7 @@ using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Core.Solver;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -44,7 +45,8 @@ internal sealed class StagedSession : IDisposable
         Action<RemoteGameConfig>? configure = null,
         bool developerMode = false,
         int seed = 1234,
-        int rankNumber = 1)
+        int rankNumber = 1,
+        bool intro = false)
     {
         var host = new HeadlessHost(seed: seed, configure: b =>
         {
@@ -60,6 +62,8 @@ internal sealed class StagedSession : IDisposable
             host.Engine.Resources.RegisterTemplate(StageTemplates.TemplatePrefix + FixtureFolder + name, () => StageBuilder.Build(template, name, prefab));
         }
 
+        // The panel's intro plays for a level other than the one played last.
+        PlayerRankService.LastPlayerLevel = intro ? -1 : rankNumber;
         var mode = new StagesPreviewMode(folder, new LevelConfig(stages), rankNumber);
         GameData.Instance.SetGameMode(mode);
         GameScenes.Register(host.Engine);
@@ -116,6 +120,7 @@ internal sealed class StagedSession : IDisposable
     /// </summary>
     public int PlayStage(bool waterLike)
     {
+        SkipIntro();
         var stage = Stage;
         var moves = 0;
         if (stage.isSorting)
@@ -136,7 +141,7 @@ internal sealed class StagedSession : IDisposable
         var seen = new Dictionary<string, int>();
         while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
         {
-            var board = LiveBoard(stage);
+            var board = StageBoard.FromStage(stage);
             var key = board.Key();
             seen[key] = seen.GetValueOrDefault(key) + 1;
             var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
@@ -163,29 +168,11 @@ internal sealed class StagedSession : IDisposable
         }
     }
 
-    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
-    private StageBoard LiveBoard(LevelStagesStage stage)
-    {
-        var roles = stage.Stacks.Select(t => new StageTube
-        {
-            size = t.Size,
-            matching = t._matching,
-            bubbleType = t._bubbleType,
-            spawningBubble = t._spawningBubble,
-            isLocked = t.IsLocked,
-        }).ToArray();
-        return StageBoard.Of(
-            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-            roles,
-            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-            Labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-            stage.TypesInGame.ToList());
-    }
-
     public void Dispose()
     {
         BubbleStack.ResetInputLock();
         Corvane.ResetRemoteConfig();
+        PlayerRankService.LastPlayerLevel = -1;
         Host.Dispose();
     }
 
