@@ -86,9 +86,16 @@ public sealed class SpecialLevelsRunTests : IDisposable
             var normal = game.Main;
             game.PlayToWin();
             var offer = (RankingOffer)normal.uiController.rankingOffer!;
+            var room = game.ChestRoom(normal);
             game.Host.WaitFor("the medal offer is fully in", () =>
             {
                 game.CloseAds();
+                game.Boxes.Act();
+                if (room.IsShown && room.Chests.All(c => c.IsClosedAndShown))
+                {
+                    game.PlayChestRoom(room, allChests: false);
+                }
+
                 return offer.Opened && offer.PlayButton.Transform.LocalScale.X >= 0.999f && offer.PlayButton.IsInteractable();
             }, 60);
             Assert.Equal((5, 2), (offer.RankNumber, offer.CurrentAward));
