@@ -207,7 +207,6 @@ public static partial class MainSceneBuilder
         coinsNode.SetActive(withCoins);
         var cup = node.AddComponent<DailyFinishCupController>();
         cup.Bind(fill, back, amount, coins);
-        cup.SetImage(CalendarSprites.DefaultCup, CalendarSprites.DefaultCup);
         return cup;
     }
 }
