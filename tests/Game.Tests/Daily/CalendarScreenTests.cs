@@ -137,6 +137,30 @@ public sealed class CalendarScreenTests
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheDayThatCompletesItsMonthEndsWithTheMonthCompletedPanel()
+    {
+        using var scene = new FlowScene(Level, prepareHost: host =>
+        {
+            CalendarClock.SetToday(host, new DateTime(2026, 2, 28));
+            var data = DailyLogicUtil.GetDailyData();
+            for (var day = 1; day < 28; day++)
+            {
+                data.SetCompleted(day, 2, 2026);
+            }
+
+            new DailyEventMode(new DateTime(2026, 2, 28), Level, 1).LevelComplete();
+        });
+        var panel = Panel(scene);
+        scene.Host.WaitFor("the month-completed panel shows", () => panel.MonthCompletedPanel.IsShown, 10);
+        scene.Host.WaitFor("the day-completed sequence ends", () => !panel.IsAnimatingDay, 5);
+
+        Assert.Equal(CalendarSlotState.COMPLETED, panel.Calendar.FindDay(28)!.State);
+        Assert.Equal(PlayButtonController.State.DISABLED, panel.Calendar.PlayButton.CurrentState);
+        Assert.Equal(1f, panel.Cup.Fill, 3);
+        Assert.True(panel.IsInteractable);
+    }
+
     private static DailyChallengeCalendarPanel Panel(FlowScene scene) => (DailyChallengeCalendarPanel)scene.Hub.dailyChallengePanel!;
 
     /// <summary>The main scene on the date, the calendar prepared, opened from the daily button.</summary>

@@ -113,19 +113,6 @@ public sealed class NormalGameController : BaseGameController
         ShowWonDailyDay();
     }
 
-    /// <summary>After a won daily level the calendar opens by itself and checks the won day.</summary>
-    private void ShowWonDailyDay()
-    {
-        if (!DailyLogicUtil.DailyEnabled || !DailyLogicUtil.levelCompleted || _uiController.dailyChallengePanel is not { } calendar)
-        {
-            return;
-        }
-
-        DailyLogicUtil.levelCompleted = false;
-        calendar.Show();
-        calendar.DayCompletedAnimation(DailyLogicUtil.levelDayCompleted);
-    }
-
     public override void Replay(Action callback)
     {
         _gameMode.TrackLevelFailed(LevelType, LevelAttempt, LevelDuration(), progress);
@@ -276,6 +263,19 @@ public sealed class NormalGameController : BaseGameController
         }
 
         FinishSequenceDone();
+    }
+
+    /// <summary>After a won daily level the calendar opens by itself and checks the won day.</summary>
+    private void ShowWonDailyDay()
+    {
+        if (!DailyLogicUtil.DailyEnabled || !DailyLogicUtil.levelCompleted || _uiController.dailyChallengePanel is not { } calendar)
+        {
+            return;
+        }
+
+        DailyLogicUtil.levelCompleted = false;
+        calendar.Show();
+        calendar.DayCompletedAnimation(DailyLogicUtil.levelDayCompleted);
     }
 
     private void OnTubeChanged(int value) => normalLevelController.UpdateTubeSkins();
