@@ -86,6 +86,24 @@ public sealed class RankingGalleryTests
     }
 
     [Fact]
+    public void TheWheelScrollsTheListUnderThePointer()
+    {
+        using var scene = new FlowScene(10);
+        var gallery = OpenFromBadge(scene);
+        scene.Host.Step();
+        var view = Screen(gallery.Table.Parent!.SceneObject);
+        var top = Screen(gallery.Items[0].SceneObject).Top;
+
+        scene.Host.ScrollAt(view.Center, -3f);
+        var scrolled = Screen(gallery.Items[0].SceneObject).Top;
+        scene.Host.ScrollAt(view.Center, 10f);
+
+        // Back up the list stops at its own top edge, the padding above the first medal.
+        Assert.True(scrolled > top + 100f, $"{scrolled} after {top}");
+        Assert.InRange(Screen(gallery.Items[0].SceneObject).Top, top - 20f, top);
+    }
+
+    [Fact]
     public void WithNoMedalsConfiguredTheGalleryOpensEmpty()
     {
         using var scene = new FlowScene(40, configure: c => c.rankingConfig.maxRankNumber = 0);
