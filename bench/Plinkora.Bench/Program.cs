@@ -8,6 +8,7 @@ public static class Program
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
         ["hint"] = HintBenchmark.Run,
+        ["assist"] = AssistBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,

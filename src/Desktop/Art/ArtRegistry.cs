@@ -23,6 +23,7 @@ public static class ArtRegistry
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
         "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
+        "icon_hint",
     ];
 
     private static readonly List<SpriteDefinition> Ordered = BuildFixed();
@@ -174,6 +175,7 @@ public static class ArtRegistry
         Add("rounded", 64, 64, SpriteBorder.All(28), InterfacePainter.Rounded);
         Add("circle", 64, 64, SpriteBorder.None, InterfacePainter.Circle);
         Add("glow", 64, 64, SpriteBorder.None, InterfacePainter.Glow);
+        Add("focus_ring", 64, 64, SpriteBorder.All(26), InterfacePainter.FocusRing);
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);

@@ -64,6 +64,11 @@ public static class DevScreens
         ["ranking-complete"] = new(SpecialLevel, RankingComplete),
         ["ranking-offer"] = new(SpecialLevel, RankingOffer),
         ["ranking-medal-flight"] = new(SpecialLevel, RankingMedalFlight),
+        ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
+        ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
+        ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
+        ["focus-tube"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusTube),
+        ["focus-settings"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusSettings),
     };
 
     /// <summary>The names, for messages.</summary>

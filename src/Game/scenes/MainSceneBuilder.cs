@@ -94,7 +94,8 @@ public static partial class MainSceneBuilder
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BoardBackground.AddTo(background, board.LevelController);
-        BuildBottomBar(column, main);
+        var hintButton = BuildBottomBar(column, main);
+        BuildAssist(screenObject, column, boardArea.Transform, main, board, hintButton);
         BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, top.LevelPanel, main, hub);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
