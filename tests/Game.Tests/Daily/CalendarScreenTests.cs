@@ -121,7 +121,16 @@ public sealed class CalendarScreenTests
         Assert.False(DailyLogicUtil.levelCompleted);
         Assert.False(panel.IsInteractable);
 
+        // Half a second in, the won day's checkmark is still turning in from its tilted start.
+        scene.Host.Advance(0.5 + 0.6);
+        var won = panel.Calendar.FindDay(9)!;
+        Assert.Equal(CalendarSlotState.COMPLETED, won.State);
+        Assert.InRange(won.CompletedCheckmark.Transform.LocalRotation, -19.9f, -0.1f);
+        Assert.InRange(won.CompletedCheckmark.Transform.LocalScale.X, 0.81f, 1.99f);
+
         scene.Host.WaitFor("the day-completed sequence ends", () => !panel.IsAnimatingDay, 10);
+        Assert.Equal(0f, won.CompletedCheckmark.Transform.LocalRotation, 3);
+        Assert.Equal(1f, won.CompletedCheckmark.Transform.LocalScale.X, 3);
 
         var calendar = panel.Calendar;
         Assert.Equal(CalendarSlotState.COMPLETED, calendar.FindDay(9)!.State);
