@@ -170,6 +170,19 @@ public sealed class CalendarScreenTests
         Assert.True(panel.IsInteractable);
     }
 
+    [Fact]
+    public void AMonthWithoutACupDrawsTheDefaultCupAndSaysSoOnce()
+    {
+        using var scene = Open(new DateTime(2026, 3, 10), _ => GameData.Instance.AwardsData.Single(a => a.monthNumber == 3).monthNumber = 0);
+        var panel = Panel(scene);
+        panel.Hide();
+        scene.Host.Advance(0.5);
+        panel.Show();
+
+        Assert.Equal(CalendarSprites.DefaultCup, scene.Find("Cup").Find("Fill")!.GetComponent<Engine.UI.Image>()!.Sprite);
+        Assert.Single(scene.Host.Errors, e => e.Message.Contains("no cup for month 3", StringComparison.Ordinal));
+    }
+
     private static DailyChallengeCalendarPanel Panel(FlowScene scene) => (DailyChallengeCalendarPanel)scene.Hub.dailyChallengePanel!;
 
     /// <summary>The main scene on the date, the calendar prepared, opened from the daily button.</summary>

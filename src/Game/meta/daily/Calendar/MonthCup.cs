@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Plinkora.Engine.Services;
 using Plinkora.Game.State;
 
@@ -6,11 +7,11 @@ namespace Plinkora.Game.Meta.Daily.Calendar;
 
 /// <summary>
 /// The cup pictures of a calendar month from the game data's month cups; a month without one draws the
-/// default cup, with an error logged once per month and run.
+/// default cup, with an error logged once per month for that game data.
 /// </summary>
 public static class MonthCup
 {
-    private static readonly HashSet<int> Reported = new();
+    private static readonly ConditionalWeakTable<GameData, HashSet<int>> Reported = new();
 
     public static (string Filled, string Empty) For(GameData data, int month)
     {
@@ -19,9 +20,10 @@ public static class MonthCup
             return (award.sprite, award.spriteUnfilled);
         }
 
-        lock (Reported)
+        var reported = Reported.GetOrCreateValue(data);
+        lock (reported)
         {
-            if (Reported.Add(month))
+            if (reported.Add(month))
             {
                 Log.Error($"calendar: no cup for month {month.ToString(CultureInfo.InvariantCulture)}; drawing the default cup");
             }
