@@ -89,6 +89,9 @@ public sealed class EngineBoot
             ui.TextMeasurer = new RaylibTextMeasurer(fonts);
             ui.Sprites = new ArtCatalog();
             setup(engine, options);
+            // Laid out and listed once here, the first frame finds its text measured and this code warm.
+            LayoutSystem.Run(engine);
+            _ = UiDrawList.Build(engine);
             Step("worker: scene 0");
             var boot = new EngineBoot(engine, fonts, atlas);
             boot._steps.AddRange(steps);
