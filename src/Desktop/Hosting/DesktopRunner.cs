@@ -200,7 +200,7 @@ public static class DesktopRunner
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
-                window.Poll();
+                window.Poll(input.TakeFullscreenToggles());
             }
 
             // Minimised, the game stands still as a phone app does in the background: no frames, no sound.
