@@ -186,6 +186,8 @@ public static class DesktopRunner
         var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
         var audioSuspended = false;
+        // The engine was made while the window opened: its first frame starts the game's time.
+        engine.Clock.RestartFrameTimer();
         string? stopping;
         while ((stopping = StopReason(platform, engine, exit)) is null)
         {
