@@ -7,15 +7,17 @@ namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
 /// Hands the window's input to the engine: the pointer position, whether the left button is held (pressed looks
-/// and drags), left presses as taps, mapped keys as key presses. Every press counts, also one released before the
-/// frame that reads it: keys come from raylib's queue of pressed keys, clicks from <see cref="MouseButtonHook"/>
-/// (or, where it cannot be installed, from the button's state at each frame). F11 and Alt+Enter from the same
-/// queue are the window's own (fullscreen) and never reach the game.
+/// and drags), left presses as taps, mapped keys and the first gamepad's buttons (<see cref="GamepadInput"/>) as
+/// key presses. Every press counts, also one released before the frame that reads it: keys come from raylib's
+/// queue of pressed keys, clicks from <see cref="MouseButtonHook"/> (or, where it cannot be installed, from the
+/// button's state at each frame). F11 and Alt+Enter from the same key queue are the window's own (fullscreen)
+/// and never reach the game.
 /// </summary>
 public sealed class InputBridge
 {
     private readonly Queue<KeyCode> _keys = new();
     private readonly HashSet<KeyCode> _keysThisFrame = new();
+    private readonly GamepadInput _gamepad = new();
     private bool _altQueued;
     private int _fullscreenToggles;
 
@@ -43,6 +45,7 @@ public sealed class InputBridge
         }
 
         _altQueued = false;
+        _gamepad.Poll(_keys);
 
         QueueKeys(engine.Input);
     }

@@ -115,6 +115,9 @@ public sealed class NormalLevelController : AbstractLevelController
 
     public bool IsComplete => _isComplete;
 
+    /// <summary>The number of the level in play (0 before it is set up).</summary>
+    public int LevelNumber => _gameMode?.Level ?? 0;
+
     /// <summary>The half-level point was reached.</summary>
     public bool HalfLevelComplete => _halfLevelComplete;
 
@@ -221,6 +224,7 @@ public sealed class NormalLevelController : AbstractLevelController
     {
         InvokeMoveDone();
         _history.Add(moveState);
+        InvokeBoardChanged();
     }
 
     public override void PostMoveChecks() => StartRoutine(PostMoveRoutine());
@@ -235,6 +239,7 @@ public sealed class NormalLevelController : AbstractLevelController
         var last = _history[^1];
         _history.RemoveAt(_history.Count - 1);
         _moveController.MoveUndo(last);
+        InvokeBoardChanged();
         return true;
     }
 
@@ -558,6 +563,7 @@ public sealed class NormalLevelController : AbstractLevelController
         UpdateTubeSkins();
         AdjustLines();
         UpdateScale();
+        InvokeBoardChanged();
     }
 
     private IEnumerator PostMoveRoutine()
