@@ -43,7 +43,12 @@ public sealed class EngineBoot
     {
         var clock = Stopwatch.StartNew();
         var steps = new List<(string, TimeSpan)>();
-        void Step(string name) => steps.Add((name, clock.Elapsed - steps.Aggregate(TimeSpan.Zero, (sum, step) => sum + step.Item2)));
+        var stepStart = TimeSpan.Zero;
+        void Step(string name)
+        {
+            steps.Add((name, clock.Elapsed - stepStart));
+            stepStart = clock.Elapsed;
+        }
 
         var preparedFonts = FontSet.Prepare();
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
