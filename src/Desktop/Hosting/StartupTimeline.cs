@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Plinkora.Engine.Services;
 
 namespace Plinkora.Desktop.Hosting;
 
@@ -15,7 +16,7 @@ public sealed class StartupTimeline
     private readonly List<(string Step, TimeSpan End)> _marks = [];
     private readonly List<(string Step, TimeSpan Duration)> _beside = [];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly DateTime _created = DateTime.UtcNow;
+    private readonly DateTime _created = new SystemTimeSource().UtcNow;
     private readonly Func<DateTime> _processStart;
 
     /// <summary>Starts the timeline now; the time before it (runtime start) is counted from the process start, read when reported.</summary>

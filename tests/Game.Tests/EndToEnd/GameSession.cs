@@ -240,7 +240,7 @@ internal sealed class GameSession : IDisposable
     }, timeout), "a full-screen ad stayed on screen");
 
     public bool BallsAtRest() =>
-        Level.Stacks.SelectMany(s => s.GetBubblesList()).All(b => b.lastTween is not { IsActive: true, IsComplete: false })
+        Level.Stacks.SelectMany(s => s.GetBubblesList()).All(b => !b.IsMoving)
         && Level.MoveController.PoppedBubble is null;
 
     /// <summary>Steps through the win, the completion sequence and the reload until the next level plays.</summary>
