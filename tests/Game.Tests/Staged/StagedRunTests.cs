@@ -83,7 +83,7 @@ public sealed class StagedRunTests
     /// From the completion of stage <paramref name="finished"/> (0-based) to the start of the next: after the
     /// stage's delay and half a second the interstitial at <paramref name="placement"/> covers the screen; until it is
     /// closed nothing slides and the next stage does not start, however long it stays up; after it closes the
-    /// stages slide for half a second and the next stage starts as the slide ends.
+    /// stages slide for half a second, the next stage starts as the slide ends, and the panel counts its targets.
     /// </summary>
     private static void SwitchThroughTheInterstitial(StagedSession session, int finished, double completedAt, string placement)
     {
@@ -118,6 +118,11 @@ public sealed class StagedRunTests
         Assert.True(clock.Time - closedAt >= LevelStagesController.SwitchSeconds - 1e-3, $"stage {finished + 2} started {clock.Time - closedAt:F3} s after the ad closed");
         Assert.Equal(resting.Select(x => x - LevelStagesController.StageSpacing), Positions(controller));
         Assert.Equal(1f, nextGroup.Alpha);
+        if (!next.isSorting)
+        {
+            session.WaitFor($"the panel counts the targets of stage {finished + 2}", () =>
+                session.Labels.levelTargetObjects.Select(o => (o.type, o.count)).SequenceEqual(next.targets.Select(t => (t.targetType, t.targetCount))), 1);
+        }
     }
 
     /// <summary>The slide or the fade of the switch is under way (or frozen under an ad).</summary>
