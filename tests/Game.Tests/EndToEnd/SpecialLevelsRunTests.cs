@@ -11,6 +11,7 @@ using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Ranking;
+using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
@@ -18,7 +19,8 @@ namespace Plinkora.Game.Tests.EndToEnd;
 
 /// <summary>
 /// After the first thirty levels (a save prepared at level 31): today's daily level from the daily button and
-/// ranking level 1 from the rank badge, played stage by stage by taps through the real flow and its ads.
+/// ranking level 1 from the rank badge, played stage by stage by taps through the real flow and its ads, the
+/// stage interstitials among them.
 /// </summary>
 [Collection("Game")]
 public sealed class SpecialLevelsRunTests : IDisposable
@@ -46,18 +48,21 @@ public sealed class SpecialLevelsRunTests : IDisposable
         using (var game = new GameSession(_dataPath))
         {
             game.RunToPlay();
+            // Every interstitial the flow asks for may show, though the app started well under 30 s ago.
+            var pacing = Corvane.remoteConfig.adConfig;
+            (pacing.skipAfterAppStart, pacing.skipAfterAnyInterstitial, pacing.skipAfterAnyRewarded) = (0, 0, 0);
             today = DailyLogicUtil.Today;
             Assert.Equal(31, game.Game.CurrentLevel);
             var coins = GameData.Instance.SoftCurrency.Value;
             var normalFootprint = SceneFootprint(game);
 
-            var (peak, dailyStages) = PlaySpecialLevel(game, "DailyButton");
+            var (peak, dailyStages) = PlaySpecialLevel(game, "DailyButton", "ad_interstitial_stage_completed_daily");
             Assert.Equal((32, 1), (Prefs.Level, Prefs.CompleteDailyCount));
             Assert.Equal(coins + 50, GameData.Instance.SoftCurrency.Value);
             Assert.Contains($"{{\"day\":{today.Day},\"month\":{today.Month},\"year\":{today.Year},\"unlocked\":true,\"completed\":true}}", game.Host.Engine.Store.GetString(DailyEventData.SaveKey));
             AssertBackOnTheNormalLevel(game, 32, normalFootprint, peak);
 
-            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, "RankBadge");
+            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, "RankBadge", "ad_interstitial_stage_completed_ranking");
             peak = Math.Max(peak, rankingPeak);
             Assert.Equal(33, Prefs.Level);
             Assert.Equal(coins + 100, GameData.Instance.SoftCurrency.Value);
@@ -87,8 +92,12 @@ public sealed class SpecialLevelsRunTests : IDisposable
         }
     }
 
-    /// <summary>Taps the entry, plays every stage by taps and steps until the next normal level plays; returns the most balls in use and the stages played.</summary>
-    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, string entry)
+    /// <summary>
+    /// Taps the entry, plays every stage by taps and steps until the next normal level plays; between two
+    /// stages exactly one interstitial shows, at <paramref name="stagePlacement"/>, and the next stage starts
+    /// only once it is closed. Returns the most balls in use and the stages played.
+    /// </summary>
+    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, string entry, string stagePlacement)
     {
         var normal = game.Main;
         game.Host.Tap(FindInScene(game, entry));
@@ -111,11 +120,22 @@ public sealed class SpecialLevelsRunTests : IDisposable
             }, 60), $"{entry}: stage {stage.stageNumber} never started");
             PlayStage(game, stage, staged.uiController.levelTargetPanels.LevelTargetLAbels!);
             peak = Math.Max(peak, BubblesPool.Instance!.BubblesInUsing.Count);
+            var ads = new HashSet<FullscreenAdView>();
             Assert.True(game.Host.RunUntil(() =>
             {
+                foreach (var ad in game.OpenAds())
+                {
+                    Assert.False(stages.CurrentStage is { IsStarted: true } under && under != stage, $"{entry}: stage {stage.stageNumber + 1} started under an ad");
+                    ads.Add(ad);
+                }
+
                 game.CloseAds();
                 return staged.isCompleted || stages.CurrentStage is { IsStarted: true } next && next != stage;
             }, 60), $"{entry}: stage {stage.stageNumber} did not end");
+            if (!staged.isCompleted)
+            {
+                Assert.Equal(new[] { stagePlacement }, ads.Select(a => a.Ad.Info.Placement));
+            }
         }
 
         var played = ((StagedGameController)staged.GameController).StagesController.Stages.Count;
