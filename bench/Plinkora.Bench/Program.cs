@@ -8,6 +8,7 @@ public static class Program
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
         ["hint"] = HintBenchmark.Run,
+        ["assist"] = AssistBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
@@ -18,6 +19,7 @@ public static class Program
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
+        ["boxes"] = BoxesBenchmark.Run,
         ["staged"] = StagedBenchmark.Run,
     };
 

@@ -237,7 +237,7 @@ public static class DesktopRunner
                 var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
                 Raylib.EndDrawing();
                 ReportStartupAfterFirstFrame(options, frames, startup);
-                frameCosts?.Report(Console.Out);
+                frameCosts?.Report(Output);
                 exit.Ended($"drew the {last} frames asked for");
                 return saved ? ExitOk : ExitFailure;
             }
@@ -248,7 +248,7 @@ public static class DesktopRunner
             atlas.UploadPrepared(UploadBudget);
         }
 
-        frameCosts?.Report(Console.Out);
+        frameCosts?.Report(Output);
         exit.Ended(stopping);
         return ExitOk;
     }
@@ -277,10 +277,15 @@ public static class DesktopRunner
         }
 
         startup.Mark("first frame");
-        startup.Report(Console.Out);
+        startup.Report(Output);
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>
+    /// <summary>Where the report flags print: standard output.</summary>
+#pragma warning disable RS0030 // the command line's own output
+    private static TextWriter Output => Console.Out;
+#pragma warning restore RS0030
+
     private static bool SaveScreenshot(string path, TextWriter errors)
     {
         Rlgl.DrawRenderBatchActive();

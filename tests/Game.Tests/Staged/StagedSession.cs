@@ -4,7 +4,6 @@ using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
-using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads;
@@ -151,59 +150,21 @@ internal sealed class StagedSession : IDisposable
         Settle();
     }
 
-    /// <summary>
-    /// Wins the current stage by taps: a sorting stage by the solver's moves, a target stage by the planner's
-    /// choice on the live board after each move. Returns the number of moves.
-    /// </summary>
+    /// <summary>Waits out the intro, then wins the current stage by taps (see <see cref="StagePlay.Win"/>). Returns the number of moves.</summary>
     public int PlayStage(bool waterLike)
     {
         SkipIntro();
-        var stage = Stage;
-        var moves = 0;
-        if (stage.isSorting)
-        {
-            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
-            var rule = waterLike ? MoveRule.WaterLike : MoveRule.SingleBall;
-            var result = LevelSolver.Solve(board, new SolveOptions(rule, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
-            Assert.True(result.IsSolved, $"{stage.Name}: {result.Status}");
-            foreach (var move in result.Moves)
-            {
-                Move(move.From, move.To);
-                moves++;
-            }
-
-            return moves;
-        }
-
-        var seen = new Dictionary<string, int>();
-        while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
-        {
-            var board = StageBoard.FromStage(stage);
-            var key = board.Key();
-            seen[key] = seen.GetValueOrDefault(key) + 1;
-            var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
-            Assert.True(move is not null, $"{stage.Name}: no move left after {moves} moves");
-            Move(move!.Value.From, move.Value.To);
-            moves++;
-        }
-
-        return moves;
+        return StagePlay.Win(Stage, waterLike, Move);
     }
 
     public void Settle() => WaitFor("the balls come to rest", BallsAtRest, 10);
 
     public bool BallsAtRest() =>
-        Stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false })
-        && Stage.MoveController?.PoppedBubble?.lastTween is not { IsActive: true, IsComplete: false };
+        Stage.Stacks.SelectMany(s => s.Bubbles).All(b => !b.IsMoving)
+        && Stage.MoveController?.PoppedBubble is not { IsMoving: true };
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
-    public void WaitFor(string what, Func<bool> condition, double seconds)
-    {
-        if (!Host.RunUntil(condition, seconds))
-        {
-            throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s (at {Host.Engine.Clock.Time:F2} s)");
-        }
-    }
+    public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
 
     public void Dispose()
     {
