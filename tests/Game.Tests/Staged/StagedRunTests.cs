@@ -6,7 +6,6 @@ using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Ads.Mediation;
-using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Tests.Staged;
 
@@ -81,9 +80,10 @@ public sealed class StagedRunTests
 
     /// <summary>
     /// From the completion of stage <paramref name="finished"/> (0-based) to the start of the next: after the
-    /// stage's delay and half a second the interstitial at <paramref name="placement"/> covers the screen; until it is
-    /// closed nothing slides and the next stage does not start, however long it stays up; after it closes the
-    /// stages slide for half a second, the next stage starts as the slide ends, and the panel counts its targets.
+    /// stage's delay and half a second the interstitial at <paramref name="placement"/> covers the screen; until
+    /// it is closed nothing slides and the next stage does not start, however long it stays up; after it closes
+    /// the stages slide for half a second, the next stage starts as the slide ends, and the panel counts its
+    /// targets.
     /// </summary>
     private static void SwitchThroughTheInterstitial(StagedSession session, int finished, double completedAt, string placement)
     {
