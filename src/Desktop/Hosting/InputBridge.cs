@@ -7,10 +7,10 @@ namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
 /// Hands the window's input to the engine: the pointer position, whether the left button is held (pressed looks
-/// and drags), left presses as taps, mapped keys and the first gamepad's buttons (<see cref="GamepadInput"/>) as
-/// key presses. Every press counts, also one released before the frame that reads it: keys come from raylib's
-/// queue of pressed keys, clicks from <see cref="MouseButtonHook"/> (or, where it cannot be installed, from the
-/// button's state at each frame).
+/// and drags), left presses as taps, wheel turns as scrolls, mapped keys and the first gamepad's buttons
+/// (<see cref="GamepadInput"/>) as key presses. Every press counts, also one released before the frame that reads
+/// it: keys come from raylib's queue of pressed keys, clicks from <see cref="MouseButtonHook"/> (or, where it cannot
+/// be installed, from the button's state at each frame).
 /// </summary>
 public sealed class InputBridge
 {
@@ -33,6 +33,11 @@ public sealed class InputBridge
         if (press is { } point)
         {
             engine.Input.QueuePointerDown(ToEngine(point, height));
+        }
+
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0f)
+        {
+            engine.Input.QueueScroll(wheel);
         }
 
         for (var windowKey = Raylib.GetKeyPressed(); windowKey != 0; windowKey = Raylib.GetKeyPressed())
