@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Core.Modes.Staged;
+using Plinkora.Game.Scenes;
 
 namespace Plinkora.LevelTool;
 
@@ -14,7 +15,22 @@ namespace Plinkora.LevelTool;
 internal sealed class StageGenerator
 {
     public const float Pitch = 200f;
+
+    /// <summary>
+    /// Width over height of the board's room between the main screen's top bar and its buttons on a 9:16
+    /// screen (1080 wide, about 1200 high at the reference scale).
+    /// </summary>
+    public const float RoomWidthPerHeight = 0.9f;
+
     private const int Attempts = 400;
+    private const float RowGap = 30f;
+    /// <summary>More room under the tubes than over them: the screens' bottom buttons stand taller than their top bars.</summary>
+    private const float BottomMargin = 140f;
+    private const float TopMargin = 20f;
+    private const float SideMargin = 50f;
+
+    /// <summary>The fewest colours of a stage, so that even the first ones give the eye something to sort.</summary>
+    private const int MinColours = 3;
 
     private readonly GameRandom _random;
     private readonly int _maxWithoutTarget;
@@ -81,7 +97,7 @@ internal sealed class StageGenerator
 
     private StageTemplate Target(int difficulty, bool mixedSizes)
     {
-        var colours = Math.Min(2 + difficulty / 4, 5);
+        var colours = Math.Max(MinColours, Math.Min(2 + difficulty / 4, 5));
         var palette = Palette(colours);
         var targetTypes = palette.Take(Math.Min(1 + difficulty / 5, 3)).ToList();
         var template = new StageTemplate { isSorting = false };
@@ -118,7 +134,7 @@ internal sealed class StageGenerator
 
     private StageTemplate Sorting(int difficulty, bool mixedSizes)
     {
-        var colours = Math.Min(2 + difficulty / 3, 5);
+        var colours = Math.Max(MinColours, Math.Min(2 + difficulty / 3, 5));
         var palette = Palette(colours + 1);
         var template = new StageTemplate { isSorting = true };
         var homes = Enumerable.Range(0, colours).Select(_ => mixedSizes ? _random.Range(2, 7) : 4).ToList();
@@ -154,23 +170,65 @@ internal sealed class StageGenerator
     }
 
     /// <summary>
-    /// Puts the tubes in one row centred on the stage, bottoms on one line, with the extra tube's place at the
-    /// right end, and sizes the bounds to fit, symmetric about the centre.
+    /// Lays the tubes out in one row or, when that shows them larger, in two: the collecting tubes with their
+    /// target pictures first in the upper row, the spawning tube in the lower one, each row centred on its tubes
+    /// with the extra tube's place at the right end of the lower row, bottoms on one line per row. The bounds
+    /// fit the tubes, symmetric about the centre, and are at least as wide as the room between the main
+    /// screen's bars needs for the board's height, so that a tall board shrinks the interface enough to fit.
     /// </summary>
     private static void Layout(StageTemplate template, bool withExtra)
     {
         template.extraStack = withExtra ? new StageTube { size = 4 } : null;
-        var count = template.stacks.Count;
-        var row = template.extraStack is null ? template.stacks : template.stacks.Append(template.extraStack).ToList();
-        var height = row.Max(t => StageBuilder.TopOf(t) - t.position.Y) + 140f;
-        for (var i = 0; i < row.Count; i++)
+        var oneRow = Scale(Arrange(template, rows: 1));
+        if (template.stacks.Count < 2 || Scale(Arrange(template, rows: 2)) >= oneRow)
         {
-            row[i].position = new Vector2((i - (count - 1) / 2f) * Pitch, -height / 2f + 60f);
+            Arrange(template, rows: 1);
+        }
+    }
+
+    /// <summary>Places the tubes in the rows and sets the bounds; returns the bounds.</summary>
+    private static Vector2 Arrange(StageTemplate template, int rows)
+    {
+        var count = template.stacks.Count + (template.extraStack is null ? 0 : 1);
+        var ordered = template.stacks.OrderBy(RowPreference).ToList();
+        var upper = rows == 1 ? new List<StageTube>() : ordered.Take((count + 1) / 2).ToList();
+        var lower = ordered.Skip(upper.Count).ToList();
+        var lowerHeight = PlaceRow(lower, template.extraStack, 0f);
+        var height = lowerHeight;
+        if (upper.Count > 0)
+        {
+            height += RowGap + PlaceRow(upper, null, lowerHeight + RowGap);
         }
 
-        var halfWidth = row.Max(t => MathF.Abs(t.position.X)) + Pitch / 2f + 50f;
-        template.bounds = new Vector2(2f * halfWidth, height);
+        var bounds = height + TopMargin + BottomMargin;
+        foreach (var tube in ordered.Append(template.extraStack).OfType<StageTube>())
+        {
+            tube.position = tube.position with { Y = tube.position.Y - bounds / 2f + BottomMargin };
+        }
+
+        var halfWidth = ordered.Append(template.extraStack).OfType<StageTube>().Max(t => MathF.Abs(t.position.X)) + Pitch / 2f + SideMargin;
+        template.bounds = new Vector2(MathF.Max(2f * halfWidth, bounds * RoomWidthPerHeight), bounds);
+        return template.bounds;
     }
+
+    /// <summary>Centres a row's tubes on x = 0 with their bottoms at <paramref name="bottom"/>, the extra tube after them; returns the row's height.</summary>
+    private static float PlaceRow(List<StageTube> row, StageTube? extra, float bottom)
+    {
+        var all = extra is null ? row : row.Append(extra).ToList();
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].position = new Vector2((i - (row.Count - 1) / 2f) * Pitch, bottom);
+        }
+
+        return all.Max(t => StageBuilder.TopOf(t) - t.position.Y);
+    }
+
+    /// <summary>Collecting tubes with a target picture go up, near the counters they fill; the spawning tube goes down.</summary>
+    private static int RowPreference(StageTube tube) => tube.matching && tube.isSorting ? 0 : tube.spawningBubble ? 2 : 1;
+
+    /// <summary>How much the interface shrinks for a stage of these bounds (1: not at all).</summary>
+    private static float Scale(Vector2 bounds) =>
+        LevelStagesController.ReferenceResolutionOf(bounds, BoardSceneBuilder.ReferenceResolution).X / BoardSceneBuilder.ReferenceResolution.X;
 
     private List<int> Palette(int count)
     {

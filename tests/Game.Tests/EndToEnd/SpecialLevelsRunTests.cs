@@ -13,6 +13,7 @@ using Plinkora.Game.Core.Modes.Ranking;
 using Plinkora.Game.Meta.Daily.Calendar;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Ranking.Gallery;
+using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 using Plinkora.Game.Tests.Staged;
@@ -22,7 +23,8 @@ namespace Plinkora.Game.Tests.EndToEnd;
 /// <summary>
 /// After the first thirty levels (a save prepared at level 31): today's daily level from the calendar the daily
 /// button opens, and ranking level 1 from the gallery the rank badge opens, played stage by stage by taps through
-/// the real flow, its ads and its finish screens; then the offer after a normal level starts the next medal.
+/// the real flow, its ads (the stage interstitials among them) and its finish screens; then the offer after a
+/// normal level starts the next medal.
 /// </summary>
 [Collection("Game")]
 public sealed class SpecialLevelsRunTests : IDisposable
@@ -50,19 +52,22 @@ public sealed class SpecialLevelsRunTests : IDisposable
         using (var game = new GameSession(_dataPath))
         {
             game.RunToPlay();
+            // Every interstitial the flow asks for may show, though the app started well under 30 s ago.
+            var pacing = Corvane.remoteConfig.adConfig;
+            (pacing.skipAfterAppStart, pacing.skipAfterAnyInterstitial, pacing.skipAfterAnyRewarded) = (0, 0, 0);
             today = DailyLogicUtil.Today;
             Assert.Equal(31, game.Game.CurrentLevel);
             var coins = GameData.Instance.SoftCurrency.Value;
             var normalFootprint = SceneFootprint(game);
 
-            var (peak, dailyStages) = PlaySpecialLevel(game, () => PlayFromCalendar(game, today), () => ContinueFinishPanel(game));
+            var (peak, dailyStages) = PlaySpecialLevel(game, () => PlayFromCalendar(game, today), () => ContinueFinishPanel(game), "ad_interstitial_stage_completed_daily");
             Assert.Equal((32, 1), (Prefs.Level, Prefs.CompleteDailyCount));
             Assert.Equal(coins + 50, GameData.Instance.SoftCurrency.Value);
             Assert.Contains($"{{\"day\":{today.Day},\"month\":{today.Month},\"year\":{today.Year},\"unlocked\":true,\"completed\":true}}", game.Host.Engine.Store.GetString(DailyEventData.SaveKey));
             CloseCalendarWithTheDayChecked(game, today);
             AssertBackOnTheNormalLevel(game, 32, normalFootprint, peak);
 
-            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, () => PlayFromGallery(game), () => CloseCompletion(game));
+            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, () => PlayFromGallery(game), () => CloseCompletion(game), "ad_interstitial_stage_completed_ranking");
             peak = Math.Max(peak, rankingPeak);
             Assert.Equal(33, Prefs.Level);
             Assert.Equal(coins + 100, GameData.Instance.SoftCurrency.Value);
@@ -120,9 +125,11 @@ public sealed class SpecialLevelsRunTests : IDisposable
 
     /// <summary>
     /// Opens the special level through its screen, plays every stage by taps, goes through its finish screen and steps
-    /// until the next normal level plays; returns the most balls in use and the stages played.
+    /// until the next normal level plays; between two stages exactly one interstitial shows, at
+    /// <paramref name="stagePlacement"/>, and the next stage starts only once it is closed. Returns the most balls
+    /// in use and the stages played.
     /// </summary>
-    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, Action open, Action finish)
+    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, Action open, Action finish, string stagePlacement)
     {
         var normal = game.Main;
         open();
@@ -145,11 +152,22 @@ public sealed class SpecialLevelsRunTests : IDisposable
             }, 60), $"stage {stage.stageNumber} never started");
             PlayStage(game, stage);
             peak = Math.Max(peak, BubblesPool.Instance!.BubblesInUsing.Count);
+            var ads = new HashSet<FullscreenAdView>();
             Assert.True(game.Host.RunUntil(() =>
             {
+                foreach (var ad in game.OpenAds())
+                {
+                    Assert.False(stages.CurrentStage is { IsStarted: true } under && under != stage, $"stage {stage.stageNumber + 1} started under an ad");
+                    ads.Add(ad);
+                }
+
                 game.CloseAds();
                 return staged.isCompleted || stages.CurrentStage is { IsStarted: true } next && next != stage;
             }, 60), $"stage {stage.stageNumber} did not end");
+            if (!staged.isCompleted)
+            {
+                Assert.Equal(new[] { stagePlacement }, ads.Select(a => a.Ad.Info.Placement));
+            }
         }
 
         var played = ((StagedGameController)staged.GameController).StagesController.Stages.Count;

@@ -3,6 +3,7 @@ using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Core.Modes.Daily;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Modes.Ranking;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Daily.Calendar;
 using Plinkora.Game.Meta.Ranking;
@@ -53,7 +54,7 @@ public sealed class StagedGameControllerTests
     {
         using var scene = new StagedModeScene(() => Mode(mode));
         scene.RunToPlay();
-        FirstMove(scene, mode);
+        FirstMove(scene);
         Assert.True(scene.Game.Undo());
 
         scene.WinLevel();
@@ -80,7 +81,7 @@ public sealed class StagedGameControllerTests
             },
             withAds: true);
         CloseAdsUntil(scene, () => scene.Game.IsStarted && scene.Stage.IsStarted);
-        FirstMove(scene, mode);
+        FirstMove(scene);
         var first = scene.Main;
         first.Replay();
         CloseAdsUntil(scene, () => MainController.Instance is { } next && next != first && next.GameController is StagedGameController { IsStarted: true });
@@ -169,7 +170,7 @@ public sealed class StagedGameControllerTests
     {
         using var scene = new StagedModeScene(() => new RankingMode(1));
         scene.RunToPlay();
-        FirstMove(scene, "ranking");
+        FirstMove(scene);
         scene.WinStage();
         Assert.Equal((1, 1, 1), (PlayerRankService.LastPlayerLevel, PlayerRankService.LastPlayerLevelStage, PlayerRankService.LastLevelMoves));
 
@@ -223,16 +224,12 @@ public sealed class StagedGameControllerTests
     }
 
     /// <summary>A legal first move of the first stage: daily 1_1 tube 0 onto its empty target tube, ranking L_Ch_1 the spawning tube onto an empty one.</summary>
-    private static void FirstMove(StagedModeScene scene, string mode)
+    /// <summary>The advised move of the current stage, whatever its template holds.</summary>
+    private static void FirstMove(StagedModeScene scene)
     {
-        if (mode == "daily")
-        {
-            scene.Move(0, 1);
-        }
-        else
-        {
-            scene.Move(1, 3);
-        }
+        var move = new StageMoveAdvisor().NextMove(scene.Stage);
+        Assert.True(move is not null, "the first stage has no move");
+        scene.Move(move!.Value.From, move.Value.To);
     }
 
     private static AbstractGameMode Mode(string mode) => mode == "daily" ? DailyEventMode.ForDay(new DateTime(2026, 3, 8)) : new RankingMode(1);

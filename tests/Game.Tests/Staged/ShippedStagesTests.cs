@@ -3,6 +3,7 @@ using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Ranking;
+using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.LevelTool;
 
@@ -117,6 +118,34 @@ public sealed class ShippedStagesTests : IDisposable
 
         Assert.Empty(host.Errors);
         Assert.True(loaded >= 10 * 2 + 12 * 3);
+    }
+
+    /// <summary>
+    /// A board taller than the room between the main screen's bars (at the interface's scale for the stage)
+    /// would run under them; one that shrinks the interface to less than half shows its balls too small to read.
+    /// </summary>
+    [Fact]
+    public void EveryShippedStageFitsBetweenTheMainScreensBarsAtHalfTheInterfaceScaleOrMore()
+    {
+        var reference = BoardSceneBuilder.ReferenceResolution;
+        var problems = new List<string>();
+        foreach (var folder in new[] { StageValidator.DailyFolder, StageValidator.RankingFolder })
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(Content, folder), "*.json"))
+            {
+                using var document = JsonDocument.Parse(File.ReadAllText(file));
+                var json = document.RootElement.GetProperty("bounds");
+                var bounds = new System.Numerics.Vector2(json.GetProperty("x").GetSingle(), json.GetProperty("y").GetSingle());
+                var scale = LevelStagesController.ReferenceResolutionOf(bounds, reference).X / reference.X;
+                var room = reference.X / StageGenerator.RoomWidthPerHeight * scale;
+                if (bounds.Y > room + 0.5f || scale > 2f)
+                {
+                    problems.Add($"{folder}{Path.GetFileNameWithoutExtension(file)}: {bounds.Y} high in a room of {room:F0}, interface shrunk {scale:F2} times");
+                }
+            }
+        }
+
+        Assert.Empty(problems);
     }
 
     [Theory]

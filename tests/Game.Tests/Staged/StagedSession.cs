@@ -6,20 +6,29 @@ using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Scenes;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+using Plinkora.Game.Tests.Ads;
+using Plinkora.Game.Tests.Daily;
 
 namespace Plinkora.Game.Tests.Staged;
 
-/// <summary>A headless run of the stages scene on one staged level, with helpers to tap tubes and wait by name.</summary>
+/// <summary>
+/// A headless run of the stages scene on one staged level, with helpers to tap tubes and wait by name; when
+/// asked for, with the simulated ad network in its deterministic mode, every load filled and every show
+/// displayed, and the interstitial requests recorded.
+/// </summary>
 internal sealed class StagedSession : IDisposable
 {
     public const string FixtureFolder = "Fixture/";
 
-    private StagedSession(HeadlessHost host, StagesScreen screen)
+    private StagedSession(HeadlessHost host, StagesScreen screen, StagedModeAnalytics? analytics)
     {
         Host = host;
         Screen = screen;
+        Analytics = analytics;
     }
 
     public HeadlessHost Host { get; }
@@ -33,6 +42,9 @@ internal sealed class StagedSession : IDisposable
 
     public List<string> Events { get; } = new();
 
+    /// <summary>The recorded ad requests of a session with ads; null without.</summary>
+    public StagedModeAnalytics? Analytics { get; }
+
     /// <summary>
     /// Starts the stages scene on the stage list <paramref name="stages"/> of <paramref name="folder"/>. Fixture
     /// stages (<see cref="FixtureFolder"/>) are registered from <paramref name="fixtures"/> before the scene is built.
@@ -45,8 +57,14 @@ internal sealed class StagedSession : IDisposable
         bool developerMode = false,
         int seed = 1234,
         int rankNumber = 1,
-        bool intro = false)
+        bool intro = false,
+        bool withAds = false)
     {
+        if (withAds)
+        {
+            AdsStatics.Reset();
+        }
+
         var host = new HeadlessHost(seed: seed, configure: b =>
         {
             b.DeveloperMode = developerMode;
@@ -55,6 +73,7 @@ internal sealed class StagedSession : IDisposable
         });
         Corvane.ResetRemoteConfig();
         configure?.Invoke(Corvane.remoteConfig);
+        var analytics = withAds ? StartAds(host) : null;
         var prefab = BubblesPool.GetOrCreate().BubblePrefab;
         foreach (var (name, template) in fixtures ?? new Dictionary<string, StageTemplate>())
         {
@@ -66,10 +85,28 @@ internal sealed class StagedSession : IDisposable
         var mode = new StagesPreviewMode(folder, new LevelConfig(stages), rankNumber);
         GameData.Instance.SetGameMode(mode);
         GameScenes.Register(host.Engine);
-        var session = new StagedSession(host, null!);
+        var session = new StagedSession(host, null!, analytics);
         session.Load();
         return session;
     }
+
+    /// <summary>The start-up scene's ad objects on a network that fills every load and displays every show.</summary>
+    private static StagedModeAnalytics StartAds(HeadlessHost host)
+    {
+        var analytics = new StagedModeAnalytics().Install();
+        var deployment = AdsDeployment.Load(host.Engine.Resources, _ => null);
+        AdsDeployment.Current = deployment with
+        {
+            Network = deployment.Network with { Deterministic = true, FillRate = 1f, FailureRate = 0f },
+        };
+        AdsSetup.CreatePersistentObjects();
+        host.Step();
+        return analytics;
+    }
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public FullscreenAdView? OpenAd() =>
+        Host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()).FirstOrDefault(v => !v.IsClosed);
 
     /// <summary>Builds the scene (unless it is being loaded already) and records the controller's events.</summary>
     public void Load(bool loading = false)
@@ -135,6 +172,10 @@ internal sealed class StagedSession : IDisposable
         Corvane.ResetRemoteConfig();
         PlayerRankService.LastPlayerLevel = -1;
         Host.Dispose();
+        if (Analytics is not null)
+        {
+            AdsStatics.Reset();
+        }
     }
 
     /// <summary>A tube of a fixture stage at the given slot of a row.</summary>

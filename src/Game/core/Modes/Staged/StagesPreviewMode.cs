@@ -1,20 +1,27 @@
 using Plinkora.Game.Core.Levels;
+using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Core.Modes.Staged;
 
 /// <summary>
 /// The developer's preview of one staged level (the window's --stages flag): a stage list from a template
-/// folder, played in the stages scene under the ranking mode's placements. A preview is not a level of the
-/// player's progress: it keeps no saved state and reports nothing to analytics.
+/// folder, played in the stages scene under the placements of the mode that plays that folder (the daily
+/// mode's for the daily folder, the ranking mode's otherwise). A preview is not a level of the player's
+/// progress: it keeps no saved state and reports nothing to analytics.
 /// </summary>
 public sealed class StagesPreviewMode : AbstractGameMode
 {
+    private readonly string _placementSuffix;
+
     public StagesPreviewMode(string folder, LevelConfig level, int rankNumber = 1)
         : base(rankNumber)
     {
         Folder = folder;
         LevelConfig = level;
+        var daily = string.Equals(folder, StageValidator.DailyFolder, StringComparison.OrdinalIgnoreCase);
+        GameModeType = daily ? GameModeType.daily : GameModeType.ranking;
+        _placementSuffix = daily ? "_daily" : "_ranking";
     }
 
     /// <summary>The template folder, such as "LevelsDifSize/".</summary>
@@ -23,15 +30,15 @@ public sealed class StagesPreviewMode : AbstractGameMode
     /// <summary>The level's stage names.</summary>
     public LevelConfig LevelConfig { get; }
 
-    public override GameModeType GameModeType => GameModeType.ranking;
+    public override GameModeType GameModeType { get; }
 
-    public override string LevelStartPlacement => "ad_interstitial_level_started_ranking";
+    public override string LevelStartPlacement => CorvaneConfig.AD_INTERSTITIAL_LEVEL_STARTED + _placementSuffix;
 
-    public override string LevelRestartPlacement => "ad_interstitial_level_restart_ranking";
+    public override string LevelRestartPlacement => CorvaneConfig.AD_INTERSTITIAL_LEVEL_RESTART + _placementSuffix;
 
-    public override string LevelCompletePlacement => "ad_interstitial_level_completed_ranking";
+    public override string LevelCompletePlacement => CorvaneConfig.AD_INTERSTITIAL_LEVEL_COMPLETED + _placementSuffix;
 
-    public override string LevelStageCompletePlacement => "ad_interstitial_stage_completed_ranking";
+    public override string LevelStageCompletePlacement => CorvaneConfig.AD_INTERSTITIAL_STAGE_COMPLETED + _placementSuffix;
 
     /// <summary>
     /// Parses the flag's value "Folder/Name1,Name2,...": the folder is the part before the first slash. Null with
