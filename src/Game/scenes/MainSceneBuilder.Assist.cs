@@ -4,6 +4,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Services.Kit;
@@ -15,7 +16,8 @@ namespace Plinkora.Game.Scenes;
 /// <summary>
 /// The solver's help on the game screen, each part behind its own switch: the hint button and the hinted move
 /// on the board, the dead-end banner over the bottom bar, the move counter under the level label and the
-/// keyboard's tube keys, on ordinary levels; the focus navigation on every level.
+/// keyboard's tube keys, on ordinary levels; the hint button on the sorting stages of staged levels; the focus
+/// navigation on every level.
 /// </summary>
 public static partial class MainSceneBuilder
 {
@@ -29,9 +31,9 @@ public static partial class MainSceneBuilder
 
     private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.97f);
 
-    private static bool HintsShown => Corvane.remoteConfig.hintsEnabled && IsNormalLevel;
+    private static bool HintsShown => Corvane.remoteConfig.hintsEnabled;
 
-    /// <summary>The help reads the tubes of an ordinary level; staged levels get the focus navigation only.</summary>
+    /// <summary>The help reads the tubes of an ordinary level; staged levels get the hint and the focus navigation only.</summary>
     private static bool IsNormalLevel => GameData.Instance.CurrentGameMode.GameModeType == GameModeType.normal;
 
     private static void BuildAssist(SceneObject screen, Transform column, Transform boardArea, MainController main, BoardArea board, SceneObject? hintButton)
@@ -48,8 +50,7 @@ public static partial class MainSceneBuilder
         }
 
         var level = board.LevelController;
-        var advisor = new SceneObject("BoardAdvisor", screen.Transform, isRect: false).AddComponent<BoardAdvisor>();
-        advisor.Bind(level);
+        var advisor = BuildAdvisor(screen, new NormalAdvisedBoard(level));
         bool ExtraTubeOffered() => !level.ExtraTubeAdded && main.extraStackButton is { IsDestroyed: false, IsOffered: true };
         advisor.ExtraTubeAvailable = ExtraTubeOffered;
 
@@ -78,6 +79,26 @@ public static partial class MainSceneBuilder
             new SceneObject("BoardKeys", screen.Transform, isRect: false).AddComponent<BoardKeys>().Bind(main, advisor, hint);
             BuildFocusNavigator();
         }
+    }
+
+    /// <summary>The hint button of a staged level, on its stages' board: it advises on sorting stages only.</summary>
+    private static void BuildStagedAssist(SceneObject screen, Transform stagedBoard, LevelStagesController stages, MainController main, SceneObject? hintButton)
+    {
+        if (hintButton is null)
+        {
+            return;
+        }
+
+        var advisor = BuildAdvisor(screen, new StagedAdvisedBoard(stages));
+        BindHintButton(hintButton, advisor, UiFactory.Stretch("HintMarker", stagedBoard).AddComponent<HintMarker>(), main);
+        advisor.SearchAtStart = true;
+    }
+
+    private static BoardAdvisor BuildAdvisor(SceneObject screen, IAdvisedBoard board)
+    {
+        var advisor = new SceneObject("BoardAdvisor", screen.Transform, isRect: false).AddComponent<BoardAdvisor>();
+        advisor.Bind(board);
+        return advisor;
     }
 
     /// <summary>A canvas above every other with the focus ring and the hover highlight; its scene object starts with the scene.</summary>

@@ -33,7 +33,8 @@ public static partial class MainSceneBuilder
         Transform ui,
         LevelTargetPanel levelPanel,
         MainController main,
-        UIController hub)
+        UIController hub,
+        SceneObject? hintButton)
     {
         var staged = main.data.CurrentGameMode.GameModeType is GameModeType.daily or GameModeType.ranking;
         normalBoard.SetActive(!staged);
@@ -48,6 +49,10 @@ public static partial class MainSceneBuilder
         controllerObject.SetActive(false);
         var stages = controllerObject.AddComponent<LevelStagesController>();
         stages.Bind(levelPanel, boardCanvas, main.extraStackButton, main.LoadRankingBg, hub.gameRankHolder?.SceneObject);
+        if (staged)
+        {
+            BuildStagedAssist(screenObject, board.Transform, stages, main, hintButton);
+        }
 
         var ribbon = BuildWinRewardRibbon(ui);
         var daily = new SceneObject("DailyGameController", screenObject.Transform, isRect: false).AddComponent<DailyGameController>();

@@ -1,5 +1,4 @@
 using Plinkora.Engine.Core;
-using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Solver;
 
 namespace Plinkora.Game.Core.Assist;
@@ -7,14 +6,14 @@ namespace Plinkora.Game.Core.Assist;
 /// <summary>
 /// Asks the solver about the board in play without holding up a frame: a search runs on a pool thread on a copy
 /// of the board and is polled once a frame. Each change of the board (a move, an undo, a tube added) cancels the
-/// running search and forgets the last answer. With <see cref="CheckEveryMove"/> every new board is searched
+/// running search and forgets the last answer; a board that takes no advice now (a solved level, a target stage) is not searched. With <see cref="CheckEveryMove"/> every new board is searched
 /// by itself (the dead-end check); otherwise only on <see cref="Request"/>. With <see cref="SearchAtStart"/> the
-/// start position is searched as soon as the tubes are dealt, so the first hint is ready when the player asks.
+/// start position is searched as soon as it takes advice, so the first hint is ready when the player asks.
 /// A request while a search for the same board runs waits for that search.
 /// </summary>
 public sealed class BoardAdvisor : Component
 {
-    private NormalLevelController _level = null!;
+    private IAdvisedBoard _board = null!;
     private HintPlanner _planner = null!;
     private CancellationTokenSource? _cancel;
     private Task<Hint>? _search;
@@ -47,13 +46,14 @@ public sealed class BoardAdvisor : Component
     /// <summary>Changes of the board so far.</summary>
     public int Version => _version;
 
-    public NormalLevelController Level => _level;
+    /// <summary>The board advised: an ordinary level or the stage in play.</summary>
+    public IAdvisedBoard Board => _board;
 
-    public void Bind(NormalLevelController level)
+    public void Bind(IAdvisedBoard board)
     {
-        _level = level;
-        _planner = new HintPlanner(LiveBoard.Rule);
-        _level.OnBoardChanged += OnBoardChanged;
+        _board = board;
+        _planner = new HintPlanner(LiveBoard.Rule, board.Goal);
+        _board.Changed += OnBoardChanged;
     }
 
     /// <summary>Asks for an answer for the board as it is now; <see cref="Answered"/> brings it.</summary>
@@ -81,13 +81,13 @@ public sealed class BoardAdvisor : Component
             return;
         }
 
-        if (!_started && _level.Stacks.Count > 0)
+        if (!_started && _board.IsAdvisable)
         {
             _started = true;
             _wanted |= SearchAtStart;
         }
 
-        if (_wanted && _search is null && Answer is null && !_level.IsComplete && _level.Stacks.Count > 0)
+        if (_wanted && _search is null && Answer is null && _board.IsAdvisable)
         {
             _wanted = false;
             Search();
@@ -96,7 +96,7 @@ public sealed class BoardAdvisor : Component
 
     protected override void OnDestroy()
     {
-        _level.OnBoardChanged -= OnBoardChanged;
+        _board.Changed -= OnBoardChanged;
         _cancel?.Cancel();
     }
 
@@ -104,7 +104,7 @@ public sealed class BoardAdvisor : Component
     {
         _cancel = new CancellationTokenSource();
         _searchVersion = _version;
-        var board = LiveBoard.Read(_level.Stacks, _level.MoveController.PoppedBubble);
+        var board = _board.Read();
         _search = _planner.FindAsync(board, ExtraTubeAvailable(), _cancel.Token);
     }
 

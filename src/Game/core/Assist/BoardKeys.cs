@@ -71,13 +71,13 @@ public sealed class BoardKeys : Component
 
     private void Tap(int index)
     {
-        var order = ReadingOrder(_advisor.Level.Stacks);
+        var order = ReadingOrder(_advisor.Board.Stacks);
         if (index >= order.Count || BubbleStack.IsInputLocked())
         {
             return;
         }
 
         _hint?.Marker.Clear();
-        _advisor.Level.StackClicked(order[index]);
+        _advisor.Board.Tap(order[index]);
     }
 }

@@ -38,7 +38,7 @@ public sealed class DeadEndBanner : Component
 
     protected override void Update()
     {
-        if (_panel.ActiveSelf && (_shownVersion != _advisor.Version || _advisor.Level.IsComplete))
+        if (_panel.ActiveSelf && (_shownVersion != _advisor.Version || !_advisor.Board.IsAdvisable))
         {
             _panel.SetActive(false);
         }
@@ -57,6 +57,6 @@ public sealed class DeadEndBanner : Component
         _shownVersion = _advisor.Version;
         _extraTube.SetActive(saved);
         _panel.SetActive(true);
-        AnalyticsService.Instance.TrackDeadEnd(_advisor.Level.LevelNumber, _advisor.Level.History.Count);
+        AnalyticsService.Instance.TrackDeadEnd(_advisor.Board.LevelNumber, _advisor.Board.MovesMade);
     }
 }

@@ -72,7 +72,7 @@ public sealed class HintController : Component
             return;
         }
 
-        if (IsWaiting || _advisor.Level.IsComplete)
+        if (IsWaiting || !_advisor.Board.IsAdvisable)
         {
             return;
         }
@@ -135,7 +135,7 @@ public sealed class HintController : Component
         }
 
         _pendingSource = null;
-        var stacks = _advisor.Level.Stacks;
+        var stacks = _advisor.Board.Stacks;
         switch (hint.Status)
         {
             case HintStatus.Move or HintStatus.ExtraTubeNeeded when hint.Move is { } move:
@@ -176,7 +176,7 @@ public sealed class HintController : Component
             _allowance.TrySpend();
         }
 
-        AnalyticsService.Instance.TrackHintUsed(_advisor.Level.LevelNumber, source, movesLeft);
+        AnalyticsService.Instance.TrackHintUsed(_advisor.Board.LevelNumber, source, movesLeft);
         Refresh();
     }
 

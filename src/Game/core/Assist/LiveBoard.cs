@@ -1,10 +1,11 @@
 using Plinkora.Game.Core.Board;
+using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Core.Assist;
 
-/// <summary>The solver's picture of the tubes in play: a lifted ball counts in its own tube, hidden balls stay hidden.</summary>
+/// <summary>The solver's picture of the tubes in play: a lifted ball counts in its own tube, hidden balls stay hidden; a staged tube keeps its own size and lock.</summary>
 public static class LiveBoard
 {
     /// <summary>The move rule the level plays under.</summary>
@@ -30,7 +31,9 @@ public static class LiveBoard
                 types.Add(lifted.type);
             }
 
-            tubes.Add(new TubeDescription(types, TubeRules.Capacity, HiddenBalls: hidden));
+            tubes.Add(stack is MatchingStack matching
+                ? new TubeDescription(types, matching.Size, matching.IsLocked, hidden)
+                : new TubeDescription(types, TubeRules.Capacity, HiddenBalls: hidden));
         }
 
         return new BoardState(tubes);

@@ -15,7 +15,8 @@ namespace Plinkora.Game.Core.Modes.Staged;
 /// <summary>
 /// Plays a staged level: builds every stage of the level side by side from its templates, plays them one after
 /// another, slides from each finished stage to the next after the stage interstitial, and reports stage and
-/// level completion. Undo and the extra tube go to the current stage. Stages that cannot be built are skipped
+/// level completion. Undo and the extra tube go to the current stage. The board-changed notice carries the
+/// current stage's and a stage coming into play. Stages that cannot be built are skipped
 /// with a logged error; a level with none left stays empty and does nothing.
 /// </summary>
 public sealed class LevelStagesController : AbstractLevelController
@@ -79,6 +80,8 @@ public sealed class LevelStagesController : AbstractLevelController
 
     public int MoveCount => _moveCount;
 
+    public int LevelNumber => _gameMode?.Level ?? 0;
+
     /// <summary>
     /// Wires the scene: the target panel, the game canvas scaler, the extra-tube button, the staged background,
     /// and the rank badge to hide.
@@ -116,6 +119,7 @@ public sealed class LevelStagesController : AbstractLevelController
             stage.Transform.LocalPosition += new Vector3(StageSpacing * _stages.Count, 0f, 0f);
             stage.OnLevelComplete += StageComplete;
             stage.OnMoveDone += MoveDone;
+            stage.OnBoardChanged += InvokeBoardChanged;
             stage.stageNumber = _stages.Count + 1;
             stage.UseTargetLabels(_panel?.LevelTargetLAbels);
             stage.Init(options);
@@ -168,6 +172,7 @@ public sealed class LevelStagesController : AbstractLevelController
 
         _isStarted = true;
         OnStageStart(_currentStage + 1);
+        InvokeBoardChanged();
     }
 
     public override bool Undo() => !_isComplete && CurrentStage is { } stage && stage.Undo();
@@ -239,6 +244,7 @@ public sealed class LevelStagesController : AbstractLevelController
         _extraStackButton?.SetActive(next.CanAddExtraTube);
         yield return new WaitForSeconds(SwitchSeconds);
         next.StartLevel();
+        InvokeBoardChanged();
     }
 
     /// <summary>The panel's look for the stage's kind: the sorting look, or its targets (faded in when swapping).</summary>

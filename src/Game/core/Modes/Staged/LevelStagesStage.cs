@@ -180,6 +180,7 @@ public sealed class LevelStagesStage : AbstractLevelController
         progress.moveCount++;
         InvokeMoveDone();
         _history.Add(moveState);
+        InvokeBoardChanged();
     }
 
     public override void PostMoveChecks()
@@ -226,6 +227,7 @@ public sealed class LevelStagesStage : AbstractLevelController
         (record.from as MatchingStack)?.RemoveSpawnedBubbles(record.bubblesSpawned);
         _moveController.MoveUndo(record);
         progress.undoCount++;
+        InvokeBoardChanged();
         return true;
     }
 
@@ -243,6 +245,7 @@ public sealed class LevelStagesStage : AbstractLevelController
         extra.SceneObject.SetActive(true);
         extra.PlaySpawnParticle();
         progress.extraStackCount++;
+        InvokeBoardChanged();
     }
 
     /// <summary>Staged tubes are not re-skinned.</summary>
