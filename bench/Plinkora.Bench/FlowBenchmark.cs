@@ -47,7 +47,7 @@ public static class FlowBenchmark
         return 0;
     }
 
-    private static HeadlessHost Boot()
+    internal static HeadlessHost Boot()
     {
         var host = new HeadlessHost();
         GameScenes.Start(host.Engine);
@@ -145,7 +145,7 @@ public static class FlowBenchmark
     }
 
     /// <summary>Closes every full-screen ad that may be closed; true when none is left on screen.</summary>
-    private static bool CloseAds(HeadlessHost host)
+    internal static bool CloseAds(HeadlessHost host)
     {
         var open = host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()).Where(v => !v.IsClosed).ToList();
         foreach (var ad in open.Where(a => a.CanClose && a.CloseButton.ActiveInHierarchy))

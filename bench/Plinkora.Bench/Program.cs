@@ -8,16 +8,19 @@ public static class Program
         ["engine"] = EngineFrameBenchmark.Run,
         ["solver"] = SolverBenchmark.Run,
         ["hint"] = HintBenchmark.Run,
+        ["assist"] = AssistBenchmark.Run,
         ["level"] = LevelBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["startup-once"] = StartupBenchmark.RunOnce,
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
         ["calendar"] = CalendarBenchmark.Run,
-        ["staged"] = StagedLevelBenchmark.Run,
+        ["modes"] = StagedLevelBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,
         ["gallery"] = GalleryBenchmark.Run,
+        ["boxes"] = BoxesBenchmark.Run,
+        ["staged"] = StagedBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -18,7 +18,8 @@ namespace Plinkora.Bench;
 /// first drawn frame of the real window, read from its <c>--report-startup</c> line.</item>
 /// </list>
 /// With <c>--window</c> it also times a bare Raylib window drawing one frame, for the ratio.
-/// Usage: <c>startup [runs] [--window PATH]</c> (PATH: Plinkora.dll, or a published Plinkora executable).
+/// Usage: <c>startup [runs] [--window PATH] [--before PATH]</c> (PATH: Plinkora.dll, or a published Plinkora
+/// executable; --before adds an older build side by side).
 /// </summary>
 public static class StartupBenchmark
 {
@@ -31,8 +32,9 @@ public static class StartupBenchmark
     public static int Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : 9;
-        var windowIndex = Array.IndexOf(args, "--window");
-        var window = windowIndex >= 0 && windowIndex + 1 < args.Length ? Path.GetFullPath(args[windowIndex + 1]) : null;
+        string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? Path.GetFullPath(args[i + 1]) : null;
+        var window = Option("--window");
+        var before = Option("--before");
 
         var firstFrame = new List<double>();
         var switchWall = new List<double>();
@@ -57,7 +59,7 @@ public static class StartupBenchmark
         Console.WriteLine($"end of the loader's waits to the first interactive frame of level 1, game time: {Timing.Summary(switchVirtual)}");
         Console.WriteLine($"  frames: median {switchFrames.Order().ElementAt(switchFrames.Count / 2):F0}; wall time to step them headless: {Timing.Summary(switchWall)}");
 
-        return window is null ? 0 : RunWindowed(window, runs);
+        return window is null ? 0 : RunWindowed(before is null ? [("now", window)] : [("before", before), ("now", window)], runs);
     }
 
     /// <summary>
@@ -65,13 +67,10 @@ public static class StartupBenchmark
     /// game's first frame with an empty data folder (its sprite cache cold) and again with the same folder
     /// (cache warm); the ratios to the bare window, and the game's start-up breakdown (medians per step).
     /// </summary>
-    private static int RunWindowed(string window, int runs)
+    private static int RunWindowed(IReadOnlyList<(string Label, string Path)> builds, int runs)
     {
         var bare = new List<double>();
-        var cold = new List<double>();
-        var warm = new List<double>();
-        var steps = new Dictionary<string, (List<double> Cold, List<double> Warm)>(StringComparer.Ordinal);
-        var order = new List<string>();
+        var results = builds.Select(_ => new WindowedStarts()).ToArray();
         for (var i = 0; i < runs; i++)
         {
             if (RunChildLines(SelfStartInfo(BareWindowCommand), BareWindowPrefix) is not { } bareLines)
@@ -80,29 +79,60 @@ public static class StartupBenchmark
             }
 
             bare.Add(FirstFrameMs(bareLines[0]));
+            for (var b = 0; b < builds.Count; b++)
+            {
+                if (!results[b].RunPair(builds[b].Path))
+                {
+                    return 1;
+                }
+            }
+        }
+
+        var bareMedian = Timing.Median(bare);
+        Console.WriteLine($"bare Raylib window, process start to its first drawn frame: {Timing.Summary(bare)}");
+        for (var b = 0; b < builds.Count; b++)
+        {
+            results[b].Print(builds[b].Label, bareMedian);
+        }
+
+        return 0;
+    }
+
+    /// <summary>One build's starts: each pair in a fresh data folder, first with its sprite cache cold, then warm.</summary>
+    private sealed class WindowedStarts
+    {
+        private readonly List<double> _cold = [];
+        private readonly List<double> _warm = [];
+        private readonly Dictionary<string, (List<double> Cold, List<double> Warm)> _steps = new(StringComparer.Ordinal);
+        private readonly List<string> _order = [];
+
+        public bool RunPair(string path)
+        {
             var data = Directory.CreateTempSubdirectory("plinkora-bench-").FullName;
             try
             {
-                foreach (var (samples, isWarm) in new[] { (cold, false), (warm, true) })
+                foreach (var (samples, isWarm) in new[] { (_cold, false), (_warm, true) })
                 {
-                    var info = GameStartInfo(window, "--hidden", "--frames", "1", "--report-startup", "--data-dir", data);
+                    var info = GameStartInfo(path, "--hidden", "--frames", "1", "--report-startup", "--data-dir", data);
                     if (RunChildLines(info, FirstFramePrefix) is not { } lines)
                     {
-                        return 1;
+                        return false;
                     }
 
                     samples.Add(FirstFrameMs(lines[0]));
                     foreach (var (step, ms) in lines.Skip(1).Select(ParseStep).OfType<(string, double)>())
                     {
-                        if (!steps.TryGetValue(step, out var lists))
+                        if (!_steps.TryGetValue(step, out var lists))
                         {
-                            steps[step] = lists = ([], []);
-                            order.Add(step);
+                            _steps[step] = lists = ([], []);
+                            _order.Add(step);
                         }
 
                         (isWarm ? lists.Warm : lists.Cold).Add(ms);
                     }
                 }
+
+                return true;
             }
             finally
             {
@@ -110,18 +140,22 @@ public static class StartupBenchmark
             }
         }
 
-        var bareMedian = Timing.Median(bare);
-        Console.WriteLine($"bare Raylib window, process start to its first drawn frame: {Timing.Summary(bare)}");
-        Console.WriteLine($"game window, first start (empty data folder): {Timing.Summary(cold)}");
-        Console.WriteLine($"game window, second start (sprite cache warm): {Timing.Summary(warm)}");
-        Console.WriteLine(FormattableString.Invariant($"ratio to the bare window (medians): first start {Timing.Median(cold) / bareMedian:F2}, second start {Timing.Median(warm) / bareMedian:F2} (goal at most 1.30)"));
-        Console.WriteLine("start-up breakdown, medians in ms (first start / second start):");
-        foreach (var step in order)
+        public void Print(string label, double bareMedian)
         {
-            Console.WriteLine(FormattableString.Invariant($"  {step,-22} {Timing.Median(steps[step].Cold),8:F1} {Timing.Median(steps[step].Warm),8:F1}"));
-        }
+            Console.WriteLine($"{label}: game window, first start (empty data folder): {Timing.Summary(_cold)}");
+            Console.WriteLine($"{label}: game window, second start (sprite cache warm): {Timing.Summary(_warm)}");
+            Console.WriteLine(FormattableString.Invariant($"{label}: ratio to the bare window (medians): first start {Timing.Median(_cold) / bareMedian:F2}, second start {Timing.Median(_warm) / bareMedian:F2} (goal at most 1.30)"));
+            if (_order.Count == 0)
+            {
+                return;
+            }
 
-        return 0;
+            Console.WriteLine($"{label}: start-up breakdown, medians in ms (first start / second start):");
+            foreach (var step in _order)
+            {
+                Console.WriteLine(FormattableString.Invariant($"  {step,-22} {Timing.Median(_steps[step].Cold),8:F1} {Timing.Median(_steps[step].Warm),8:F1}"));
+            }
+        }
     }
 
     /// <summary>Opens a bare Raylib window in this process, draws one frame and prints the time from process start.</summary>

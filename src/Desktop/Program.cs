@@ -12,6 +12,7 @@ using Plinkora.Game.State;
 namespace Plinkora.Desktop;
 
 /// <summary>The desktop entry point: reads the command line and runs the window with the scene to show.</summary>
+#pragma warning disable RS0030 // the command line's own output: usage and argument errors
 public static class Program
 {
     /// <summary>The exit code of --show with a name no developer screen has.</summary>
@@ -32,6 +33,12 @@ public static class Program
             Console.Error.WriteLine($"Plinkora: {parsed.Error}");
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.ExitUsage;
+        }
+
+        if (options.ExportIconsDir is { } icons)
+        {
+            IconFiles.Write(icons);
+            return DesktopRunner.ExitOk;
         }
 
         if (options.Show is { } screen && (!options.DeveloperMode || !DevScreens.All.ContainsKey(screen)))

@@ -1,39 +1,43 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Plinkora.KitServer;
 
 /// <summary>
 /// A local stand-in for the publisher's services, for development and tests: serves configuration texts at
 /// "GET /mobile/configs/{gameId}/{version}" and accepts event batches at "POST /mobile/events/{gameId}"
-/// (body {"events":[...]}), both behind a bearer token. It listens on 127.0.0.1 only.
+/// (body {"events":[...]}), both behind a bearer token. A minimal API on Kestrel, listening on 127.0.0.1 only.
 /// </summary>
 public sealed class KitServer : IAsyncDisposable
 {
+    private const string JsonType = "application/json; charset=utf-8";
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly KitServerOptions _options;
-    private readonly HttpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _eventsGate = new(1, 1);
     private readonly byte[] _token;
-    private Task _loop = Task.CompletedTask;
+    private WebApplication _app = null!;
 
-    private KitServer(KitServerOptions options, HttpListener listener, int port)
+    private KitServer(KitServerOptions options)
     {
         _options = options;
-        _listener = listener;
         _token = Utf8.GetBytes(options.Token);
-        Port = port;
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string BaseAddress => $"http://127.0.0.1:{Port}";
 
-    /// <summary>Starts listening on 127.0.0.1.</summary>
+    /// <summary>Starts listening on 127.0.0.1 (port 0 takes a free one).</summary>
     public static KitServer Start(KitServerOptions options)
     {
         if (string.IsNullOrEmpty(options.Token))
@@ -41,133 +45,77 @@ public sealed class KitServer : IAsyncDisposable
             throw new ArgumentException("the kit server needs a token", nameof(options));
         }
 
-        for (var attempt = 0; ; attempt++)
-        {
-            var port = options.Port == 0 ? FreeLoopbackPort() : options.Port;
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (options.Port == 0 && attempt < 5)
-            {
-                listener.Close();
-                continue;
-            }
-
-            var server = new KitServer(options, listener, port);
-            server._loop = Task.Run(server.AcceptLoop);
-            return server;
-        }
+        var server = new KitServer(options);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
+        var app = builder.Build();
+        app.Use(server.RequireToken);
+        app.Map("/mobile/configs/{gameId}/{version}", (HttpContext context, string gameId, string version) =>
+            server.Answer(context, () => Task.FromResult(HttpMethods.IsGet(context.Request.Method) ? server.ServeConfig(gameId, version) : NotFound)));
+        app.Map("/mobile/events/{gameId}", (HttpContext context, string gameId) =>
+            server.Answer(context, () => HttpMethods.IsPost(context.Request.Method) ? server.AcceptEvents(gameId, context.Request) : Task.FromResult(NotFound)));
+        app.MapFallback(context => Write(context, NotFound));
+        app.StartAsync().GetAwaiter().GetResult();
+        server._app = app;
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.Port = new Uri(address).Port;
+        return server;
     }
+
+    /// <summary>Completes when the process is asked to stop (Ctrl+C or SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
-        _stop.Cancel();
-        _listener.Stop();
-        _listener.Close();
-        try
-        {
-            await _loop.ConfigureAwait(false);
-        }
-        catch (ObjectDisposedException)
-        {
-        }
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        _eventsGate.Dispose();
     }
 
-    private static int FreeLoopbackPort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
+    private static (int Status, string Body) NotFound => (404, Error("not found"));
 
-    private async Task AcceptLoop()
+    /// <summary>Every request, on any path, needs the bearer token first.</summary>
+    private async Task RequireToken(HttpContext context, Func<Task> next)
     {
-        while (!_stop.IsCancellationRequested)
+        if (IsAuthorized(context.Request))
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
+            await next().ConfigureAwait(false);
+            return;
+        }
 
-            _ = Task.Run(() => Handle(context));
-        }
-    }
-
-    private async Task Handle(HttpListenerContext context)
-    {
-        var response = context.Response;
-        try
-        {
-            var (status, body) = await Answer(context.Request).ConfigureAwait(false);
-            response.StatusCode = status;
-            response.ContentType = "application/json; charset=utf-8";
-            var bytes = Utf8.GetBytes(body);
-            response.ContentLength64 = bytes.Length;
-            await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-        }
-        catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
-        {
-            Console.Error.WriteLine("kit server: " + ex.Message);
-        }
-        finally
-        {
-            try
-            {
-                response.Close();
-            }
-            catch (ObjectDisposedException)
-            {
-            }
-        }
+        await Write(context, (401, Error("missing or wrong bearer token"))).ConfigureAwait(false);
     }
 
     /// <summary>The route's answer; any failure inside it (such as a file that cannot be read or written) is a 500, never a success.</summary>
-    private async Task<(int Status, string Body)> Answer(HttpListenerRequest request)
+    private async Task Answer(HttpContext context, Func<Task<(int Status, string Body)>> route)
     {
+        (int, string) answer;
         try
         {
-            return await Route(request).ConfigureAwait(false);
+            answer = await route().ConfigureAwait(false);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not OperationCanceledException)
         {
             Console.Error.WriteLine("kit server: " + ex.Message);
-            return (500, Error("the request could not be handled"));
+            answer = (500, Error("the request could not be handled"));
         }
+
+        await Write(context, answer).ConfigureAwait(false);
     }
 
-    private async Task<(int Status, string Body)> Route(HttpListenerRequest request)
+    private static async Task Write(HttpContext context, (int Status, string Body) answer)
     {
-        var segments = (request.Url?.AbsolutePath ?? "/").Split('/', StringSplitOptions.RemoveEmptyEntries)
-            .Select(Uri.UnescapeDataString).ToArray();
-        if (!IsAuthorized(request))
-        {
-            return (401, Error("missing or wrong bearer token"));
-        }
-
-        if (segments is ["mobile", "configs", var gameId, var version] && request.HttpMethod == "GET")
-        {
-            return ServeConfig(gameId, version);
-        }
-
-        if (segments is ["mobile", "events", var eventsGameId] && request.HttpMethod == "POST")
-        {
-            return await AcceptEvents(eventsGameId, request).ConfigureAwait(false);
-        }
-
-        return (404, Error("not found"));
+        var bytes = Utf8.GetBytes(answer.Body);
+        context.Response.StatusCode = answer.Status;
+        context.Response.ContentType = JsonType;
+        context.Response.ContentLength = bytes.Length;
+        await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
 
-    private bool IsAuthorized(HttpListenerRequest request)
+    private bool IsAuthorized(HttpRequest request)
     {
-        var header = request.Headers["Authorization"] ?? string.Empty;
+        var header = request.Headers.Authorization.ToString();
         const string prefix = "Bearer ";
         if (!header.StartsWith(prefix, StringComparison.Ordinal))
         {
@@ -196,14 +144,14 @@ public sealed class KitServer : IAsyncDisposable
         return (404, Error("no configuration for this game and version"));
     }
 
-    private async Task<(int, string)> AcceptEvents(string gameId, HttpListenerRequest request)
+    private async Task<(int, string)> AcceptEvents(string gameId, HttpRequest request)
     {
         if (!IsSafeName(gameId))
         {
             return (400, Error("bad game id"));
         }
 
-        if (request.ContentLength64 > _options.MaxBodyBytes)
+        if (request.ContentLength > _options.MaxBodyBytes)
         {
             return (413, Error("batch too large"));
         }
@@ -211,7 +159,7 @@ public sealed class KitServer : IAsyncDisposable
         var body = new MemoryStream();
         var buffer = new byte[16 * 1024];
         int read;
-        while ((read = await request.InputStream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        while ((read = await request.Body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
         {
             if (body.Length + read > _options.MaxBodyBytes)
             {

@@ -1,55 +1,51 @@
+using System.CommandLine;
 using Plinkora.KitServer;
 
-var options = ParseArguments(args);
-if (options is null)
+const int WrongUsage = 2;
+const string TokenVariable = "PLINKORA_KIT_TOKEN";
+
+var configs = new Option<string>("--configs") { Description = "folder of configuration texts: {gameId}/{version}.json, else {gameId}/default.json", Required = true };
+var events = new Option<string>("--events") { Description = "file the received events are appended to, one JSON line each", DefaultValueFactory = _ => "kit-events.jsonl" };
+var port = new Option<int>("--port") { Description = "loopback port to listen on (0 picks a free one)", DefaultValueFactory = _ => 5080 };
+port.Validators.Add(result =>
 {
-    Console.Error.WriteLine("usage: Plinkora.KitServer --configs DIR [--events FILE] [--port N] [--token TOKEN]");
-    Console.Error.WriteLine("The token may also come from PLINKORA_KIT_TOKEN.");
-    return 2;
+    if (result.Tokens.Count > 0 && (!int.TryParse(result.Tokens[^1].Value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) || value > 65535))
+    {
+        result.AddError("--port needs a port number from 0 to 65535");
+    }
+});
+var token = new Option<string>("--token") { Description = $"the bearer token every request must carry (better: set {TokenVariable}; a command line is visible to other users)" };
+var root = new RootCommand("Plinkora kit server: a local stand-in for the publisher's configuration and event services, on 127.0.0.1 only.")
+{
+    configs, events, port, token,
+};
+
+var parsed = root.Parse(args);
+var chosenToken = parsed.GetValue(token) ?? Environment.GetEnvironmentVariable(TokenVariable);
+if (parsed.Errors.Count > 0 || (parsed.Action is null && string.IsNullOrEmpty(chosenToken)))
+{
+    foreach (var error in parsed.Errors)
+    {
+        Console.Error.WriteLine("error: " + error.Message);
+    }
+
+    if (parsed.Errors.Count == 0)
+    {
+        Console.Error.WriteLine($"error: no token: set {TokenVariable} or pass --token");
+    }
+
+    root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = Console.Error });
+    return WrongUsage;
 }
 
+if (parsed.Action is not null)
+{
+    // --help or --version.
+    return parsed.Invoke();
+}
+
+var options = new KitServerOptions { Port = parsed.GetValue(port), ConfigFolder = parsed.GetValue(configs)!, EventsFile = parsed.GetValue(events)!, Token = chosenToken! };
 await using var server = KitServer.Start(options);
 Console.WriteLine($"kit server listening on {server.BaseAddress} (configs from {options.ConfigFolder}, events to {options.EventsFile}); Ctrl+C stops");
-var stopped = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stopped.TrySetResult();
-};
-await stopped.Task;
+await server.WaitForShutdownAsync();
 return 0;
-
-static KitServerOptions? ParseArguments(string[] args)
-{
-    string? configs = null;
-    var events = "kit-events.jsonl";
-    var port = 5080;
-    var token = Environment.GetEnvironmentVariable("PLINKORA_KIT_TOKEN");
-    for (var i = 0; i + 1 < args.Length; i += 2)
-    {
-        switch (args[i])
-        {
-            case "--configs":
-                configs = args[i + 1];
-                break;
-            case "--events":
-                events = args[i + 1];
-                break;
-            case "--port" when int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 65535:
-                port = p;
-                break;
-            case "--token":
-                token = args[i + 1];
-                break;
-            default:
-                return null;
-        }
-    }
-
-    if (args.Length % 2 != 0 || configs is null || string.IsNullOrEmpty(token))
-    {
-        return null;
-    }
-
-    return new KitServerOptions { Port = port, ConfigFolder = configs, EventsFile = events, Token = token };
-}

@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.CommandLine;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Services.Kit;
+using Spectre.Console;
 
 namespace Plinkora.LevelTool;
 
@@ -16,80 +17,128 @@ internal static class LevelToolCommands
     public const int DefaultSeed = 20251;
     public const string DefaultFolder = "content/Levels";
 
-    public const string Usage = """
-        Plinkora level tool: makes, solves and checks level files.
+    public const string Description = "Plinkora level tool: makes, solves and checks level files. Exit codes: 0 done and valid, 1 an invalid or unsolvable level, 2 wrong usage.";
 
-        Usage:
-          LevelTool generate [--out FOLDER] [--seed N] [--count N]
-              Makes levels 1 to N (default 100) with the level editor's rules: shuffled balls dealt into
-              tubes, solvable deals only, no tube solved at the start, colours growing with the level,
-              fewer colours on hidden-ball levels. Writes FOLDER/level_N.json and FOLDER/manifest.json
-              (default folder content/Levels, default seed 20251; the same seed gives the same files).
-          LevelTool solve FILE
-              Prints the fewest single-ball moves that solve the level and the moves themselves,
-              tubes numbered from 1 in file order.
-          LevelTool validate FOLDER [--levels N]
-              Checks every level_N.json: format, tube count (5 to 18), at most four balls a tube, a multiple
-              of four balls per colour, no tube solved at the start, solvable; no level number missing from
-              1 up (at least N when given); the manifest, when present, matches the files.
-          LevelTool generate-stages [--content DIR] [--seed N]
-              Makes the stage templates of the daily levels (DIR/LevelsDaily, 2 or 3 stages a level) and of the
-              ranking levels (DIR/LevelsDifSize, 3 stages, tube sizes 2 to 6), harder along each list, each
-              one valid by validate-stages, and writes both lists into DIR/Config/GameConfig.json (default
-              DIR content, default seed 1111; the same seed gives the same files).
-          LevelTool validate-stages FOLDER... [--config FILE]
-              Checks every stage template of the folders: the loader's checks, tubes inside the bounds and not
-              overlapping, a matching tube for every target type, sorting stages solved (one tube per colour),
-              target stages won by the planner for 50 seeds under each move rule within 300 moves. With
-              --config, every stage name of that configuration's daily and ranking lists and of the defaults
-              must be a valid template.
-          LevelTool help
-              Shows this text.
-
-        Exit codes: 0 done and valid, 1 an invalid or unsolvable level, 2 wrong usage.
-        """;
-
+    /// <summary>Runs one command line; help and the results go to <paramref name="output"/>, problems to <paramref name="errors"/>.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
+        var root = BuildCommands(output, errors);
+        if (args.Length == 0)
         {
-            (args.Length == 0 ? errors : output).WriteLine(Usage);
-            return args.Length == 0 ? WrongUsage : Success;
+            WriteHelp(root, root, errors);
+            return WrongUsage;
         }
 
-        try
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            return args[0] switch
+            foreach (var error in parsed.Errors)
             {
-                "generate" => Generate(ReadOptions(args[1..], "--out", "--seed", "--count"), output, errors),
-                "solve" when args.Length == 2 => Solve(args[1], output, errors),
-                "validate" when args.Length >= 2 => Validate(args[1], ReadOptions(args[2..], "--levels"), output, errors),
-                "generate-stages" => GenerateStages(ReadOptions(args[1..], "--content", "--seed"), output),
-                "validate-stages" when args.Length >= 2 => ValidateStages(args[1..], output, errors),
-                _ => Fail($"unknown command or wrong arguments: {string.Join(' ', args)}", errors),
-            };
+                errors.WriteLine("error: " + error.Message);
+            }
+
+            errors.WriteLine();
+            WriteHelp(root, parsed.CommandResult.Command, errors);
+            return WrongUsage;
         }
-        catch (UsageException ex)
-        {
-            return Fail(ex.Message, errors);
-        }
+
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
 
-    private static int Generate(IReadOnlyDictionary<string, string> options, TextWriter output, TextWriter errors)
+    private static RootCommand BuildCommands(TextWriter output, TextWriter errors)
     {
-        var folder = options.GetValueOrDefault("--out", DefaultFolder);
-        var seed = ReadNumber(options, "--seed", DefaultSeed, int.MinValue);
-        var count = ReadNumber(options, "--count", LevelCurve.LastLevel, 1);
+        var outFolder = new Option<string>("--out") { Description = "the folder to write the levels and the manifest to", DefaultValueFactory = _ => DefaultFolder };
+        var seed = new Option<int>("--seed") { Description = "the generator's seed (the same seed gives the same files)", DefaultValueFactory = _ => DefaultSeed };
+        var count = AtLeastOne(new Option<int>("--count") { Description = "how many levels to make, from level 1", DefaultValueFactory = _ => LevelCurve.LastLevel });
+        var generate = new Command(
+            "generate",
+            "Makes levels 1 to N with the level editor's rules: shuffled balls dealt into tubes, solvable deals only, no tube solved at the start, colours growing with the level, fewer colours on hidden-ball levels. Writes FOLDER/level_N.json and FOLDER/manifest.json.")
+        {
+            outFolder, seed, count,
+        };
+        generate.SetAction(result => Generate(result.GetValue(outFolder)!, result.GetValue(seed), result.GetValue(count), output, errors));
+
+        var file = new Argument<string>("FILE") { Description = "the level file" };
+        var solve = new Command("solve", "Prints the fewest single-ball moves that solve the level and the moves themselves, tubes numbered from 1 in file order.") { file };
+        solve.SetAction(result => Solve(result.GetValue(file)!, output, errors));
+
+        var folder = new Argument<string>("FOLDER") { Description = "the folder of level files" };
+        var levels = AtLeastOne(new Option<int>("--levels") { Description = "the least number of levels the folder must hold", DefaultValueFactory = _ => 1 });
+        var validate = new Command(
+            "validate",
+            "Checks every level_N.json: format, tube count (5 to 18), at most four balls a tube, a multiple of four balls per colour, no tube solved at the start, solvable; no level number missing from 1 up; the manifest, when present, matches the files.")
+        {
+            folder, levels,
+        };
+        validate.SetAction(result => Validate(result.GetValue(folder)!, result.GetValue(levels), output, errors));
+
+        var content = new Option<string>("--content") { Description = "the content folder to write the stage templates and their lists into", DefaultValueFactory = _ => StageCommands.DefaultContent };
+        var stageSeed = new Option<int>("--seed") { Description = "the generator's seed (the same seed gives the same files)", DefaultValueFactory = _ => StageCommands.DefaultSeed };
+        var generateStages = new Command(
+            "generate-stages",
+            "Makes the stage templates of the daily levels (DIR/LevelsDaily, 2 or 3 stages a level) and of the ranking levels (DIR/LevelsDifSize, 3 stages, tube sizes 2 to 6), harder along each list, each one valid by validate-stages, and writes both lists into DIR/Config/GameConfig.json.")
+        {
+            content, stageSeed,
+        };
+        generateStages.SetAction(result => StageCommands.Generate(result.GetValue(content)!, result.GetValue(stageSeed), output));
+
+        var stageFolders = new Argument<string[]>("FOLDER") { Description = "folders of stage templates", Arity = ArgumentArity.OneOrMore };
+        var config = new Option<string?>("--config") { Description = "a configuration whose daily and ranking lists and defaults must all name valid templates" };
+        var validateStages = new Command(
+            "validate-stages",
+            "Checks every stage template of the folders: the loader's checks, tubes inside the bounds and not overlapping, a matching tube for every target type, sorting stages solved (one tube per colour), target stages won by the planner for 50 seeds under each move rule within 300 moves.")
+        {
+            stageFolders, config,
+        };
+        validateStages.SetAction(result => StageCommands.Validate(result.GetValue(stageFolders)!, result.GetValue(config), output, errors));
+
+        var root = new RootCommand(Description) { generate, solve, validate, generateStages, validateStages };
+        var help = new Command("help", "Shows this text.");
+        help.SetAction(_ =>
+        {
+            WriteHelp(root, root, output);
+            return Success;
+        });
+        root.Add(help);
+        return root;
+    }
+
+    /// <summary>A whole-number option that refuses anything below 1 with a clear message.</summary>
+    private static Option<int> AtLeastOne(Option<int> option)
+    {
+        option.CustomParser = result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+            if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 1)
+            {
+                return value;
+            }
+
+            result.AddError($"{option.Name} needs a whole number of at least 1, not {text}");
+            return 0;
+        };
+        return option;
+    }
+
+    /// <summary>The generated help of a command (the root's or a subcommand's) on a writer.</summary>
+    private static void WriteHelp(RootCommand root, Command command, TextWriter writer) =>
+        root.Parse(command == root ? ["--help"] : [command.Name, "--help"]).Invoke(new InvocationConfiguration { Output = writer });
+
+    private static int Generate(string folder, int seed, int count, TextWriter output, TextWriter errors)
+    {
         var curve = new LevelCurve(new HiddenBallLevels(new RemoteGameConfig()).Contains);
         var generator = new LevelGenerator(curve, seed);
         var clock = Stopwatch.StartNew();
-        var levels = generator.GenerateAll(count, new ProgressBar("generate", errors).Report);
+        var levels = ToolConsole.WithProgress(ToolConsole.On(errors), "generate", report => generator.GenerateAll(count, report));
         generator.Write(folder, levels);
-        output.WriteLine($"Wrote {levels.Count} levels and {LevelManifest.FileName} to {folder} (seed {seed}) in {clock.Elapsed.TotalSeconds:F1} s.");
+        var table = ToolConsole.Table("Level", "Colours", "Tubes", "Moves", "Hidden balls");
         foreach (var level in levels)
         {
-            output.WriteLine($"  level {level.Number,3}: {level.Level.CountColors(),2} colours, {level.Level.stacks.Count,2} tubes, {level.OptimalMoves,3} moves{(curve.HasHiddenBalls(level.Number) ? ", hidden balls" : string.Empty)}");
+            table.AddRow(Cell(level.Number), Cell(level.Level.CountColors()), Cell(level.Level.stacks.Count), Cell(level.OptimalMoves), curve.HasHiddenBalls(level.Number) ? "yes" : string.Empty);
         }
+
+        ToolConsole.On(output).Write(table);
+        output.WriteLine($"Wrote {levels.Count} levels and {LevelManifest.FileName} to {folder} (seed {seed}) in {clock.Elapsed.TotalSeconds:F1} s.");
 
         return Success;
     }
@@ -98,7 +147,8 @@ internal static class LevelToolCommands
     {
         if (!File.Exists(file))
         {
-            return Fail($"no file {file}", errors);
+            errors.WriteLine($"error: no file {file}");
+            return WrongUsage;
         }
 
         var text = File.ReadAllText(file);
@@ -119,19 +169,21 @@ internal static class LevelToolCommands
         }
 
         output.WriteLine($"{file}: optimal solution of {result.Moves.Count} moves ({result.PositionsStored} positions searched in {clock.Elapsed.TotalMilliseconds:F0} ms).");
+        var table = ToolConsole.Table("Move", "From tube", "To tube");
         for (var i = 0; i < result.Moves.Count; i++)
         {
-            output.WriteLine($"  {i + 1,3}. tube {result.Moves[i].From + 1} -> tube {result.Moves[i].To + 1}");
+            table.AddRow(Cell(i + 1), Cell(result.Moves[i].From + 1), Cell(result.Moves[i].To + 1));
         }
+
+        ToolConsole.On(output).Write(table);
 
         return Success;
     }
 
-    private static int Validate(string folder, IReadOnlyDictionary<string, string> options, TextWriter output, TextWriter errors)
+    private static int Validate(string folder, int required, TextWriter output, TextWriter errors)
     {
-        var required = ReadNumber(options, "--levels", 1, 1);
         var clock = Stopwatch.StartNew();
-        var check = LevelValidator.CheckFolder(folder, required, new ProgressBar("validate", errors).Report);
+        var check = ToolConsole.WithProgress(ToolConsole.On(errors), "validate", report => LevelValidator.CheckFolder(folder, required, report));
         var problems = check.AllProblems.ToList();
         if (problems.Count > 0)
         {
@@ -144,21 +196,6 @@ internal static class LevelToolCommands
         return Success;
     }
 
-    private static int GenerateStages(IReadOnlyDictionary<string, string> options, TextWriter output) =>
-        StageCommands.Generate(options.GetValueOrDefault("--content", StageCommands.DefaultContent), ReadNumber(options, "--seed", StageCommands.DefaultSeed, int.MinValue), output);
-
-    private static int ValidateStages(string[] args, TextWriter output, TextWriter errors)
-    {
-        var folders = args.TakeWhile(a => a != "--config").ToList();
-        var options = ReadOptions(args[folders.Count..], "--config");
-        if (folders.Count == 0)
-        {
-            throw new UsageException("validate-stages needs at least one folder");
-        }
-
-        return StageCommands.Validate(folders, options.GetValueOrDefault("--config"), output, errors);
-    }
-
     private static void ReportProblems(IEnumerable<string> problems, TextWriter errors)
     {
         foreach (var problem in problems)
@@ -167,50 +204,5 @@ internal static class LevelToolCommands
         }
     }
 
-    private static int Fail(string message, TextWriter errors)
-    {
-        errors.WriteLine("error: " + message);
-        errors.WriteLine();
-        errors.WriteLine(Usage);
-        return WrongUsage;
-    }
-
-    private static Dictionary<string, string> ReadOptions(string[] args, params string[] known)
-    {
-        var options = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Length; i += 2)
-        {
-            if (!known.Contains(args[i]) || i + 1 >= args.Length)
-            {
-                throw new UsageException($"unexpected argument {args[i]}");
-            }
-
-            options[args[i]] = args[i + 1];
-        }
-
-        return options;
-    }
-
-    private static int ReadNumber(IReadOnlyDictionary<string, string> options, string name, int fallback, int minimum)
-    {
-        if (!options.TryGetValue(name, out var text))
-        {
-            return fallback;
-        }
-
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < minimum)
-        {
-            throw new UsageException($"{name} needs a whole number of at least {minimum}, not {text}");
-        }
-
-        return value;
-    }
-
-    private sealed class UsageException : Exception
-    {
-        public UsageException(string message)
-            : base(message)
-        {
-        }
-    }
+    private static string Cell(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

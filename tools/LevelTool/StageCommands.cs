@@ -76,7 +76,7 @@ internal static class StageCommands
         foreach (var folder in folders)
         {
             var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)) + "/";
-            problems.AddRange(StageValidator.CheckFolder(ContentRootOf(folder), name, MaxWithoutTarget, new ProgressBar("validate-stages " + name, errors).Report));
+            problems.AddRange(ToolConsole.WithProgress(ToolConsole.On(errors), "validate-stages " + name, report => StageValidator.CheckFolder(ContentRootOf(folder), name, MaxWithoutTarget, report)));
         }
 
         if (configFile is not null)

@@ -153,19 +153,23 @@ internal sealed class StageGenerator
         return template;
     }
 
-    /// <summary>Puts the tubes in one centred row (the extra tube last), bottoms on one line, and sizes the bounds to fit.</summary>
-    private void Layout(StageTemplate template, bool withExtra)
+    /// <summary>
+    /// Puts the tubes in one row centred on the stage, bottoms on one line, with the extra tube's place at the
+    /// right end, and sizes the bounds to fit, symmetric about the centre.
+    /// </summary>
+    private static void Layout(StageTemplate template, bool withExtra)
     {
         template.extraStack = withExtra ? new StageTube { size = 4 } : null;
+        var count = template.stacks.Count;
         var row = template.extraStack is null ? template.stacks : template.stacks.Append(template.extraStack).ToList();
-        var width = row.Count * Pitch + 100f;
         var height = row.Max(t => StageBuilder.TopOf(t) - t.position.Y) + 140f;
         for (var i = 0; i < row.Count; i++)
         {
-            row[i].position = new Vector2((i - (row.Count - 1) / 2f) * Pitch, -height / 2f + 60f);
+            row[i].position = new Vector2((i - (count - 1) / 2f) * Pitch, -height / 2f + 60f);
         }
 
-        template.bounds = new Vector2(width, height);
+        var halfWidth = row.Max(t => MathF.Abs(t.position.X)) + Pitch / 2f + 50f;
+        template.bounds = new Vector2(2f * halfWidth, height);
     }
 
     private List<int> Palette(int count)

@@ -23,6 +23,7 @@ public static class ArtRegistry
     [
         "icon_key", "icon_coin", "icon_chest", "icon_lock", "icon_star", "icon_medal", "icon_cup",
         "icon_play", "icon_undo", "icon_restart", "icon_plus_tube", "icon_settings", "icon_close", "icon_hand", "icon_arrow",
+        "icon_hint",
     ];
 
     private static readonly List<SpriteDefinition> Ordered = BuildFixed();
@@ -167,6 +168,7 @@ public static class ArtRegistry
         Add("rounded", 64, 64, SpriteBorder.All(28), InterfacePainter.Rounded);
         Add("circle", 64, 64, SpriteBorder.None, InterfacePainter.Circle);
         Add("glow", 64, 64, SpriteBorder.None, InterfacePainter.Glow);
+        Add("focus_ring", 64, 64, SpriteBorder.All(26), InterfacePainter.FocusRing);
         Add("particle", 32, 32, SpriteBorder.None, InterfacePainter.Particle);
         Add("sparkle", 64, 64, SpriteBorder.None, InterfacePainter.Sparkle);
         Add("confetti", 32, 32, SpriteBorder.None, InterfacePainter.Confetti);
@@ -176,6 +178,8 @@ public static class ArtRegistry
         Add("chest_vault", 64, 256, SpriteBorder.None, ChestPainter.Vault);
         Add("rays", 256, 256, SpriteBorder.None, ChestPainter.Rays);
         Add("ring", 128, 128, SpriteBorder.None, ChestPainter.Ring);
+        Add("gift_box", GiftPainter.Size, GiftPainter.Size, SpriteBorder.None, GiftPainter.Box);
+        Add("rays_red", 256, 256, SpriteBorder.None, GiftPainter.RedRays);
         Add("slot_normal", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, GalleryPainter.NormalSlot);
         Add("slot_locked", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: false));
         Add("slot_locked_active", GalleryPainter.SlotSize, GalleryPainter.SlotSize, SpriteBorder.None, () => GalleryPainter.LockedSlot(lit: true));

@@ -60,6 +60,9 @@ public static class IconPainter
                     Sdf.Capsule(p, new Vector2(50f, 28f), new Vector2(86f, 64f), 12f),
                     Sdf.Capsule(p, new Vector2(86f, 64f), new Vector2(50f, 100f), 12f)));
                 break;
+            case "icon_hint":
+                Glyph(canvas, Bulb);
+                break;
             case "icon_hand":
                 Hand(canvas);
                 break;
@@ -116,6 +119,20 @@ public static class IconPainter
     {
         var m = value % period;
         return m < 0f ? m + period : m;
+    }
+
+    /// <summary>A light bulb: a round glass narrowing to a neck, two bands of the screw base and a rounded tip.</summary>
+    private static float Bulb(Vector2 p)
+    {
+        var glass = Sdf.SmoothUnion(
+            Sdf.Circle(p, new Vector2(64f, 50f), 32f),
+            Sdf.RoundedBox(p, new Vector2(64f, 78f), new Vector2(15f, 10f), 4f),
+            12f);
+        var bands = Sdf.Union(
+            Sdf.RoundedBox(p, new Vector2(64f, 96f), new Vector2(17f, 4.5f), 4f),
+            Sdf.RoundedBox(p, new Vector2(64f, 107f), new Vector2(15f, 4.5f), 4f));
+        var tip = Sdf.Circle(p, new Vector2(64f, 116f), 6f);
+        return Sdf.Union(Sdf.Union(glass, bands), tip);
     }
 
     private static float PlusTube(Vector2 p)

@@ -95,6 +95,15 @@ public static class InterfacePainter
         return canvas;
     }
 
+    /// <summary>A rounded outline, sliced around whatever has the keyboard's focus.</summary>
+    public static PixelCanvas FocusRing()
+    {
+        var canvas = new PixelCanvas(64, 64);
+        canvas.Fill(p => MathF.Abs(Sdf.RoundedBox(p, new Vector2(32f), new Vector2(28f), 22f)) - 3.5f, Rgba.White);
+        canvas.BleedEdges();
+        return canvas;
+    }
+
     public static PixelCanvas Circle()
     {
         var canvas = new PixelCanvas(64, 64);

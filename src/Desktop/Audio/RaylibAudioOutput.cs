@@ -14,6 +14,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<string, Sound[]> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _nextVoice = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly List<Sound> _suspended = [];
     private bool _disposed;
 
     public RaylibAudioOutput()
@@ -66,6 +67,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(voice, Math.Clamp(pitch, 0.25f, 4f));
         Raylib.PlaySound(voice);
+    }
+
+    /// <summary>Pauses every sound that is playing (the window was minimised), or resumes those it paused.</summary>
+    public void Suspend(bool suspended)
+    {
+        if (!IsAvailable || _disposed)
+        {
+            return;
+        }
+
+        if (!suspended)
+        {
+            _suspended.ForEach(Raylib.ResumeSound);
+            _suspended.Clear();
+            return;
+        }
+
+        foreach (var voice in _clips.Values.SelectMany(voices => voices).Where(voice => Raylib.IsSoundPlaying(voice)))
+        {
+            Raylib.PauseSound(voice);
+            _suspended.Add(voice);
+        }
     }
 
     public void Dispose()

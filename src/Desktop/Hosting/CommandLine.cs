@@ -20,8 +20,10 @@ public static class CommandLine
           --show NAME         with --dev: open a screen for screenshots (an unknown name lists them)
           --stages F/A,B,...  open the staged level of stage templates A, B, ... in content folder F
           --mode MODE         open a special level: daily (today's) or ranking:N (the ranking level of medal N)
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --width W           window width in pixels (default 540, or the size the window had)
+          --height H          window height in pixels (default 960, or the size the window had)
+          --fullscreen        open in borderless fullscreen (F11 or Alt+Enter toggles it)
+          --export-icons DIR  write the application icon (PNG, ICO, ICNS) into DIR and exit
           --help              show this text
         """;
 
@@ -63,6 +65,9 @@ public static class CommandLine
                 case "--report-frames":
                     options = options with { ReportFrames = true };
                     break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
                 case "--art-sheet":
                     options = options with { ArtSheet = true };
                     break;
@@ -86,13 +91,16 @@ public static class CommandLine
                     error = options.Mode is null ? ModeFlag.Help : null;
                     break;
                 case "--width":
-                    options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
+                    options = options with { Width = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error), WindowSizeGiven = true };
                     break;
                 case "--height":
-                    options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error) };
+                    options = options with { Height = ReadInt(flag, Value(), MinWindowSide, MaxWindowSide, ref error), WindowSizeGiven = true };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = ReadPath(Value(), "--screenshot needs a file name", ref error) };
+                    break;
+                case "--export-icons":
+                    options = options with { ExportIconsDir = ReadPath(Value(), "--export-icons needs a folder", ref error) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = ReadPath(Value(), "--data-dir needs a folder", ref error) };

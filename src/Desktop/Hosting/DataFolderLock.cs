@@ -14,6 +14,7 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "plinkora.lock";
 
+    // Linux's numbers: open(2) flags O_RDWR, O_CREAT, O_CLOEXEC; flock(2) LOCK_EX, LOCK_NB; errno EWOULDBLOCK.
     private const int ReadWrite = 0x2;
     private const int Create = 0x40;
     private const int CloseOnExec = 0x80000;

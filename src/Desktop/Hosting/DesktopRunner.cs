@@ -23,6 +23,9 @@ public static class DesktopRunner
     /// <summary>Time each frame may spend uploading sprites painted in the background.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
 
+    /// <summary>How often a minimised window looks for being restored.</summary>
+    private const double MinimisedPollSeconds = 0.05;
+
     private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
 
     /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
@@ -45,14 +48,6 @@ public static class DesktopRunner
 
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
-        var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable);
-        if (problem is not null)
-        {
-            errors.WriteLine(problem);
-            return ExitNoDisplay;
-        }
-
-        startup.Mark("display check");
         var dataPath = DataDirectory.Resolve(options.DataDir);
         if (!TryLockDataFolder(dataPath, errors, out var folderLock))
         {
@@ -60,8 +55,24 @@ public static class DesktopRunner
         }
 
         using (folderLock)
-        using (var exit = new ExitWatch())
         {
+            if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refused)
+            {
+                errors.WriteLine(refused);
+                return SaveFormat.ExitNewerSaves;
+            }
+
+            startup.Mark("data folder");
+            // X11 and Wayland are Linux's; Windows and macOS always have their window system.
+            var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
+            if (problem is not null)
+            {
+                errors.WriteLine(problem);
+                return ExitNoDisplay;
+            }
+
+            startup.Mark("display check");
+            using var exit = new ExitWatch();
             return OpenWindow(options, setup, errors, startup, dataPath, exit);
         }
     }
@@ -78,9 +89,11 @@ public static class DesktopRunner
         // Sprites are painted (or read from the cache) on other cores while the window opens.
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
         atlas.Prepare(Warm);
+        var fonts = FontSet.Prepare();
 
+        var window = new WindowControls(dataPath, options);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(window.Width, window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Plinkora could not open its window.");
@@ -90,10 +103,10 @@ public static class DesktopRunner
         startup.Mark("window");
         try
         {
-            Raylib.SetWindowMinSize(RunnerOptions.DefaultWidth / 3, RunnerOptions.DefaultHeight / 3);
+            window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors, startup, dataPath, atlas, exit);
+            return RunWindow(options, setup, errors, startup, dataPath, atlas, fonts, window, exit);
         }
         catch (Exception ex) when (exit.Crashed(ex))
         {
@@ -101,6 +114,7 @@ public static class DesktopRunner
         }
         finally
         {
+            window.Save(errors.WriteLine);
             atlas.Dispose();
             Raylib.CloseWindow();
         }
@@ -118,8 +132,9 @@ public static class DesktopRunner
                 return false;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
+            // The lock calls the Linux C library; the Windows and macOS builds run without it rather than stop.
             errors.WriteLine($"Plinkora could not lock its data folder ({ex.Message}); another copy of the game on {folder} could overwrite this one's saves.");
             folderLock = null;
         }
@@ -127,7 +142,7 @@ public static class DesktopRunner
         return true;
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, ExitWatch exit)
+    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, FontSet.Prepared preparedFonts, WindowControls window, ExitWatch exit)
     {
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var platform = new DesktopPlatform();
@@ -147,9 +162,14 @@ public static class DesktopRunner
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         engine.Log.EchoToConsole = true;
+        foreach (var warning in window.Warnings)
+        {
+            engine.Log.Warning(warning);
+        }
+
         startup.Mark("engine");
 
-        using var fonts = new FontSet();
+        using var fonts = FontSet.Open(preparedFonts);
         if (fonts.Regular.IsFallback || fonts.Bold.IsFallback)
         {
             engine.Log.Warning($"DejaVu Sans not found under {Path.GetDirectoryName(FontSet.RegularPath)}: using the built-in font (install fonts-dejavu-core)");
@@ -173,6 +193,7 @@ public static class DesktopRunner
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
         var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
+        var audioSuspended = false;
         string? stopping;
         while ((stopping = StopReason(platform, engine, exit)) is null)
         {
@@ -183,9 +204,25 @@ public static class DesktopRunner
             {
                 engine.Input.QueueKeyDown(Plinkora.Engine.Services.KeyCode.C);
             }
+
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
+                window.Poll();
+            }
+
+            // Minimised, the game stands still as a phone app does in the background: no frames, no sound.
+            if (lifecycle.IsMinimised != audioSuspended)
+            {
+                audioSuspended = lifecycle.IsMinimised;
+                audio.Suspend(audioSuspended);
+            }
+
+            if (lifecycle.IsMinimised)
+            {
+                Raylib.WaitTime(MinimisedPollSeconds);
+                Raylib.PollInputEvents();
+                continue;
             }
 
             frameCosts?.BeginFrame();
@@ -200,7 +237,7 @@ public static class DesktopRunner
                 var saved = options.ScreenshotPath is not { } path || SaveScreenshot(path, errors);
                 Raylib.EndDrawing();
                 ReportStartupAfterFirstFrame(options, frames, startup);
-                frameCosts?.Report(Console.Out);
+                frameCosts?.Report(Output);
                 exit.Ended($"drew the {last} frames asked for");
                 return saved ? ExitOk : ExitFailure;
             }
@@ -211,7 +248,7 @@ public static class DesktopRunner
             atlas.UploadPrepared(UploadBudget);
         }
 
-        frameCosts?.Report(Console.Out);
+        frameCosts?.Report(Output);
         exit.Ended(stopping);
         return ExitOk;
     }
@@ -240,10 +277,15 @@ public static class DesktopRunner
         }
 
         startup.Mark("first frame");
-        startup.Report(Console.Out);
+        startup.Report(Output);
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>
+    /// <summary>Where the report flags print: standard output.</summary>
+#pragma warning disable RS0030 // the command line's own output
+    private static TextWriter Output => Console.Out;
+#pragma warning restore RS0030
+
     private static bool SaveScreenshot(string path, TextWriter errors)
     {
         Rlgl.DrawRenderBatchActive();

@@ -7,14 +7,16 @@ namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
 /// Hands the window's input to the engine: the pointer position, whether the left button is held (pressed looks
-/// and drags), left presses as taps, mapped keys as key presses. Every press counts, also one released before the
-/// frame that reads it: keys come from raylib's queue of pressed keys, clicks from <see cref="MouseButtonHook"/>
-/// (or, where it cannot be installed, from the button's state at each frame).
+/// and drags), left presses as taps, mapped keys and the first gamepad's buttons (<see cref="GamepadInput"/>) as
+/// key presses. Every press counts, also one released before the frame that reads it: keys come from raylib's
+/// queue of pressed keys, clicks from <see cref="MouseButtonHook"/> (or, where it cannot be installed, from the
+/// button's state at each frame).
 /// </summary>
 public sealed class InputBridge
 {
     private readonly Queue<KeyCode> _keys = new();
     private readonly HashSet<KeyCode> _keysThisFrame = new();
+    private readonly GamepadInput _gamepad = new();
 
     /// <summary>raylib's top-left, y-down pixels to the engine's bottom-left, y-up pixels.</summary>
     public static Vector2 ToEngine(Vector2 windowPoint, int screenHeight) => new(windowPoint.X, screenHeight - windowPoint.Y);
@@ -37,6 +39,8 @@ public sealed class InputBridge
         {
             Press((KeyboardKey)windowKey);
         }
+
+        _gamepad.Poll(_keys);
 
         QueueKeys(engine.Input);
     }

@@ -16,6 +16,9 @@ public sealed record RunnerOptions
     /// <summary>The data folder given with --data-dir; null means the usual place.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Where to write the application icon files instead of running the game.</summary>
+    public string? ExportIconsDir { get; init; }
+
     /// <summary>Open the window hidden (automated runs).</summary>
     public bool Hidden { get; init; }
 
@@ -45,6 +48,12 @@ public sealed record RunnerOptions
 
     /// <summary>Show the sheet of every generated sprite instead of the game.</summary>
     public bool ArtSheet { get; init; }
+
+    /// <summary>Open in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>True when --width or --height was given: that size wins over the remembered one.</summary>
+    public bool WindowSizeGiven { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
 

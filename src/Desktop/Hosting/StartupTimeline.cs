@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Plinkora.Engine.Services;
 
 namespace Plinkora.Desktop.Hosting;
 
@@ -17,7 +18,7 @@ public sealed class StartupTimeline
 
     /// <summary>Starts the timeline now; the time before it (runtime start) is counted from the process start.</summary>
     public StartupTimeline()
-        : this(Process.GetCurrentProcess().StartTime.ToUniversalTime(), DateTime.UtcNow)
+        : this(Process.GetCurrentProcess().StartTime.ToUniversalTime(), new SystemTimeSource().UtcNow)
     {
     }
 

@@ -16,6 +16,9 @@ public sealed class WindowLifecycle
         _isMinimised = isMinimised;
     }
 
+    /// <summary>Whether the window was minimised at the last poll.</summary>
+    public bool IsMinimised => _minimised;
+
     public void Poll(GameEngine engine)
     {
         var minimised = _isMinimised();

@@ -21,12 +21,15 @@ public sealed class FontFace : IDisposable
     private readonly Dictionary<int, float> _advances = new();
     private readonly Dictionary<long, int> _glyphIndices = new();
     private readonly Font _metrics;
+    private readonly Dictionary<int, Task<FontRaster?>> _prepared;
 
-    public FontFace(string path, int[] codepoints)
+    /// <summary>The face from a TrueType file; the atlases being <paramref name="prepared"/> by <see cref="Prepare"/> are used when ready.</summary>
+    public FontFace(string path, int[] codepoints, Dictionary<int, Task<FontRaster?>> prepared)
     {
         _codepoints = codepoints;
+        _prepared = prepared;
         var largest = AtlasSizes[^1];
-        var font = File.Exists(path) ? Load(path, largest, codepoints) : default;
+        var font = File.Exists(path) ? Load(path, largest) : default;
         if (font.Texture.Id != 0 && Raylib.IsFontValid(font) && font.GlyphCount > 0)
         {
             _path = path;
@@ -61,7 +64,7 @@ public sealed class FontFace : IDisposable
             {
                 if (!_atlases.TryGetValue(size, out var font))
                 {
-                    font = Load(_path!, size, _codepoints);
+                    font = Load(_path!, size);
                     if (!Raylib.IsFontValid(font))
                     {
                         font = _metrics;
@@ -139,9 +142,15 @@ public sealed class FontFace : IDisposable
         _atlases.Clear();
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
+    /// <summary>Starts rasterising every atlas size of a file on worker threads (no window needed).</summary>
+    public static Dictionary<int, Task<FontRaster?>> Prepare(string path, int[] codepoints) =>
+        File.Exists(path) ? AtlasSizes.ToDictionary(size => size, size => FontRaster.Start(path, size, codepoints)) : [];
+
+    private Font Load(string path, int size)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = _prepared.Remove(size, out var raster) && raster.Result is { } ready
+            ? ready.Upload()
+            : Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
         if (font.Texture.Id != 0)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

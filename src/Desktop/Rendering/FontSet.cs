@@ -3,21 +3,48 @@ namespace Plinkora.Desktop.Rendering;
 /// <summary>The interface font in its two weights: DejaVu Sans and DejaVu Sans Bold.</summary>
 public sealed class FontSet : IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>Where Debian's fonts-dejavu-core puts the files.</summary>
+    public const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
 
-    public FontSet(string regularPath = RegularPath, string boldPath = BoldPath)
+    /// <summary>The packages' own copy, beside the program (Windows and macOS have no DejaVu of their own).</summary>
+    public const string ShippedFolder = "fonts";
+
+    private FontSet(Prepared prepared, string regularPath, string boldPath)
     {
         var codepoints = FontFace.DefaultCodepoints();
-        Regular = new FontFace(regularPath, codepoints);
-        Bold = new FontFace(boldPath, codepoints);
+        Regular = new FontFace(regularPath, codepoints, prepared.Regular);
+        Bold = new FontFace(boldPath, codepoints, prepared.Bold);
     }
+
+    /// <summary>Starts rasterising both faces at every size on worker threads; <see cref="Open"/> then makes the set.</summary>
+    public static Prepared Prepare()
+    {
+        var codepoints = FontFace.DefaultCodepoints();
+        return new Prepared(FontFace.Prepare(RegularPath, codepoints), FontFace.Prepare(BoldPath, codepoints));
+    }
+
+    /// <summary>The set from atlases started by <see cref="Prepare"/> (on the window's thread, once the window is open).</summary>
+    public static FontSet Open(Prepared prepared) => new(prepared, RegularPath, BoldPath);
+
+    /// <summary>The shipped copy of a font file when the program has one, else the system's.</summary>
+    private static string Find(string file)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFolder, file);
+        return File.Exists(shipped) ? shipped : Path.Combine(SystemFolder, file);
+    }
+
+    public static string RegularPath { get; } = Find("DejaVuSans.ttf");
+
+    public static string BoldPath { get; } = Find("DejaVuSans-Bold.ttf");
 
     public FontFace Regular { get; }
 
     public FontFace Bold { get; }
 
     public FontFace Face(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>Atlases being rasterised for the two faces.</summary>
+    public sealed record Prepared(Dictionary<int, Task<FontRaster?>> Regular, Dictionary<int, Task<FontRaster?>> Bold);
 
     public void Dispose()
     {

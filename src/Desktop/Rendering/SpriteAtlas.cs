@@ -184,8 +184,7 @@ public sealed class SpriteAtlas : IDisposable
 
         if (place.Page == _pages.Count)
         {
-            var image = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
-            _pages.Add(ToTexture(image));
+            _pages.Add(NewPage());
         }
 
         Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, width, height), (ReadOnlySpan<byte>)Framed(pixels, definition.Width, definition.Height));
@@ -225,6 +224,16 @@ public sealed class SpriteAtlas : IDisposable
         var texture = ToTexture(image);
         _ownTextures.Add(texture);
         return SpriteTexture.Alone(texture, definition.Border);
+    }
+
+    /// <summary>An empty page on the graphics card (no pixels sent: only the placed sprites are ever sampled).</summary>
+    private static unsafe Texture2D NewPage()
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>Uploads an image (and frees it) as a filtered, clamped texture without mipmaps.</summary>

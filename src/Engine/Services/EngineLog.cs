@@ -69,7 +69,9 @@ public sealed class EngineLog
     public void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception, exception.StackTrace ?? string.Empty));
 
+#pragma warning disable RS0030 // the log is the one writer to the console
     private static void Echo(LogEntry entry) => Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+#pragma warning restore RS0030
 
     private static void Deliver(Action<LogEntry> listener, LogEntry entry)
     {
@@ -79,7 +81,9 @@ public sealed class EngineLog
         }
         catch (System.Exception ex)
         {
+#pragma warning disable RS0030 // the log cannot report its own listener through itself
             Console.Error.WriteLine($"log listener failed: {ex.Message}");
+#pragma warning restore RS0030
         }
     }
 

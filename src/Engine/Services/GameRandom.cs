@@ -11,7 +11,9 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null)
     {
+#pragma warning disable RS0030 // the one unseeded generator of the engine
         _random = seed is { } s ? new Random(s) : new Random();
+#pragma warning restore RS0030
     }
 
     public void Reseed(int seed) => _random = new Random(seed);

@@ -132,6 +132,12 @@ public sealed class KeyValueStore
             return;
         }
 
+        Write(_file, _backup);
+    }
+
+    // Apart from Save: the write's closure would otherwise be allocated on every call, also when nothing changed.
+    private void Write(OwnedFile file, OwnedFile backup)
+    {
         var root = new JsonObject();
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -139,12 +145,12 @@ public sealed class KeyValueStore
         }
 
         var text = root.ToJsonString(Indented);
-        var saved = _file.Write(path =>
+        var saved = file.Write(path =>
         {
             if (_fileIsGood && File.Exists(path))
             {
-                _backup.ClearWay();
-                File.Copy(path, _backup.Path, overwrite: true);
+                backup.ClearWay();
+                File.Copy(path, backup.Path, overwrite: true);
             }
 
             AtomicFile.WriteAllText(path, text);
@@ -217,7 +223,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            return AtomicFile.SetAside(path, DateTime.UtcNow);
+            return AtomicFile.SetAside(path, EngineTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

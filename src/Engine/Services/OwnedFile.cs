@@ -82,7 +82,7 @@ public sealed class OwnedFile
         string? aside;
         try
         {
-            aside = AtomicFile.SetAside(Path, Now());
+            aside = AtomicFile.SetAside(Path, EngineTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -158,12 +158,11 @@ public sealed class OwnedFile
             return;
         }
 
-        var aside = AtomicFile.SetAside(Path, Now());
+        var aside = AtomicFile.SetAside(Path, EngineTime.UtcNow);
         _report(LogLevel.Error, $"{Name}: a folder stood in its place; set aside as {System.IO.Path.GetFileName(aside)}");
     }
 
     /// <summary>The owned file in <paramref name="cache"/> when it is the one at <paramref name="path"/>, else a new one put there.</summary>
     public static OwnedFile At(ref OwnedFile? cache, string path) => cache is { } file && file.Path == path ? file : cache = new OwnedFile(path);
 
-    private static DateTime Now() => GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow;
 }

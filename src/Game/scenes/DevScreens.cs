@@ -4,7 +4,9 @@ using Plinkora.Engine.Routines;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards;
+using Plinkora.Game.Meta.Rewards.BonusBox;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
+using Plinkora.Game.Meta.Rewards.LuckyBox;
 using Plinkora.Game.Meta.Skins.Gallery;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -29,16 +31,29 @@ public static class DevScreens
 
     public static IReadOnlyDictionary<string, DevScreen> All { get; } = new SortedDictionary<string, DevScreen>(StringComparer.Ordinal)
     {
+        ["bonus-box"] = new(1, main => BonusBox(main, meter: 0.95f)),
+        ["bonus-box-ad"] = new(1, main => BonusBox(main, meter: 0.95f, offeredBefore: true)),
+        ["bonus-box-filling"] = new(1, main => BonusBox(main, meter: 0.3f)),
+        ["bonus-box-ranking"] = new(5, main => BonusBox(main, meter: 0.3f)),
+        ["bonus-box-skin"] = new(1, main => BonusBox(main, meter: 0.95f, openTube: true)),
         ["chest-room"] = new(1, main => ChestRoom(main, opened: 0)),
         ["chest-room-play"] = new(1, main => ChestRoom(main, opened: 2)),
         ["chest-room-offer"] = new(1, main => ChestRoom(main, opened: 3)),
         ["chest-room-finished"] = new(1, main => ChestRoom(main, opened: ChestRoomPanel.ChestCount)),
         ["coin-burst"] = new(1, CoinBurst),
         ["keys-row"] = new(1, KeysRow),
+        ["lucky-box"] = new(1, main => LuckyBox(main, prize: null)),
+        ["lucky-box-coins"] = new(1, main => LuckyBox(main, prize: GameLogicUtil.PrizeCoins)),
+        ["lucky-box-skin"] = new(1, main => LuckyBox(main, prize: GameLogicUtil.PrizeTubeSkin)),
         ["skin-gallery"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.TubesPlace, 0)),
         ["themes"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.ThemesPlace, 1)),
         ["roulette"] = new(GalleryLevel, Roulette),
         ["rating"] = new(RatingLevel, Rating),
+        ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
+        ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
+        ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
+        ["focus-tube"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusTube),
+        ["focus-settings"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusSettings),
     };
 
     /// <summary>The names, for messages.</summary>
@@ -97,6 +112,62 @@ public static class DevScreens
             room.OnChestTap(room.Chests[(i * 4) % room.Chests.Count]);
             yield return new WaitForSecondsRealtime(i + 1 < opened ? 0.35f : 0f);
         }
+    }
+
+    /// <summary>
+    /// The level won with the bonus box at <paramref name="meter"/>: the real completion sequence opens the panel.
+    /// <paramref name="offeredBefore"/> makes a full box the ad offer; <paramref name="openTube"/> opens the free
+    /// box, which holds a tube.
+    /// </summary>
+    private static IEnumerator<object?> BonusBox(MainController main, float meter, bool offeredBefore = false, bool openTube = false)
+    {
+        if (main.GameController is not NormalGameController game || main.uiController.bonusBoxPanel is not BonusBoxPanel panel)
+        {
+            yield break;
+        }
+
+        // A moment of play first; the ranking page reads the stored level, which the row's level does not set.
+        yield return new WaitForSecondsRealtime(0.5f);
+        Prefs.Level = game.CurrentLevel;
+        GameEngine.Current!.Store.SetInt(BonusBoxPanel.FreeBoxShownKey, offeredBefore ? 1 : 0);
+        if (openTube)
+        {
+            Corvane.remoteConfig.bonusChestPrizesItems = GameLogicUtil.PrizeTubeSkin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        game.BonusBoxAmount.SetValue(meter);
+        game.normalLevelController.InvokeLevelComplete(0f);
+        if (openTube)
+        {
+            var buttons = panel._buttonsController;
+            yield return new WaitUntil(() => buttons.Shown == BonusBoxButtonsController.ButtonsGroup.Free);
+            yield return new WaitForSecondsRealtime(0.4f);
+            buttons.FreeBoxOpenClicked();
+        }
+    }
+
+    /// <summary>
+    /// The lucky box as the flow opens it (for an ad with the shipped configuration); with a <paramref name="prize"/>
+    /// code the chest opens as after a watched ad once it stands, showing that prize.
+    /// </summary>
+    private static IEnumerator<object?> LuckyBox(MainController main, int? prize)
+    {
+        if (main.uiController.luckyBoxPanel is not LuckyBoxPanel box)
+        {
+            yield break;
+        }
+
+        var config = Corvane.remoteConfig.luckyBoxConfig;
+        config.luckyBoxFirstPrize = (prize ?? GameLogicUtil.PrizeTubeSkin).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        GameData.Instance.LuckyRewardsOpened.SetValue(0);
+        box.Show();
+        if (prize is null)
+        {
+            yield break;
+        }
+
+        yield return new WaitForSecondsRealtime(0.8f);
+        box.OpenReward();
     }
 
     private static IEnumerator<object?> CoinBurst(MainController main)

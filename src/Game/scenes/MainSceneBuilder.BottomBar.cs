@@ -18,11 +18,17 @@ public static partial class MainSceneBuilder
     public const float ActionButtonSize = 184f;
     public const float ActionSpacing = 300f;
 
+    /// <summary>The spacing of the four buttons when the hint button joins them.</summary>
+    public const float FourButtonSpacing = 250f;
+
     private static readonly Vector2 BottomCenter = new(0.5f, 0f);
 
-    private static void BuildBottomBar(Transform ui, MainController main)
+    /// <summary>Builds the bar; returns the hint button when hints are on (it is wired once the board exists).</summary>
+    private static SceneObject? BuildBottomBar(Transform ui, MainController main)
     {
-        var undo = ActionButton(ui, "UndoButton", -ActionSpacing, "icon_undo", "button_undo", main.Undo);
+        var spacing = HintsShown ? FourButtonSpacing : ActionSpacing;
+        var left = HintsShown ? -1.5f * spacing : -spacing;
+        var undo = ActionButton(ui, "UndoButton", left, "icon_undo", "button_undo", main.Undo);
         var free = Badge(undo.SceneObject, "FreeMark", FreeGreen);
         main.freeImage = free;
         main.numUndoText = UiFactory.Label(UiFactory.Stretch("Count", free.Transform), "5", 40f, Color.White, shadow: false);
@@ -32,8 +38,9 @@ public static partial class MainSceneBuilder
         rewarded.onRewarded += main.UndoRewarded;
         main.undoRewardedVideo = rewarded;
 
-        main.replayButton = ActionButton(ui, "RestartButton", 0f, "icon_restart", "button_restart", main.Replay);
-        main.extraStackButton = BuildExtraStackButton(ui, main);
+        main.replayButton = ActionButton(ui, "RestartButton", left + spacing, "icon_restart", "button_restart", main.Replay);
+        main.extraStackButton = BuildExtraStackButton(ui, main, left + 2f * spacing);
+        return HintsShown ? BuildHintButton(ui, left + 3f * spacing) : null;
     }
 
     private static Button ActionButton(Transform ui, string name, float x, string icon, string captionKey, Action? onClick)
@@ -61,9 +68,9 @@ public static partial class MainSceneBuilder
     }
 
     /// <summary>The extra-tube button: a tap plays a rewarded ad on "ad_rewarded_level_extra_stack", whose reward adds the tube.</summary>
-    private static ExtraStackButton BuildExtraStackButton(Transform ui, MainController main)
+    private static ExtraStackButton BuildExtraStackButton(Transform ui, MainController main, float x)
     {
-        var node = UiFactory.Rect("ExtraStackButton", ui, new Vector2(ActionButtonSize, ActionButtonSize), BottomCenter, new Vector2(ActionSpacing, BottomRowY));
+        var node = UiFactory.Rect("ExtraStackButton", ui, new Vector2(ActionButtonSize, ActionButtonSize), BottomCenter, new Vector2(x, BottomRowY));
         var active = UiFactory.Stretch("Active", node.Transform);
         var activePicture = UiFactory.Picture(active, "button_white", raycast: true, type: ImageType.Sliced);
         var inactive = UiFactory.Stretch("Inactive", node.Transform);

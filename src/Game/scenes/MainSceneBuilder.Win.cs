@@ -2,6 +2,8 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Effects;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Assist;
+using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 
 namespace Plinkora.Game.Scenes;
@@ -82,6 +84,13 @@ public static partial class MainSceneBuilder
         var ribbon = UiFactory.Rect("Ribbon", template.Transform, new Vector2(860f, 210f), null, new Vector2(0f, PraiseRaise));
         UiFactory.Picture(ribbon, "pill", RibbonShade, type: ImageType.Sliced);
         Localized(UiFactory.Stretch("Label", ribbon.Transform), key, 124f, Gold).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+        if (Corvane.remoteConfig.moveCounterEnabled)
+        {
+            var moves = UiFactory.Rect("Moves", template.Transform, new Vector2(760f, 96f), null, new Vector2(0f, PraiseRaise - 160f));
+            UiFactory.Picture(moves, "pill", RibbonShade, type: ImageType.Sliced);
+            UiFactory.Label(UiFactory.Stretch("Label", moves.Transform), string.Empty, 56f, Color.White).SceneObject.AddComponent<WinMovesLine>();
+        }
+
         template.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         template.AddComponent<MainSceneWinBanner>();
         return template;

@@ -94,7 +94,8 @@ public static partial class MainSceneBuilder
         var board = BoardSceneBuilder.BuildBoard(boardArea.Transform, boardCanvas, main, top.LevelPanel, top.Keys, hub.tutorialController);
         main.extraStackObject = board.ExtraStackField;
         BoardBackground.AddTo(background, board.LevelController);
-        BuildBottomBar(column, main);
+        var hintButton = BuildBottomBar(column, main);
+        BuildAssist(screenObject, column, boardArea.Transform, main, board, hintButton);
         BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, top.LevelPanel, main, hub);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
@@ -104,6 +105,8 @@ public static partial class MainSceneBuilder
         hub.rateAppLayout = BuildRateAppLayout(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
+        hub.bonusBoxPanel = BuildBonusBox(ui, data, bonusBoxAmount, hub);
+        hub.luckyBoxPanel = BuildLuckyBox(data);
         normal.Bind(board.LevelController, bonusBoxAmount, main, hub);
 
         // Activation order is start order: the main screen first, then the interface, the board and the effects.

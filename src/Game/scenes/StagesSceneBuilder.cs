@@ -37,7 +37,7 @@ public static class StagesSceneBuilder
         var controller = controllerObject.AddComponent<LevelStagesController>();
         var button = BoardSceneBuilder.BuildExtraStackButton(ui, screen);
         var win = BoardSceneBuilder.BuildWinEffect(ui, screen.Replay);
-        controller.Bind(panel, gameScaler, button, screen.LoadRankingBg, null);
+        controller.Bind(panel, gameScaler, button, screen.LoadRankingBg, rankBadge: null);
 
         screen.Bind(mode, controller, button, background, win, BoardSceneBuilder.SceneIndex);
         screenObject.SetActive(true);

@@ -27,6 +27,9 @@ public sealed class StagesScreen : Component, IMainScreen
     [NonSerialized]
     private Func<bool>? _inputLock;
 
+    [NonSerialized]
+    private StageMoveAdvisor _advisor = new();
+
     public GameData Data => GameData.Instance;
 
     public bool isCompleted { get; private set; }
@@ -85,6 +88,12 @@ public sealed class StagesScreen : Component, IMainScreen
         {
             _controller.Undo();
         }
+
+        // Playing the advised next move at a key press is a developer tool, for playtests and screenshots.
+        if (Engine.App.DeveloperMode && Engine.Input.GetKeyDown(KeyCode.N) && !isCompleted)
+        {
+            PlayAdvisedMove();
+        }
     }
 
     protected override void OnDestroy()
@@ -94,6 +103,17 @@ public sealed class StagesScreen : Component, IMainScreen
         {
             BubbleStack.ResetInputLock();
         }
+    }
+
+    private void PlayAdvisedMove()
+    {
+        if (_controller.CurrentStage is not { IsStarted: true, IsComplete: false } stage || _advisor.NextMove(stage) is not { } move)
+        {
+            return;
+        }
+
+        stage.StackClicked(stage.Stacks[move.From]);
+        stage.StackClicked(stage.Stacks[move.To]);
     }
 
     private void OnLevelComplete(float delay)

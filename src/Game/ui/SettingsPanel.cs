@@ -22,9 +22,7 @@ public sealed class SettingsPanel : Component
     public const string MenuPlace = "menu";
     public const string TubesPlace = "settings_tubes";
     public const string ThemesPlace = "settings_themes";
-    public const float SlideOffset = 500f;
-    public const float FadeSeconds = 0.2f;
-    public const float SlideSeconds = 0.3f;
+    public const float SlideOffset = PanelSlide.Offset;
 
     private Button _backToNormal = null!;
     private CanvasGroup? _canvasGroup;
@@ -49,12 +47,7 @@ public sealed class SettingsPanel : Component
         IsShown = true;
         SceneObject.SetActive(true);
         Group.Interactable = true;
-        Tweens.Kill(this);
-        Group.Alpha = 0f;
-        var position = Transform.LocalPosition;
-        Transform.LocalPosition = position with { X = -SlideOffset };
-        Tweens.To(() => Group.Alpha, a => Group.Alpha = a, 1f, FadeSeconds).SetEase(Ease.OutSine).SetTarget(this);
-        Transform.TweenLocalPositionX(0f, SlideSeconds).SetEase(Ease.OutSine).SetTarget(this);
+        PanelSlide.In(this, Group);
     }
 
     public void Hide() => Hide(MenuPlace);
@@ -63,11 +56,7 @@ public sealed class SettingsPanel : Component
     {
         AdsService.ShowBanner();
         IsShown = false;
-        Group.Interactable = false;
-        Tweens.Kill(this);
-        Tweens.To(() => Group.Alpha, a => Group.Alpha = a, 0f, FadeSeconds).SetEase(Ease.InSine).SetTarget(this);
-        Transform.TweenLocalPositionX(SlideOffset, SlideSeconds).SetEase(Ease.InSine).SetTarget(this)
-            .OnComplete(() => SceneObject.SetActive(false));
+        PanelSlide.Out(this, Group);
     }
 
     /// <summary>

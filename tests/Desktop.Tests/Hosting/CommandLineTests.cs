@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     public void EveryFlagIsRead()
     {
         var options = CommandLine.Parse(
-            ["--frames", "30", "--screenshot", "shot.png", "--data-dir", "saves", "--hidden", "--dev", "--level", "7", "--width", "800", "--height=1200", "--report-startup"]).Options!;
+            ["--frames", "30", "--screenshot", "shot.png", "--data-dir", "saves", "--hidden", "--dev", "--level", "7", "--width", "800", "--height=1200", "--report-startup", "--stages", "LevelsDifSize/L_Ch_1,L_Ch_2"]).Options!;
 
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
@@ -29,6 +29,20 @@ public sealed class CommandLineTests
         Assert.Equal(7, options.Level);
         Assert.Equal((800, 1200), (options.Width, options.Height));
         Assert.True(options.ReportStartup);
+        Assert.Equal("LevelsDifSize/L_Ch_1,L_Ch_2", options.Stages);
+    }
+
+    [Fact]
+    public void TheWindowAndReportFlagsAreRead()
+    {
+        var options = CommandLine.Parse(["--fullscreen", "--report-frames", "--win-at", "200"]).Options!;
+
+        Assert.True(options.Fullscreen);
+        Assert.True(options.ReportFrames);
+        Assert.Equal(200, options.WinAtFrame);
+        Assert.True(options.DeveloperMode);
+        Assert.False(options.WindowSizeGiven);
+        Assert.True(CommandLine.Parse(["--height", "700"]).Options!.WindowSizeGiven);
     }
 
     [Fact]
@@ -47,11 +61,12 @@ public sealed class CommandLineTests
     [InlineData("--frames", null, "--frames needs a number")]
     [InlineData("--screenshot", null, "--screenshot needs a file name")]
     [InlineData("--data-dir", "", "--data-dir needs a folder")]
-    [InlineData("--fullscreen", null, "unknown option '--fullscreen'")]
+    [InlineData("--kiosk", null, "unknown option '--kiosk'")]
     [InlineData("--mode", "ranking:0", "--mode needs daily or ranking:N")]
     [InlineData("--mode", "weekly", "--mode needs daily or ranking:N")]
     [InlineData("--mode", null, "--mode needs daily or ranking:N")]
     [InlineData("--show", null, "--show needs a screen name")]
+    [InlineData("--stages", " ", "--stages needs FOLDER/STAGE")]
     public void BadArgumentsAreRefusedWithAReason(string flag, string? value, string reason)
     {
         string[] args = value is null ? [flag] : [flag, value];

@@ -67,6 +67,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void SavesFromANewerGameAreRefusedWithCodeThreeAndLeftAlone()
+    {
+        var marker = Path.Combine(_folder, SaveFormat.FileName);
+        File.WriteAllText(marker, $"{{\"version\":{SaveFormat.Current + 1},\"writtenBy\":\"9.0.0\"}}");
+
+        var (exitCode, _, errors) = DesktopProcess.Run(["--hidden", "--frames", "1", "--data-dir", _folder]);
+
+        Assert.Equal(SaveFormat.ExitNewerSaves, exitCode);
+        Assert.Contains("written by a newer Plinkora (9.0.0", errors);
+        Assert.Equal([DataFolderLock.FileName, SaveFormat.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Contains("\"version\":" + (SaveFormat.Current + 1), File.ReadAllText(marker));
+    }
+
+    [Fact]
     public void AnUnknownOptionShowsTheUsage()
     {
         var (exitCode, _, errors) = DesktopProcess.Run(["--bogus"]);

@@ -291,6 +291,24 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void SavingAStoreWithNothingChangedAllocatesNothing()
+    {
+        // The engine saves the store at the end of every frame.
+        var store = new KeyValueStore(FilePath, _log);
+        store.SetInt("game.level", 12);
+        store.Save();
+        store.Save();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            store.Save();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Numbers_read_the_same_before_and_after_a_reload()
     {
         var store = new KeyValueStore(FilePath, _log);

@@ -110,5 +110,10 @@ internal static class DefaultConfigTable
         ("waterLike", "false"),
         ("saveExtraTube", "false"),
         ("attOffer", "true"),
+        ("hintsEnabled", "true"),
+        ("freeHintsPerDay", "3"),
+        ("deadEndWarningEnabled", "true"),
+        ("moveCounterEnabled", "true"),
+        ("keyboardPlayEnabled", "true"),
     };
 }

@@ -75,7 +75,7 @@ internal sealed class StagedModeScene : IDisposable
         Host.Tap(Stage.Stacks[from].SceneObject);
         Host.Tap(Stage.Stacks[to].SceneObject);
         WaitFor("the balls come to rest", () => Stage.MoveController?.PoppedBubble is null
-            && Stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false }), 10);
+            && Stage.Stacks.SelectMany(s => s.Bubbles).All(b => !b.IsMoving), 10);
     }
 
     /// <summary>Wins the current stage once it plays and waits until the next one plays or the level is won.</summary>
@@ -104,13 +104,8 @@ internal sealed class StagedModeScene : IDisposable
         return Main;
     }
 
-    public void WaitFor(string what, Func<bool> condition, double seconds)
-    {
-        if (!Host.RunUntil(condition, seconds))
-        {
-            throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s");
-        }
-    }
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
+    public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
 
     public void Dispose() => Flow.Dispose();
 }

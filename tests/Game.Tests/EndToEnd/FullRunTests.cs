@@ -1,8 +1,13 @@
 using System.Text.Json;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Rewards.BonusBox;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
+using Plinkora.Game.Meta.Rewards.LuckyBox;
+using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+
+using ButtonsGroup = Plinkora.Game.Meta.Rewards.BonusBox.BonusBoxButtonsController.ButtonsGroup;
 
 namespace Plinkora.Game.Tests.EndToEnd;
 
@@ -14,11 +19,15 @@ public sealed class FullRunTests
     /// <summary>Before the first chest room (after level 5), whose prize may change the current skins.</summary>
     private const int GalleryLevel = 4;
 
-    [Fact]
-    public void PlaysLevelsOneToThirtyThroughTheRealFlowWithoutLeaks()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlaysLevelsOneToThirtyThroughTheRealFlowWithoutLeaks(bool luckyBoxEnabled)
     {
         using var game = new GameSession();
         game.RunToPlay();
+        Corvane.remoteConfig.luckyBoxConfig.luckyBoxEnabled = luckyBoxEnabled;
+        var meters = new List<float>();
         (int Objects, int PooledBalls, string PersistentRoots) afterLevel2 = default;
         (int Tube, int Background) chosen = default;
         var rooms = new List<int>();
@@ -55,6 +64,7 @@ public sealed class FullRunTests
             }
 
             game.RunToNextLevel(won);
+            meters.Add(game.Game.BonusBoxAmount.Value);
             if (level == 2)
             {
                 afterLevel2 = game.Footprint();
@@ -84,6 +94,7 @@ public sealed class FullRunTests
         }
 
         Assert.Equal(rooms.Count, game.Host.Engine.Store.GetInt(ChestRoomPanel.ShowedKey, 0));
+        CheckBoxes(game, events, meters, luckyBoxEnabled);
         int Total(string name) => events.Where(e => e.GetProperty("name").GetString() == name).Sum(e => e.GetProperty("parameters").GetProperty("amount").GetInt32());
         Assert.Equal(Total("soft_income") - Total("soft_spend"), GameData.Instance.SoftCurrency.Value);
         Assert.Equal(afterLevel2, game.Footprint());
@@ -107,6 +118,42 @@ public sealed class FullRunTests
         Assert.Equal(1, fail.GetProperty("parameters").GetProperty("attempt_num").GetInt32());
         Assert.Empty(game.Host.Errors);
     }
+
+    /// <summary>
+    /// The boxes of the run: the meter fills at every sixth level; the first full box opens free, later ones are
+    /// opened by ad and declined in turn; with the lucky box on, level 14's box (the chest room's level) comes at
+    /// 15 and is claimed, level 24's (a full bonus box) at 25 and is declined.
+    /// </summary>
+    private static void CheckBoxes(GameSession game, List<JsonElement> events, List<float> meters, bool luckyBoxEnabled)
+    {
+        var bot = game.Boxes;
+        int[] fullLevels = [6, 12, 18, 24, 30];
+        Assert.Equal(fullLevels, bot.BonusOffers.Where(o => o.Group is ButtonsGroup.Free or ButtonsGroup.NextAdClaim).Select(o => o.Level));
+        Assert.Equal(ButtonsGroup.Free, bot.BonusOffers.First(o => o.Level == 6 && o.Group != ButtonsGroup.Claim).Group);
+        Assert.Equal(ButtonsGroup.NextAdClaim, bot.BonusOffers.First(o => o.Level == 12 && o.Group != ButtonsGroup.Claim).Group);
+        for (var level = 1; level <= LastLevel; level++)
+        {
+            var sinceFull = level % 6;
+            Assert.Equal(sinceFull == 0 ? 0f : new[] { 0f, 0.1f, 0.3f, 0.6f, 0.7f, 0.9f }[sinceFull], meters[level - 1], 3);
+        }
+
+        Assert.Equal(3, game.Host.Engine.Store.GetInt(BonusBoxPanel.OpenedBoxKey, 0));
+        Assert.Equal(1, game.Host.Engine.Store.GetInt(BonusBoxPanel.FreeBoxShownKey, 0));
+        Assert.Equal(LastLevel, Count(events, "bonus_box_show"));
+        Assert.Equal(5, Count(events, "bonus_box_complete"));
+        var skins = events.Where(e => e.GetProperty("name").GetString() == "item_received").Select(e => e.GetProperty("parameters").GetProperty("place").GetString()).ToList();
+        Assert.Equal(2, skins.Count(p => p == BonusBoxPanel.ItemPlace));
+        Assert.Empty(bot.Overlaps);
+
+        (int, bool)[] lucky = luckyBoxEnabled ? [(15, true), (25, false)] : [];
+        Assert.Equal(lucky, bot.LuckyBoxes);
+        Assert.Equal(lucky.Length, Count(events, "lucky_box_show"));
+        Assert.Equal(lucky.Length, Count(events, "lucky_box_complete"));
+        Assert.Equal(luckyBoxEnabled ? 1 : 0, GameData.Instance.LuckyRewardsOpened.Value);
+        Assert.Equal(luckyBoxEnabled ? 1 : 0, skins.Count(p => p == LuckyBoxPanel.Place));
+    }
+
+    private static int Count(List<JsonElement> events, string name) => events.Count(e => e.GetProperty("name").GetString() == name);
 
     /// <summary>Plays the room by taps and checks what it leaves: no keys, its coins credited, a reached skin prize unlocked and current.</summary>
     private static void PlayAndCheckChestRoom(GameSession game, MainController won, bool allChests)

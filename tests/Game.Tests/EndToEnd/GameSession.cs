@@ -45,9 +45,13 @@ internal sealed class GameSession : IDisposable
         beforeStart?.Invoke(Host.Engine);
         GameScenes.Start(Host.Engine);
         StartAnalyticsSdk();
+        Boxes = new BoxBot(this);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Plays the bonus box and the lucky box while the waits after a win step.</summary>
+    public BoxBot Boxes { get; }
 
     public SceneFader Fader => SceneFader.Of(Host.Engine);
 
@@ -170,6 +174,7 @@ internal sealed class GameSession : IDisposable
         Host.WaitFor("the chest room or the next level", () =>
         {
             CloseAds();
+            Boxes.Act();
             return room.IsShown || (MainController.Instance is { } main && !ReferenceEquals(main, won) && IsPlaying());
         }, 120);
         return room.IsShown;
@@ -214,6 +219,13 @@ internal sealed class GameSession : IDisposable
             Host.WaitFor("the keys of the watched ad", () =>
             {
                 CloseAds();
+                if (room.CurrentPhase == phase && OpenAds().Count == 0 && room.getKeysButton.GetButton() is { Interactable: true }
+                    && AdsService.IsRewardedAdReady(ChestRoomPanel.GetKeysPlacement))
+                {
+                    // The ad failed to show and the offer came back: tap again.
+                    Host.Tap(room.getKeysButton.SceneObject);
+                }
+
                 return room.CurrentPhase > phase && OpenAds().Count == 0;
             }, 120);
             Host.WaitFor("the offer goes", () => !room.getKeysContent.ActiveSelf, 5);
@@ -228,7 +240,7 @@ internal sealed class GameSession : IDisposable
     }, timeout), "a full-screen ad stayed on screen");
 
     public bool BallsAtRest() =>
-        Level.Stacks.SelectMany(s => s.GetBubblesList()).All(b => b.lastTween is not { IsActive: true, IsComplete: false })
+        Level.Stacks.SelectMany(s => s.GetBubblesList()).All(b => !b.IsMoving)
         && Level.MoveController.PoppedBubble is null;
 
     /// <summary>Steps through the win, the completion sequence and the reload until the next level plays.</summary>
@@ -237,6 +249,7 @@ internal sealed class GameSession : IDisposable
         Assert.True(Host.RunUntil(() =>
         {
             CloseAds();
+            Boxes.Act();
             return MainController.Instance is { } main && !ReferenceEquals(main, won) && IsPlaying();
         }, timeout), "the next level never started");
     }

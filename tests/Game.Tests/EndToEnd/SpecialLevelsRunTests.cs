@@ -8,11 +8,11 @@ using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
-using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
+using Plinkora.Game.Tests.Staged;
 
 namespace Plinkora.Game.Tests.EndToEnd;
 
@@ -109,7 +109,7 @@ public sealed class SpecialLevelsRunTests : IDisposable
                 game.CloseAds();
                 return stage.IsStarted && !staged.uiController.levelTargetPanels.IsIntroPlaying && game.OpenAds().Count == 0;
             }, 60), $"{entry}: stage {stage.stageNumber} never started");
-            PlayStage(game, stage, staged.uiController.levelTargetPanels.LevelTargetLAbels!);
+            PlayStage(game, stage);
             peak = Math.Max(peak, BubblesPool.Instance!.BubblesInUsing.Count);
             Assert.True(game.Host.RunUntil(() =>
             {
@@ -124,41 +124,11 @@ public sealed class SpecialLevelsRunTests : IDisposable
     }
 
     /// <summary>A sorting stage by the solver's moves, a target stage by the planner's choice on the live board after each move.</summary>
-    private static void PlayStage(GameSession game, LevelStagesStage stage, LevelTargetLabels labels)
+    private static void PlayStage(GameSession game, LevelStagesStage stage)
     {
-        var waterLike = Corvane.remoteConfig.waterLike;
-        if (stage.isSorting)
-        {
-            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
-            var result = LevelSolver.Solve(board, new SolveOptions(waterLike ? MoveRule.WaterLike : MoveRule.SingleBall, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
-            Assert.True(result.IsSolved, $"{stage.Name}: {result.Status}");
-            foreach (var move in result.Moves)
-            {
-                Move(game, stage, move.From, move.To);
-            }
-
-            return;
-        }
-
-        var seen = new Dictionary<string, int>();
-        for (var moves = 0; !stage.IsComplete; moves++)
-        {
-            Assert.True(moves < TargetStagePlanner.DefaultMoveLimit, $"{stage.Name}: not won in {moves} moves");
-            var live = LiveBoard(stage, labels);
-            var key = live.Key();
-            seen[key] = seen.GetValueOrDefault(key) + 1;
-            var move = TargetStagePlanner.ChooseMove(live, waterLike, seen);
-            Assert.True(move is not null, $"{stage.Name}: no move left after {moves} moves");
-            Move(game, stage, move!.Value.From, move.Value.To);
-        }
+        var moves = StagePlay.Win(stage, Corvane.remoteConfig.waterLike, (from, to) => Move(game, stage, from, to));
+        Assert.True(stage.isSorting || stage.IsComplete, $"{stage.Name}: not won in {moves} moves");
     }
-
-    private static StageBoard LiveBoard(LevelStagesStage stage, LevelTargetLabels labels) => StageBoard.Of(
-        stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-        stage.Stacks.Select(t => new StageTube { size = t.Size, matching = t._matching, bubbleType = t._bubbleType, spawningBubble = t._spawningBubble, isLocked = t.IsLocked }).ToArray(),
-        stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-        labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-        stage.TypesInGame.ToList());
 
     /// <summary>Taps the two tubes through hit testing once no ad covers them, and waits until the balls rest.</summary>
     private static void Move(GameSession game, LevelStagesStage stage, int from, int to)
@@ -168,7 +138,7 @@ public sealed class SpecialLevelsRunTests : IDisposable
         Assert.True(game.Host.RunUntil(() =>
         {
             game.CloseAds();
-            return stage.MoveController?.PoppedBubble is null && stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false });
+            return stage.MoveController?.PoppedBubble is null && stage.Stacks.SelectMany(s => s.Bubbles).All(b => !b.IsMoving);
         }, 30), $"{stage.Name}: the balls of {from} to {to} did not come to rest");
     }
 

@@ -70,7 +70,11 @@ public sealed class CompletionSequenceTests
     [Fact]
     public void WithoutRewardPanelsTheSequenceStillEndsInTheNextLevel()
     {
-        using var scene = new FlowScene(4);
+        using var scene = new FlowScene(4, prepareScene: s =>
+        {
+            s.Hub.bonusBoxPanel = null;
+            s.Hub.luckyBoxPanel = null;
+        });
         var main = scene.Main;
         var finished = 0;
         scene.Game.OnFinishSequnceEnd += () => finished++;

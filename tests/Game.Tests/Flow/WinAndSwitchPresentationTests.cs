@@ -82,7 +82,8 @@ public sealed class WinAndSwitchPresentationTests
                 c.chestRoomConfig.chestsKeyForcedLevels = string.Empty; // no key, so no chest room after the level
                 c.chestRoomConfig.chestsAutoGiveKeyEachXLevel = 1000;
             }),
-            withAds: true);
+            withAds: true,
+            prepareScene: s => s.Hub.bonusBoxPanel = null); // no bonus box either: the next level follows the ad
         Assert.True(scene.Host.RunUntil(ApplovinMax.IsInterstitialReady, 10), "no interstitial loaded");
         var old = scene.Main;
         var fader = SceneFader.Of(scene.Host.Engine);

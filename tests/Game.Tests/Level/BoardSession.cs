@@ -76,8 +76,8 @@ internal sealed class BoardSession : IDisposable
         Assert.True(Host.RunUntil(BallsAtRest, timeout), "the balls did not come to rest");
 
     public bool BallsAtRest() =>
-        Stacks.SelectMany(s => s.GetBubblesList()).All(b => b.lastTween is not { IsActive: true, IsComplete: false })
-        && Level.MoveController.PoppedBubble?.lastTween is not { IsActive: true, IsComplete: false };
+        Stacks.SelectMany(s => s.GetBubblesList()).All(b => !b.IsMoving)
+        && Level.MoveController.PoppedBubble is not { IsMoving: true };
 
     public void Dispose()
     {

@@ -58,7 +58,7 @@ public sealed class LevelToolTests : IDisposable
         var optimal = BruteForceSolver.ShortestSolution(new[] { new[] { 0, 1, 0, 1 }, new[] { 1, 0, 1, 2 }, new[] { 2, 2, 0, 2 }, Array.Empty<int>(), Array.Empty<int>() });
         Assert.Equal(LevelToolCommands.Success, code);
         Assert.Contains($"optimal solution of {optimal} moves", output, StringComparison.Ordinal);
-        Assert.Contains($"{optimal,3}. tube ", output, StringComparison.Ordinal);
+        Assert.Matches($@"│\s+{optimal} │\s+\d+ │\s+\d+ │", output);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class LevelToolTests : IDisposable
         var (code, output, _) = Run("help");
 
         Assert.Equal(LevelToolCommands.Success, code);
-        Assert.Contains("LevelTool validate FOLDER", output, StringComparison.Ordinal);
+        Assert.Contains("validate <FOLDER>", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Modes.Staged;
@@ -41,6 +42,24 @@ public sealed class StageRulesTests
         Assert.Equal(new[] { 2, 2, 2 }, session.Tube(0).Bubbles.Select(b => b.type));
         Assert.Equal(new[] { 2 }, session.Tube(1).Bubbles.Select(b => b.type));
         Assert.False(session.Stage.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovedAndPutBackBallsRestAtTheMatchingTubesSlots(bool waterLike)
+    {
+        var stage = Fixture(false, new[] { TubeAt(0, matching: true, type: 3, balls: new[] { 3 }), TubeAt(1, balls: new[] { 2, 3 }), TubeAt(2, balls: new[] { 2 }) });
+        using var session = Play(stage, waterLike);
+
+        session.Move(1, 0);
+        session.Tap(session.Tube(1));
+        session.Tap(session.Tube(1));
+        session.Settle();
+
+        var tube = session.Tube(0);
+        Assert.InRange(Vector3.Distance(tube.BubblePos(1), tube.Bubbles[1].Transform.LocalPosition), 0f, 0.01f);
+        Assert.InRange(Vector3.Distance(session.Tube(1).BubblePos(0), session.Tube(1).Bubbles[0].Transform.LocalPosition), 0f, 0.01f);
     }
 
     [Fact]

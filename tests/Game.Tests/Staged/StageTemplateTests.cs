@@ -72,6 +72,20 @@ public sealed class StageTemplateTests
         Assert.Empty(session.Host.Errors);
     }
 
+    [Theory]
+    [InlineData("LevelsDifSize/L_Ch_1,L_Ch_2", "LevelsDifSize/", "L_Ch_1,L_Ch_2")]
+    [InlineData("LevelsDaily/ L_Dayli_Stage_1_1", "LevelsDaily/", " L_Dayli_Stage_1_1")]
+    [InlineData("L_Ch_1", null, null)]
+    [InlineData("LevelsDifSize/", null, null)]
+    public void PreviewFlagNamesAFolderAndItsStages(string value, string? folder, string? stages)
+    {
+        var mode = StagesPreviewMode.Parse(value, out var error);
+
+        Assert.Equal(folder, mode?.Folder);
+        Assert.Equal(stages, mode?.LevelConfig.levels);
+        Assert.Equal(mode is null, error.Length > 0);
+    }
+
     [Fact]
     public void FileThatDoesNotParseIsLoggedOnceWithItsNameAndSkipped()
     {

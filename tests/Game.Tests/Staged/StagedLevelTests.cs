@@ -121,6 +121,23 @@ public sealed class StagedLevelTests
     }
 
     [Fact]
+    public void KeyNPlaysTheAdvisedMovesInDeveloperMode()
+    {
+        using var session = Fixtures("Sorting,Target", developerMode: true);
+
+        for (var i = 0; i < 6 && !session.Controller.IsComplete; i++)
+        {
+            session.WaitFor("a stage accepts moves", () => session.Stage.IsStarted || session.Controller.IsComplete, 5);
+            session.SkipIntro();
+            session.Host.PressKey(KeyCode.N);
+            session.Host.Step();
+            session.Settle();
+        }
+
+        Assert.True(session.Controller.IsComplete);
+    }
+
+    [Fact]
     public void ABoardWiderOrTallerThanTheReferenceWidensTheCanvas()
     {
         var reference = new System.Numerics.Vector2(1080f, 1920f);

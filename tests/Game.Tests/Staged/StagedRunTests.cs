@@ -19,7 +19,7 @@ public sealed class StagedRunTests
     [MemberData(nameof(DefaultLevels))]
     public void DefaultLevelIsPlayedStageByStageAndAReloadLeavesNothingBehind(string folder, string stages, bool waterLike)
     {
-        using var session = StagedSession.Start(folder, stages, configure: c => c.waterLike = waterLike, rankNumber: 3);
+        using var session = StagedSession.Start(folder, stages, configure: c => c.waterLike = waterLike, rankNumber: 3, intro: true);
         var pool = BubblesPool.Instance!;
         var objects = CountObjects(session);
         var inUse = pool.BubblesInUsing.Count;

@@ -4,7 +4,7 @@ using Plinkora.Game.Core.Board;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
-using Plinkora.Game.Core.Solver;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -44,7 +44,8 @@ internal sealed class StagedSession : IDisposable
         Action<RemoteGameConfig>? configure = null,
         bool developerMode = false,
         int seed = 1234,
-        int rankNumber = 1)
+        int rankNumber = 1,
+        bool intro = false)
     {
         var host = new HeadlessHost(seed: seed, configure: b =>
         {
@@ -60,6 +61,8 @@ internal sealed class StagedSession : IDisposable
             host.Engine.Resources.RegisterTemplate(StageTemplates.TemplatePrefix + FixtureFolder + name, () => StageBuilder.Build(template, name, prefab));
         }
 
+        // The panel's intro plays for a level other than the one played last.
+        PlayerRankService.LastPlayerLevel = intro ? -1 : rankNumber;
         var mode = new StagesPreviewMode(folder, new LevelConfig(stages), rankNumber);
         GameData.Instance.SetGameMode(mode);
         GameScenes.Register(host.Engine);
@@ -110,82 +113,27 @@ internal sealed class StagedSession : IDisposable
         Settle();
     }
 
-    /// <summary>
-    /// Wins the current stage by taps: a sorting stage by the solver's moves, a target stage by the planner's
-    /// choice on the live board after each move. Returns the number of moves.
-    /// </summary>
+    /// <summary>Waits out the intro, then wins the current stage by taps (see <see cref="StagePlay.Win"/>). Returns the number of moves.</summary>
     public int PlayStage(bool waterLike)
     {
-        var stage = Stage;
-        var moves = 0;
-        if (stage.isSorting)
-        {
-            var board = new BoardState(stage.Stacks.Select(t => new TubeDescription(t.Bubbles.Select(b => b.type).ToList(), t.Size, t.IsLocked)));
-            var rule = waterLike ? MoveRule.WaterLike : MoveRule.SingleBall;
-            var result = LevelSolver.Solve(board, new SolveOptions(rule, SolveGoal.OneTubePerType, SolveOptions.InteractivePositions));
-            Assert.True(result.IsSolved, $"{stage.Name}: {result.Status}");
-            foreach (var move in result.Moves)
-            {
-                Move(move.From, move.To);
-                moves++;
-            }
-
-            return moves;
-        }
-
-        var seen = new Dictionary<string, int>();
-        while (!stage.IsComplete && moves < TargetStagePlanner.DefaultMoveLimit)
-        {
-            var board = LiveBoard(stage);
-            var key = board.Key();
-            seen[key] = seen.GetValueOrDefault(key) + 1;
-            var move = TargetStagePlanner.ChooseMove(board, waterLike, seen);
-            Assert.True(move is not null, $"{stage.Name}: no move left after {moves} moves");
-            Move(move!.Value.From, move.Value.To);
-            moves++;
-        }
-
-        return moves;
+        SkipIntro();
+        return StagePlay.Win(Stage, waterLike, Move);
     }
 
     public void Settle() => WaitFor("the balls come to rest", BallsAtRest, 10);
 
     public bool BallsAtRest() =>
-        Stage.Stacks.SelectMany(s => s.Bubbles).All(b => b.lastTween is not { IsActive: true, IsComplete: false })
-        && Stage.MoveController?.PoppedBubble?.lastTween is not { IsActive: true, IsComplete: false };
+        Stage.Stacks.SelectMany(s => s.Bubbles).All(b => !b.IsMoving)
+        && Stage.MoveController?.PoppedBubble is not { IsMoving: true };
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails naming what was awaited.</summary>
-    public void WaitFor(string what, Func<bool> condition, double seconds)
-    {
-        if (!Host.RunUntil(condition, seconds))
-        {
-            throw new Xunit.Sdk.XunitException($"{what}: not true after {seconds} s (at {Host.Engine.Clock.Time:F2} s)");
-        }
-    }
-
-    /// <summary>The planner's board read from the stage in play: the balls of each tube, its roles, its refill limit and the counts left.</summary>
-    private StageBoard LiveBoard(LevelStagesStage stage)
-    {
-        var roles = stage.Stacks.Select(t => new StageTube
-        {
-            size = t.Size,
-            matching = t._matching,
-            bubbleType = t._bubbleType,
-            spawningBubble = t._spawningBubble,
-            isLocked = t.IsLocked,
-        }).ToArray();
-        return StageBoard.Of(
-            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
-            roles,
-            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
-            Labels.levelTargetObjects.Select(c => (c.type, c.count)).ToList(),
-            stage.TypesInGame.ToList());
-    }
+    public void WaitFor(string what, Func<bool> condition, double seconds) => Host.WaitFor(what, condition, seconds);
 
     public void Dispose()
     {
         BubbleStack.ResetInputLock();
         Corvane.ResetRemoteConfig();
+        PlayerRankService.LastPlayerLevel = -1;
         Host.Dispose();
     }
 

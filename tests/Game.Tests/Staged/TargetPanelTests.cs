@@ -82,7 +82,7 @@ public sealed class TargetPanelTests
     [Fact]
     public void IntroGrowsTheRankPictureThenHandsOverToTheCountersAndTheHints()
     {
-        using var session = Start(FixtureFolder, "Stage", Fixtures(), rankNumber: 5);
+        using var session = Start(FixtureFolder, "Stage", Fixtures(), rankNumber: 5, intro: true);
         var panel = session.Panel;
         var emblem = session.Find<RankEmblem>();
         var rank = emblem.Transform.Parent!;
@@ -100,6 +100,19 @@ public sealed class TargetPanelTests
         Assert.Equal(0f, targets.LocalPosition.Y, 1);
         Assert.Equal(0.4f, rank.LocalScale.X, 2);
         Assert.True(Plinkora.Game.Core.Board.BubblesPool.Instance!.BubblesInUsing.Count > 3, "the hint's ghost balls fly");
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void IntroPlaysForANewLevelAndBlocksTapsWhileItPlays(bool newLevel, bool tapLifts)
+    {
+        using var session = Start(FixtureFolder, "Stage", Fixtures(), rankNumber: 4, intro: newLevel);
+        Assert.Equal(newLevel, session.Panel.IsIntroPlaying);
+
+        session.Tap(session.Tube(2));
+
+        Assert.Equal(tapLifts, session.Stage.MoveController!.PoppedBubble is not null);
     }
 
     [Fact]

@@ -49,6 +49,9 @@ public sealed class Bubble : Component
     /// <summary>The last animation scheduled through <see cref="ScheduleTween"/>, or null.</summary>
     public Tween? lastTween => _lastTween;
 
+    /// <summary>An animation scheduled on the ball is still running (or waiting its turn).</summary>
+    public bool IsMoving => _lastTween is { IsActive: true, IsComplete: false };
+
     /// <summary>The ball carries a key.</summary>
     public bool HasKey { get; private set; }
 

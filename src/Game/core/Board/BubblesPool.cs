@@ -48,7 +48,7 @@ public sealed class BubblesPool : Component
     {
         foreach (var bubble in _bubblesInUsing)
         {
-            if (bubble.lastTween is { IsActive: true, IsComplete: false })
+            if (bubble.IsMoving)
             {
                 return false;
             }

@@ -15,6 +15,9 @@ public abstract class AbstractLevelController : Component
     /// <summary>A move was made.</summary>
     public event Action OnMoveDone = delegate { };
 
+    /// <summary>The balls or tubes changed: a move, an undo or a tube added.</summary>
+    public event Action OnBoardChanged = delegate { };
+
     public abstract void Init(LevelControllerOptions options);
 
     public abstract void StartLevel();
@@ -35,4 +38,6 @@ public abstract class AbstractLevelController : Component
     public void InvokeLevelComplete(float delay) => OnLevelComplete(delay);
 
     public void InvokeMoveDone() => OnMoveDone();
+
+    public void InvokeBoardChanged() => OnBoardChanged();
 }

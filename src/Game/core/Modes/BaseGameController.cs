@@ -1,4 +1,7 @@
 using Plinkora.Engine.Core;
+using Plinkora.Game.Services.Ads;
+using Plinkora.Game.Services.Analytics;
+using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Core.Modes;
 
@@ -13,6 +16,11 @@ public abstract class BaseGameController : Component
 
     /// <summary>The completion sequence is over: the main screen goes on to the next level.</summary>
     public event Action OnFinishSequnceEnd = delegate { };
+
+    private DateTime _levelStartTime;
+
+    /// <summary>Play of the level has started.</summary>
+    public bool IsStarted { get; private set; }
 
     public virtual void Initialize(AbstractGameMode mode)
     {
@@ -45,5 +53,32 @@ public abstract class BaseGameController : Component
 
     public void FinishSequenceDone() => OnFinishSequnceEnd();
 
+    /// <summary>
+    /// Shows the restart interstitial of <paramref name="placement"/> when the configuration asks for one at
+    /// <paramref name="level"/>, then runs <paramref name="callback"/>; without one, runs it at once.
+    /// </summary>
+    protected static void ShowRestartInterstitial(string placement, int level, Action callback)
+    {
+        var ads = Corvane.remoteConfig.adConfig;
+        if (ads.showForcedInterOnRestartLevel && level >= ads.forcedInterstitialOnRestartMinLevel)
+        {
+            AdsService.ShowForcedInterstitial(placement, callback);
+        }
+        else
+        {
+            callback();
+        }
+    }
+
     public void GameComplete(float delay) => OnGameComplete(delay);
+
+    /// <summary>Marks the start of play: the level's duration counts from now.</summary>
+    protected void MarkStarted()
+    {
+        IsStarted = true;
+        _levelStartTime = TimeHelper.Now;
+    }
+
+    /// <summary>Whole seconds (truncated) since play started; 0 before it started (a restart during the start interstitial).</summary>
+    protected int LevelDuration() => IsStarted ? (int)(TimeHelper.Now - _levelStartTime).TotalSeconds : 0;
 }

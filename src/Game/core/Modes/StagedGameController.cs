@@ -32,9 +32,7 @@ public abstract class StagedGameController : BaseGameController
     private UIController _uiController = null!;
     private WinRewardRibbon? _rewardRibbon;
     private AbstractGameMode _gameMode = null!;
-    private DateTime _levelStartTime;
     private bool _initialized;
-    private bool _started;
     private bool _finishing;
 
     /// <summary>"daily" or "ranking": the level type of every report.</summary>
@@ -44,8 +42,6 @@ public abstract class StagedGameController : BaseGameController
     public LevelStagesController StagesController { get; private set; } = null!;
 
     public AbstractGameMode GameMode => _gameMode;
-
-    public bool IsStarted => _started;
 
     /// <summary>True once the finishing sequence started.</summary>
     public bool IsFinishing => _finishing;
@@ -93,13 +89,12 @@ public abstract class StagedGameController : BaseGameController
     /// <summary>Starts play once; a start after the scene began to reload (a restart during the start interstitial) is dropped.</summary>
     public override void StartGame()
     {
-        if (!_initialized || _started || IsDestroyed || _mainController.IsLeaving)
+        if (!_initialized || IsStarted || IsDestroyed || _mainController.IsLeaving)
         {
             return;
         }
 
-        _started = true;
-        _levelStartTime = TimeHelper.Now;
+        MarkStarted();
         StagesController.StartLevel();
         _gameMode.TrackLevelStart(LevelType, Prefs.Level, 0);
     }
@@ -107,15 +102,7 @@ public abstract class StagedGameController : BaseGameController
     public override void Replay(Action callback)
     {
         _gameMode.TrackLevelFailed(LevelType, 0, LevelDuration(), progress);
-        var ads = Corvane.remoteConfig.adConfig;
-        if (ads.showForcedInterOnRestartLevel && Prefs.Level >= ads.forcedInterstitialOnRestartMinLevel)
-        {
-            AdsService.ShowForcedInterstitial(_gameMode.LevelRestartPlacement, callback);
-        }
-        else
-        {
-            callback?.Invoke();
-        }
+        ShowRestartInterstitial(_gameMode.LevelRestartPlacement, Prefs.Level, callback);
     }
 
     public override bool Undo()
@@ -197,9 +184,6 @@ public abstract class StagedGameController : BaseGameController
         _gameMode.LevelComplete();
         GameComplete(delay);
     }
-
-    /// <summary>Whole seconds (fraction dropped) since play started; 0 before it started.</summary>
-    private int LevelDuration() => _started ? (int)(TimeHelper.Now - _levelStartTime).TotalSeconds : 0;
 
     private IEnumerator CompleteOrder()
     {

@@ -106,9 +106,6 @@ public abstract class AbstractMoveController
     protected static Tween Settle(Transform ball, Vector3 target) =>
         ball.TweenLocalPosition(target, MoveTimings.PushPop).SetEase(Ease.OutSine);
 
-    /// <summary>The resting position of the top ball of an ordinary tube holding <paramref name="count"/> balls.</summary>
-    protected static Vector3 TopSlot(int count) => new(0f, (count - 0.5f) * Bubble.Size, 0f);
-
     protected static void PlayPush() => FeedbackService.Play(FeedbackAction.BubblePush, PushVolume);
 
     /// <summary>Appends the ball to the tube's list and parents it to the tube, keeping where it is on screen.</summary>

@@ -38,7 +38,7 @@ public sealed class SingleBubbleMoveController : AbstractMoveController
         var end = target.GetBubbleExitPoint().Position;
         source.RemoveLastBubble();
         Enter(bubble, target);
-        var slot = TopSlot(target.GetBubblesList().Count);
+        var slot = target.BubblePos(target.GetBubblesList().Count - 1);
         var lift = MoveTimings.PushPop;
         var flight = MoveTimings.Move;
         bubble.ScheduleTween(t => Tweens.Sequence()
@@ -50,7 +50,7 @@ public sealed class SingleBubbleMoveController : AbstractMoveController
         bubble.stack = target;
     }
 
-    protected override Vector3 PutBackPosition(IBubbleStack stack, int count) => TopSlot(count);
+    protected override Vector3 PutBackPosition(IBubbleStack stack, int count) => stack.BubblePos(count - 1);
 
     /// <summary>
     /// Drops the lifted ball into <paramref name="to"/>: the model changes now, the record reaches the level
@@ -65,7 +65,7 @@ public sealed class SingleBubbleMoveController : AbstractMoveController
         var begin = bubble.Transform.Position;
         var end = to.GetBubbleExitPoint().Position;
         Enter(bubble, to);
-        var slot = TopSlot(to.GetBubblesList().Count);
+        var slot = to.BubblePos(to.GetBubblesList().Count - 1);
         var flight = MoveTimings.Move;
         bubble.ScheduleTween(t => Tweens.Sequence()
             .Append(Flight(t, begin, end, flight))

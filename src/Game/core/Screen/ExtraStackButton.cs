@@ -16,6 +16,7 @@ public sealed class ExtraStackButton : Component
     private IMainScreen _mainController = null!;
     private SceneObject _activeButton = null!;
     private SceneObject _inactiveButton = null!;
+    private RewardedVideoButton _rewarded = null!;
 
     /// <summary>Wires the scene references: the button's taps go to the rewarded-ad button, whose reward requests the extra tube.</summary>
     public void Bind(Button button, IMainScreen mainController, SceneObject activeLook, SceneObject inactiveLook, RewardedVideoButton rewarded)
@@ -24,6 +25,7 @@ public sealed class ExtraStackButton : Component
         _mainController = mainController;
         _activeButton = activeLook;
         _inactiveButton = inactiveLook;
+        _rewarded = rewarded;
         _button.OnClick += rewarded.OnClick;
         rewarded.onRewarded += OnExtraTube;
     }
@@ -37,6 +39,12 @@ public sealed class ExtraStackButton : Component
     }
 
     public void OnExtraTube() => _mainController.OnExtraStack();
+
+    /// <summary>The button may still be tapped for the extra tube.</summary>
+    public bool IsOffered => _button.Interactable && SceneObject.ActiveInHierarchy;
+
+    /// <summary>A tap from elsewhere (the dead-end banner): the same rewarded ad as the button's own.</summary>
+    public void Request() => _rewarded.OnClick();
 
     protected override void Start()
     {

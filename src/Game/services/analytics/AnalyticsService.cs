@@ -75,6 +75,12 @@ public sealed class AnalyticsService : IAnalyticsService
     public void TrackUndoUsed() =>
         Each(nameof(TrackUndoUsed), backend => backend.TrackUndoUsed());
 
+    public void TrackHintUsed(int level, string source, int movesLeft) =>
+        Each(nameof(TrackHintUsed), backend => backend.TrackHintUsed(level, source, movesLeft));
+
+    public void TrackDeadEnd(int level, int moves) =>
+        Each(nameof(TrackDeadEnd), backend => backend.TrackDeadEnd(level, moves));
+
     public void TrackItemReceived(string itemType, string itemId, string place, int openedItemsAmount, int totalItemsAmount) =>
         Each(nameof(TrackItemReceived), backend => backend.TrackItemReceived(itemType, itemId, place, openedItemsAmount, totalItemsAmount));
 

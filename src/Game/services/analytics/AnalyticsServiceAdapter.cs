@@ -38,6 +38,14 @@ public class AnalyticsServiceAdapter : IAnalyticsService
     {
     }
 
+    public virtual void TrackHintUsed(int level, string source, int movesLeft)
+    {
+    }
+
+    public virtual void TrackDeadEnd(int level, int moves)
+    {
+    }
+
     public virtual void TrackItemReceived(string itemType, string itemId, string place, int openedItemsAmount, int totalItemsAmount)
     {
     }

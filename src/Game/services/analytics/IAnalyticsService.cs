@@ -24,6 +24,12 @@ public interface IAnalyticsService
 
     void TrackUndoUsed();
 
+    /// <summary>A hint was shown: paid from the day's free hints ("free") or by a rewarded ad ("ad").</summary>
+    void TrackHintUsed(int level, string source, int movesLeft);
+
+    /// <summary>The dead-end warning was shown after <paramref name="moves"/> moves.</summary>
+    void TrackDeadEnd(int level, int moves);
+
     void TrackItemReceived(string itemType, string itemId, string place, int openedItemsAmount, int totalItemsAmount);
 
     void TrackSoftIncome(string place, int amount);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plinkora.Engine;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Analytics.Sdk;
@@ -21,7 +20,7 @@ public static class ImpressionHelper
 
     /// <summary>Whole seconds from 1970-01-01 UTC to now, rounded to the nearest second.</summary>
     public static int CurrentTimestamp =>
-        (int)Math.Round(((GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow) - DateTime.UnixEpoch).TotalSeconds, MidpointRounding.AwayFromZero);
+        (int)Math.Round((EngineTime.UtcNow - DateTime.UnixEpoch).TotalSeconds, MidpointRounding.AwayFromZero);
 
     public static int GetMaxTrackingDays() => Corvane.remoteConfig.adConfig.impressionMaxTrackingDays;
 

@@ -198,7 +198,7 @@ public static class ImpressionLogService
         string? moved = null;
         try
         {
-            moved = setAside ? AtomicFile.SetAside(path, GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow) : null;
+            moved = setAside ? AtomicFile.SetAside(path, EngineTime.UtcNow) : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

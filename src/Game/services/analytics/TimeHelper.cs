@@ -1,4 +1,4 @@
-using Plinkora.Engine;
+using Plinkora.Engine.Services;
 
 namespace Plinkora.Game.Services.Analytics;
 
@@ -8,7 +8,7 @@ public static class TimeHelper
     public static readonly DateTime UnixEpoch = DateTime.UnixEpoch;
 
     /// <summary>The current UTC date and time.</summary>
-    public static DateTime Now => GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow;
+    public static DateTime Now => EngineTime.UtcNow;
 
     /// <summary>Whole seconds from the Unix epoch to <see cref="Now"/>.</summary>
     public static int Timestamp => (int)Math.Floor((Now - UnixEpoch).TotalSeconds);

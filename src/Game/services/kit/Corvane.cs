@@ -132,7 +132,7 @@ public sealed partial class Corvane : Component
     private static OwnedFile SettingsFile => OwnedFile.At(ref _settingsFile, corvaneSavePath);
 
     internal static double UnixNow() =>
-        ((GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow) - DateTime.UnixEpoch).TotalSeconds;
+        (EngineTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
     internal static void ResetState()
     {

@@ -16,6 +16,7 @@ public static class CorvaneConfig
     public const string AD_REWARDED_LEVEL_UNDO = "ad_rewarded_level_undo";
     public const string AD_REWARDED_LEVEL_EXTRA_STACK = "ad_rewarded_level_extra_stack";
     public const string AD_REWARDED_START_RANKING_LEVEL = "ad_rewarded_start_ranking_level";
+    public const string AD_REWARDED_HINT = "ad_rewarded_hint";
     public const string AD_APP_OPEN_AD = "ad_app_open_ad";
 
     private static KitDeployment? _deployment;

@@ -62,7 +62,9 @@ public static class CorvaneDebug
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+#pragma warning disable RS0030 // the process is going down and the crash log failed: standard error is what is left
             Console.Error.WriteLine("crash report failed: " + failure.Message);
+#pragma warning restore RS0030
         }
     }
 
@@ -135,7 +137,7 @@ public static class CorvaneDebug
         var engine = _engine ?? GameEngine.Current;
         log.TryAppend(KitJson.WriteObject(writer =>
         {
-            writer.WriteString("time", (engine?.Clock.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            writer.WriteString("time", (engine?.Clock.UtcNow ?? EngineTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
             writer.WriteString("scene", engine?.Scenes.ActiveSceneName ?? string.Empty);
             writer.WriteBoolean("fatal", fatal);
             writer.WriteString("exception", condition);

@@ -111,6 +111,21 @@ public sealed class RemoteGameConfig
     /// <summary>Carried in the record; no behaviour reads it.</summary>
     public bool attOffer = true;
 
+    /// <summary>The bottom bar's hint button: the first move of a shortest solution, shown on the board.</summary>
+    public bool hintsEnabled = true;
+
+    /// <summary>Hints free each day; after them a hint costs a rewarded ad ("ad_rewarded_hint").</summary>
+    public int freeHintsPerDay = 3;
+
+    /// <summary>After each move, a background check warns when the level can no longer be solved.</summary>
+    public bool deadEndWarningEnabled = true;
+
+    /// <summary>The move counter beside the level label, the moves on the win ribbon and the best per level.</summary>
+    public bool moveCounterEnabled = true;
+
+    /// <summary>Digit keys tap tubes, R restarts and H asks for a hint.</summary>
+    public bool keyboardPlayEnabled = true;
+
     /// <summary>Reads a "game_config" value; see <see cref="RemoteGameConfigJson.Parse"/>.</summary>
     public static RemoteGameConfig FromJson(string gameConfigJson) => RemoteGameConfigJson.Parse(gameConfigJson);
 

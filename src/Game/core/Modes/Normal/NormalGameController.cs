@@ -36,13 +36,8 @@ public sealed class NormalGameController : BaseGameController
     private UIController _uiController = null!;
     private int _currentLevel;
     private AbstractGameMode _gameMode = null!;
-    private DateTime _levelStartTime;
-    private bool _started;
     private bool _sequenceStarted;
     private GameData? _skinData;
-
-    /// <summary>The run's state, for the screen and for tests.</summary>
-    public bool IsStarted => _started;
 
     /// <summary>True once the completion sequence started.</summary>
     public bool IsSequenceRunning => _sequenceStarted;
@@ -95,14 +90,13 @@ public sealed class NormalGameController : BaseGameController
     /// <summary>Starts play once; a start that arrives after the scene began to reload (a restart during the start interstitial) is dropped.</summary>
     public override void StartGame()
     {
-        if (_started || IsDestroyed || _mainController.IsLeaving)
+        if (IsStarted || IsDestroyed || _mainController.IsLeaving)
         {
             return;
         }
 
-        _started = true;
+        MarkStarted();
         LevelAttempt++;
-        _levelStartTime = TimeHelper.Now;
         normalLevelController.StartLevel();
         _gameMode.TrackLevelStart(LevelType, _currentLevel, LevelAttempt);
         ArmAudioAd();
@@ -114,15 +108,7 @@ public sealed class NormalGameController : BaseGameController
     public override void Replay(Action callback)
     {
         _gameMode.TrackLevelFailed(LevelType, LevelAttempt, LevelDuration(), progress);
-        var ads = Corvane.remoteConfig.adConfig;
-        if (ads.showForcedInterOnRestartLevel && _currentLevel >= ads.forcedInterstitialOnRestartMinLevel)
-        {
-            AdsService.ShowForcedInterstitial(_gameMode.LevelRestartPlacement, callback);
-        }
-        else
-        {
-            callback();
-        }
+        ShowRestartInterstitial(_gameMode.LevelRestartPlacement, _currentLevel, callback);
     }
 
     public override bool Undo()
@@ -180,9 +166,6 @@ public sealed class NormalGameController : BaseGameController
         _gameMode.LevelComplete();
         GameComplete(delay);
     }
-
-    /// <summary>Whole seconds (truncated) since play started; 0 before it started (a restart during the start interstitial).</summary>
-    private int LevelDuration() => _started ? (int)(TimeHelper.Now - _levelStartTime).TotalSeconds : 0;
 
     private void ArmAudioAd()
     {

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
-using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
@@ -26,19 +24,12 @@ namespace Plinkora.Game.Core.Modes.Normal;
 /// the undo history, the half-level point, completion and the extra tube, offered by itself when the player
 /// is idle or stuck.
 /// </summary>
-public sealed class NormalLevelController : AbstractLevelController
+public sealed partial class NormalLevelController : AbstractLevelController
 {
     public const int MaxKeysHeld = 3;
     public const float CompleteDelay = 0.5f;
-    public const float LineOffsetY = 350f;
-    public const float TightLineSpacing = 30f;
 
-    private const float LinesExtraHeight = 460f;
-    private const float TwoLineHeightFactor = 2.5f;
-    private const float OneLineHeightFactor = 1.8f;
-    private const float NarrowLineMargin = 160f;
-    private const float WideLineMargin = 30f;
-    private const int WideLineChildren = 7;
+    // With no move left, the idle wait before the extra tube is offered is cut to this many seconds.
     private const float NoMoveRevealSeconds = 3f;
 
     private BubbleStack _stackPrefab = null!;
@@ -60,22 +51,10 @@ public sealed class NormalLevelController : AbstractLevelController
     private GameData _gameData = null!;
 
     [NonSerialized]
-    private Routine? _keyRoutine;
-
-    [NonSerialized]
-    private Bubble? _keyBubble;
-
-    [NonSerialized]
-    private List<IBubbleStack> _stacks = new();
-
-    [NonSerialized]
-    private List<MoveState> _history = new();
+    private LevelRun _run = new();
 
     [NonSerialized]
     private bool _isInit;
-
-    [NonSerialized]
-    private bool _isStarted;
 
     [NonSerialized]
     private float _maxLineWidth;
@@ -89,52 +68,30 @@ public sealed class NormalLevelController : AbstractLevelController
     [NonSerialized]
     private int _screenHeight;
 
-    [NonSerialized]
-    private float _levelTimer;
-
-    [NonSerialized]
-    private bool _isComplete;
-
-    [NonSerialized]
-    private bool _needToShowExtraTube;
-
-    [NonSerialized]
-    private bool _halfLevelComplete;
-
-    [NonSerialized]
-    private int _bubbleTypeCountInGame;
-
-    [NonSerialized]
-    private bool _extraTubeAdded;
-
-    [NonSerialized]
-    private bool _extraTubeRequested;
-
     /// <summary>All tubes of the level in creation order (the extra tube last).</summary>
-    public IReadOnlyList<IBubbleStack> Stacks => _stacks;
+    public IReadOnlyList<IBubbleStack> Stacks => _run.Stacks;
 
-    public bool IsComplete => _isComplete;
+    public bool IsComplete => _run.IsComplete;
+
+    /// <summary>The number of the level in play (0 before it is set up).</summary>
+    public int LevelNumber => _gameMode?.Level ?? 0;
 
     /// <summary>The half-level point was reached.</summary>
-    public bool HalfLevelComplete => _halfLevelComplete;
+    public bool HalfLevelComplete => _run.HalfLevelComplete;
 
     /// <summary>The undo records, oldest first.</summary>
-    public IReadOnlyList<MoveState> History => _history;
+    public IReadOnlyList<MoveState> History => _run.History;
 
     /// <summary>The extra tube is still to be offered in the field.</summary>
-    public bool NeedToShowExtraTube => _needToShowExtraTube;
+    public bool NeedToShowExtraTube => _run.NeedToShowExtraTube;
 
     /// <summary>The extra tube was added in this level.</summary>
-    public bool ExtraTubeAdded => _extraTubeAdded;
+    public bool ExtraTubeAdded => _run.ExtraTubeAdded;
 
     public AbstractMoveController MoveController => _moveController;
 
     /// <summary>The number of distinct ball types of the level file.</summary>
-    public int BubbleTypeCount => _bubbleTypeCountInGame;
-
-    private static ExtraTubeConfig ExtraConfig => Corvane.remoteConfig.extraTubeConfig;
-
-    private static int MaxStacksInLine => Corvane.remoteConfig.maxStacksInLine;
+    public int BubbleTypeCount => _run.BubbleTypeCount;
 
     /// <summary>Wires the scene references. The panel, the keys row and the tutorial are optional.</summary>
     public void Bind(
@@ -169,8 +126,8 @@ public sealed class NormalLevelController : AbstractLevelController
         _isInit = true;
         _gameMode = options.gameMode;
         _moveController = AbstractMoveController.GetMoveController(this);
-        _stacks = new List<IBubbleStack>();
-        _history = new List<MoveState>();
+        // An extra tube asked for before Init (a saved one given back as the scene starts) belongs to this run.
+        _run = new LevelRun { ExtraTubeRequested = _run.ExtraTubeRequested };
         _gameData = _mainController.Data;
 
         var level = _gameMode.Level;
@@ -196,19 +153,19 @@ public sealed class NormalLevelController : AbstractLevelController
         }
 
         var config = ExtraConfig;
-        if (!_extraTubeAdded && !_extraTubeRequested)
+        if (!_run.ExtraTubeAdded && !_run.ExtraTubeRequested)
         {
             _extraStackObject.SceneObject.SetActive(true);
             _extraStackObject.SetVisible(config.forceShowExtraTube, true, 0.5f);
-            _needToShowExtraTube = _gameMode.Level >= config.extraTubeInFieldLevelStart
+            _run.NeedToShowExtraTube = _gameMode.Level >= config.extraTubeInFieldLevelStart
                 && config.extraTubeInField
                 && !config.forceShowExtraTube
                 && (config.tubeShowNoMove || config.isTubeWaitTime);
         }
 
-        _isStarted = true;
+        _run.IsStarted = true;
         CheckScale();
-        if (_extraTubeRequested)
+        if (_run.ExtraTubeRequested)
         {
             AddExtraTube();
         }
@@ -220,50 +177,30 @@ public sealed class NormalLevelController : AbstractLevelController
     public override void ProcessMove(MoveState moveState)
     {
         InvokeMoveDone();
-        _history.Add(moveState);
+        _run.History.Add(moveState);
+        InvokeBoardChanged();
     }
 
     public override void PostMoveChecks() => StartRoutine(PostMoveRoutine());
 
     public override bool Undo()
     {
-        if (_history.Count == 0)
+        if (_run.History.Count == 0)
         {
             return false;
         }
 
-        var last = _history[^1];
-        _history.RemoveAt(_history.Count - 1);
+        var last = _run.History[^1];
+        _run.History.RemoveAt(_run.History.Count - 1);
         _moveController.MoveUndo(last);
+        InvokeBoardChanged();
         return true;
-    }
-
-    /// <summary>
-    /// Adds the extra tube, once per level. A request before play has started (the saved extra tube given back
-    /// at a restart) is carried out at the end of <see cref="StartLevel"/>.
-    /// </summary>
-    public override void ExtraTube()
-    {
-        if (_extraTubeAdded || _extraTubeRequested)
-        {
-            return;
-        }
-
-        if (!_isStarted)
-        {
-            _extraTubeRequested = true;
-            _needToShowExtraTube = false;
-            _extraStackObject.SceneObject.SetActive(false);
-            return;
-        }
-
-        AddExtraTube();
     }
 
     public override void UpdateTubeSkins()
     {
         var tube = _gameData.GetCurrentTubeData();
-        foreach (var stack in _stacks)
+        foreach (var stack in _run.Stacks)
         {
             if (stack.GetImage() is { } picture)
             {
@@ -276,91 +213,16 @@ public sealed class NormalLevelController : AbstractLevelController
         _mainController.UpdateTubeRect(_extraStackObject.image, tube);
     }
 
-    /// <summary>
-    /// Recomputes the canvas reference width so that the lines fit the part of the screen the board lives in (its
-    /// portrait column, else the whole screen). The canvas matches the screen's width, so each need is scaled by
-    /// how much wider the screen is than that part.
-    /// </summary>
-    public void UpdateScale()
-    {
-        UpdateLineSizing();
-        var screen = Engine.Screen;
-        if (screen.Height <= 0 || _stacks.Count == 0)
-        {
-            return;
-        }
-
-        var area = SceneObject.GetComponentInParent<PortraitColumn>()?.ScreenArea ?? new RectF(0f, 0f, screen.Width, screen.Height);
-        var heightFactor = _stacks.Count > MaxStacksInLine ? TwoLineHeightFactor : OneLineHeightFactor;
-        var byHeight = _linesHeight * heightFactor * (screen.Width / area.Height);
-        var byWidth = (_maxLineWidth + (_lines[0].Transform.ChildCount < WideLineChildren ? NarrowLineMargin : WideLineMargin)) * (screen.Width / area.Width);
-        var reference = _canvasScaler.ReferenceResolution;
-        _canvasScaler.ReferenceResolution = new Vector2(MathF.Max(byHeight, byWidth), reference.Y);
-    }
-
-    /// <summary>
-    /// Reveals the extra-tube placeholder at the end of its line: the line's tubes slide aside to make room and
-    /// the placeholder fades in.
-    /// </summary>
-    public void ShowExtraTubeInField()
-    {
-        if (!_needToShowExtraTube)
-        {
-            return;
-        }
-
-        _needToShowExtraTube = false;
-        var placeholder = _extraStackObject;
-        var line = placeholder.Transform.Parent?.SceneObject.GetComponent<HorizontalLayoutGroup>() ?? _lines[0];
-        var spacing = line.Spacing;
-        var children = line.Transform.Children;
-        var count = children.Count;
-        var width = placeholder.RectTransform.Width;
-        line.Enabled = false;
-        if (count > 0)
-        {
-            var rowWithout = spacing * (count - 2) + width * (count - 1);
-            var halfRowWith = (rowWithout + spacing + width) * 0.5f;
-            for (var i = 0; i < count; i++)
-            {
-                if (children[i] is not RectTransform child)
-                {
-                    continue;
-                }
-
-                var size = child.Size;
-                var y = (child.Pivot.Y - 0.5f) * size.Y;
-                var oldX = i * (spacing + size.X) + size.X * 0.5f - rowWithout * 0.5f;
-                var newX = i * (spacing + size.X) + size.X * 0.5f - halfRowWith;
-                if (i == count - 1)
-                {
-                    child.LocalPosition = new Vector3(newX, y, 0f);
-                    continue;
-                }
-
-                child.LocalPosition = new Vector3(oldX, y, 0f);
-                child.TweenLocalPositionX(newX, 0.5f);
-            }
-        }
-
-        Engine.Delayed.Run(0.2f, () => placeholder.SetVisible(true, false, 0.5f), owner: this);
-        Engine.Delayed.Run(0.7f, () =>
-        {
-            placeholder.layoutElement.IgnoreLayout = false;
-            line.Enabled = true;
-        }, owner: this);
-    }
-
     /// <summary>Completes the level: once, with every hidden ball uncovered.</summary>
     public void LevelComplete()
     {
-        if (_isComplete)
+        if (_run.IsComplete)
         {
             return;
         }
 
-        _isComplete = true;
-        foreach (var stack in _stacks)
+        _run.IsComplete = true;
+        foreach (var stack in _run.Stacks)
         {
             stack.RevealAllHidden();
         }
@@ -371,7 +233,7 @@ public sealed class NormalLevelController : AbstractLevelController
     /// <summary>True when some tube is empty or some top ball may be dropped on another tube.</summary>
     public bool HasMove()
     {
-        foreach (var stack in _stacks)
+        foreach (var stack in _run.Stacks)
         {
             if (stack.GetBubblesList().Count == 0)
             {
@@ -379,10 +241,10 @@ public sealed class NormalLevelController : AbstractLevelController
             }
         }
 
-        foreach (var from in _stacks)
+        foreach (var from in _run.Stacks)
         {
             var top = from.GetBubblesList()[^1];
-            foreach (var to in _stacks)
+            foreach (var to in _run.Stacks)
             {
                 if (!ReferenceEquals(from, to) && to.CanPush(top))
                 {
@@ -401,13 +263,13 @@ public sealed class NormalLevelController : AbstractLevelController
             return;
         }
 
-        if (_history.Count > 0)
+        if (_run.History.Count > 0)
         {
-            _levelTimer += Engine.Clock.DeltaTime;
+            _run.Timer += Engine.Clock.DeltaTime;
         }
 
         var config = ExtraConfig;
-        if (_needToShowExtraTube && config.isTubeWaitTime && _levelTimer > config.tubeWaitingTimeSeconds)
+        if (_run.NeedToShowExtraTube && config.isTubeWaitTime && _run.Timer > config.tubeWaitingTimeSeconds)
         {
             ShowExtraTubeInField();
         }
@@ -418,7 +280,7 @@ public sealed class NormalLevelController : AbstractLevelController
             LevelComplete();
         }
 
-        if (_isStarted)
+        if (_run.IsStarted)
         {
             CheckScale();
         }
@@ -452,13 +314,13 @@ public sealed class NormalLevelController : AbstractLevelController
             }
         }
 
-        _bubbleTypeCountInGame = seen.Count;
+        _run.BubbleTypeCount = seen.Count;
         _mainController.UpdateTubeRect(_extraStackObject.image, tube);
         AdjustLines();
         UpdateLineSizing();
         if (hiddenBalls)
         {
-            foreach (var stack in _stacks)
+            foreach (var stack in _run.Stacks)
             {
                 var bubbles = stack.GetBubblesList();
                 for (var i = 0; i < bubbles.Count - 1; i++)
@@ -477,93 +339,14 @@ public sealed class NormalLevelController : AbstractLevelController
         stack.Transform.SetAsLastSibling();
         stack.OnClick += StackClicked;
         stack.OnKeyFound += OnKeyFound;
-        _stacks.Add(stack);
+        _run.Stacks.Add(stack);
         return stack;
-    }
-
-    private void AdjustLines()
-    {
-        var first = CountTubes(_lines[0]);
-        var second = CountTubes(_lines[1]);
-        var placeholder = _extraStackObject.Transform;
-        placeholder.SetParent(LineForNewTube().Transform, worldPositionStays: true);
-        placeholder.SetAsLastSibling();
-        if (second <= 0)
-        {
-            _lines[0].Transform.LocalPosition = Vector3.Zero;
-        }
-        else
-        {
-            _lines[0].Transform.LocalPosition = new Vector3(0f, LineOffsetY, 0f);
-            _lines[1].Transform.LocalPosition = new Vector3(0f, -LineOffsetY, 0f);
-        }
-
-        if (first >= MaxStacksInLine || second >= MaxStacksInLine)
-        {
-            _lines[0].Spacing = TightLineSpacing;
-            _lines[1].Spacing = TightLineSpacing;
-        }
-    }
-
-    /// <summary>The second line when it holds tubes but fewer than the first, else the first.</summary>
-    private HorizontalLayoutGroup LineForNewTube()
-    {
-        var first = CountTubes(_lines[0]);
-        var second = CountTubes(_lines[1]);
-        return second > 0 && second < first ? _lines[1] : _lines[0];
-    }
-
-    private int CountTubes(HorizontalLayoutGroup line)
-    {
-        var count = line.Transform.ChildCount;
-        return _extraStackObject.Transform.Parent == line.Transform ? count - 1 : count;
-    }
-
-    private void UpdateLineSizing()
-    {
-        if (_stacks.Count == 0)
-        {
-            return;
-        }
-
-        var widest = Math.Max(_lines[0].Transform.ChildCount, _lines[1].Transform.ChildCount);
-        var tubeWidth = _stacks[0].GetRectTransform().Width;
-        _maxLineWidth = tubeWidth * widest + _lines[0].Spacing * (widest - 1);
-        _linesHeight = _stackPrefab.RectTransform.Height + LinesExtraHeight;
-    }
-
-    /// <summary>Updates the scale when the screen size changed since the last update; a screen without height waits.</summary>
-    private void CheckScale()
-    {
-        var screen = Engine.Screen;
-        if (screen.Height <= 0 || (screen.Width == _screenWidth && screen.Height == _screenHeight))
-        {
-            return;
-        }
-
-        UpdateScale();
-        _screenWidth = screen.Width;
-        _screenHeight = screen.Height;
-    }
-
-    private void AddExtraTube()
-    {
-        _extraTubeAdded = true;
-        _extraTubeRequested = false;
-        _needToShowExtraTube = false;
-        _extraStackObject.SceneObject.SetActive(false);
-        _gameData.LastHelpTubeLevel.SetValue(_gameMode.Level);
-        var stack = CreateStack(LineForNewTube(), "Stack " + (_stacks.Count + 1).ToString(CultureInfo.InvariantCulture));
-        stack.PlaySpawnParticle();
-        UpdateTubeSkins();
-        AdjustLines();
-        UpdateScale();
     }
 
     private IEnumerator PostMoveRoutine()
     {
-        _levelTimer = 0f;
-        if (_keyRoutine is { IsRunning: true } keyRoutine)
+        _run.Timer = 0f;
+        if (_run.KeyRoutine is { IsRunning: true } keyRoutine)
         {
             yield return keyRoutine;
         }
@@ -577,55 +360,63 @@ public sealed class NormalLevelController : AbstractLevelController
 
     private void CheckCompleteInternal()
     {
-        if (_isComplete)
+        if (_run.IsComplete)
         {
             return;
         }
 
-        var solved = _stacks.Count(s => s.IsFullSameColor());
-        if (solved == _stacks.Count)
+        var solved = _run.Stacks.Count(s => s.IsFullSameColor());
+        if (solved == _run.Stacks.Count)
         {
             LevelComplete();
             return;
         }
 
-        if (!_halfLevelComplete && solved > _bubbleTypeCountInGame * 0.5f)
+        if (!_run.HalfLevelComplete && solved > _run.BubbleTypeCount * 0.5f)
         {
-            _halfLevelComplete = true;
+            _run.HalfLevelComplete = true;
             TryShowHalfLevelInter();
         }
 
-        if (!HasMove() && _needToShowExtraTube)
+        if (!HasMove() && _run.NeedToShowExtraTube)
         {
-            _levelTimer = ExtraConfig.tubeWaitingTimeSeconds - NoMoveRevealSeconds;
+            _run.Timer = ExtraConfig.tubeWaitingTimeSeconds - NoMoveRevealSeconds;
         }
     }
 
     /// <summary>Asks for the in-level interstitial ("ad_interstitial_level_playing") by its settings; play goes on meanwhile.</summary>
     private void TryShowHalfLevelInter() => AdsService.ShowLevelPlayingInterstitial(_gameMode.Level);
 
-    /// <summary>A completed tube holds a key: the key flies to the keys row, then counts.</summary>
-    private void OnKeyFound(Bubble bubble)
+    /// <summary>The state of one run of the level: renewed by <see cref="Init"/>, so a second run starts clean.</summary>
+    private sealed class LevelRun
     {
-        if (ReferenceEquals(_keyBubble, bubble) && _keyRoutine is { IsRunning: true })
-        {
-            return;
-        }
+        /// <summary>All tubes in creation order (the extra tube last).</summary>
+        public List<IBubbleStack> Stacks { get; } = new();
 
-        GameLogicUtil.LastGettedKeyLevel = _gameMode.Level;
-        _keyBubble = bubble;
-        _keyRoutine = StartRoutine(CollectKey(bubble));
-    }
+        /// <summary>The undo records, oldest first.</summary>
+        public List<MoveState> History { get; } = new();
 
-    private IEnumerator CollectKey(Bubble bubble)
-    {
-        yield return bubble.WaitForTweenFinish();
-        bubble.SetHasKey(false);
-        if (_keysLayout is not null)
-        {
-            yield return _keysLayout.TweenCollectKeyFrom(bubble);
-        }
+        public bool IsStarted { get; set; }
 
-        _gameData.KeysAmount.ApplyChange(1);
+        public bool IsComplete { get; set; }
+
+        public bool HalfLevelComplete { get; set; }
+
+        /// <summary>Seconds of play since the last move (counted once a move was made), for the idle extra-tube offer.</summary>
+        public float Timer { get; set; }
+
+        public bool NeedToShowExtraTube { get; set; }
+
+        public bool ExtraTubeAdded { get; set; }
+
+        /// <summary>The extra tube was asked for before play started; it is added at the start.</summary>
+        public bool ExtraTubeRequested { get; set; }
+
+        /// <summary>The number of distinct ball types of the level file.</summary>
+        public int BubbleTypeCount { get; set; }
+
+        public Routine? KeyRoutine { get; set; }
+
+        public Bubble? KeyBubble { get; set; }
     }
 }

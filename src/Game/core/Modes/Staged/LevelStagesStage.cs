@@ -112,6 +112,9 @@ public sealed class LevelStagesStage : AbstractLevelController
 
     public DateTime LevelStartTime { get; private set; }
 
+    /// <summary>The target counters the stage collects into, or null.</summary>
+    public LevelTargetLabels? TargetLabels => _labels;
+
     /// <summary>The target counters the stage collects into (the panel's); null collects into nothing.</summary>
     public void UseTargetLabels(LevelTargetLabels? labels) => _labels = labels;
 

@@ -67,9 +67,6 @@ public sealed class MatchingStack : Component, IBubbleStack, IPointerDownHandler
     /// <summary>The ball types the tube starts with, bottom first; taken from the pool at <see cref="Init"/>.</summary>
     private List<int> _startBubbles = new();
 
-    [NonSerialized]
-    private bool _started;
-
     public event Action<MatchingStack> OnClick = delegate { };
 
     /// <summary>Part of the tube's events for symmetry with the ordinary tube; staged levels have no keys.</summary>
@@ -396,8 +393,8 @@ public sealed class MatchingStack : Component, IBubbleStack, IPointerDownHandler
         for (var d = 0; d < count; d++)
         {
             var bubble = created[d];
-            var slot = BubblePos(_bubbles.IndexOf(bubble));
             var index = _bubbles.IndexOf(bubble);
+            var slot = BubblePos(index);
             var delay = d * 0.1f + 0.2f;
             var image = bubble.bubbleImage;
             Engine.Tweens.To(() => image.Alpha, a => image.Alpha = a, 1f, 0.1f).SetDelay(delay).SetTarget(image);
@@ -472,12 +469,6 @@ public sealed class MatchingStack : Component, IBubbleStack, IPointerDownHandler
 
     protected override void Start()
     {
-        if (_started)
-        {
-            return;
-        }
-
-        _started = true;
         UpdateAllBubblePos();
         _defaultBubbleTargetColor = _matchinBallImage.Color;
         _defaultTrashTargetColor = _matchinBallAll.Color;

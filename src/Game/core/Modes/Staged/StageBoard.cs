@@ -26,6 +26,25 @@ public sealed class StageBoard
     public static StageBoard Of(List<List<int>> tubes, StageTube[] roles, int[] spawnLimits, List<(int Type, int Left)> targets, List<int> types) =>
         new() { _tubes = tubes, _roles = roles, _spawnLimits = spawnLimits, _targets = targets, Types = types };
 
+    /// <summary>The board of a stage in play: the balls of each tube, its roles, its refill limit and the counts left on its counters.</summary>
+    public static StageBoard FromStage(LevelStagesStage stage)
+    {
+        var roles = stage.Stacks.Select(t => new StageTube
+        {
+            size = t.Size,
+            matching = t._matching,
+            bubbleType = t._bubbleType,
+            spawningBubble = t._spawningBubble,
+            isLocked = t.IsLocked,
+        }).ToArray();
+        return Of(
+            stage.Stacks.Select(t => t.Bubbles.Select(b => b.type).ToList()).ToList(),
+            roles,
+            stage.Stacks.Select(t => t._bubbleToSpawn).ToArray(),
+            stage.TargetLabels?.levelTargetObjects.Select(c => (c.type, c.count)).ToList() ?? new List<(int, int)>(),
+            stage.TypesInGame.ToList());
+    }
+
     public static StageBoard FromTemplate(StageTemplate template)
     {
         var targets = template.EffectiveTargets();

@@ -28,6 +28,7 @@ public static class StageBuilder
     private const float ArrowSize = 52f;
     private const float SlotIconSize = 84f;
     private const float InTubeArrowSize = 40f;
+    private const float LockSize = 80f;
 
     private static readonly Color TargetRest = new(0.78f, 0.8f, 0.9f, 0.9f);
     private static readonly Color HoleColor = new(0.02f, 0.02f, 0.08f, 0.55f);
@@ -101,7 +102,8 @@ public static class StageBuilder
         }
         if (tube.isLocked)
         {
-            Picture(node.Transform, "Lock", "icon_lock", Color.White, new Vector2(96f, 96f), new Vector2(0f, top * 0.5f));
+            // Over the tube's mouth, where no ball covers it.
+            Picture(node.Transform, "Lock", "icon_lock", Color.White, new Vector2(LockSize, LockSize), new Vector2(0f, top + LockSize / 2f));
         }
 
         var particles = Particles(node.Transform, top);

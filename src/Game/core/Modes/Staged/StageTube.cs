@@ -21,7 +21,7 @@ public sealed class StageTube
     /// <summary>Ball types, bottom first.</summary>
     public List<int> bubbles = new();
 
-    /// <summary>The tube's rectangle in stage coordinates: x, y of the bottom-left corner, width, height.</summary>
+    /// <summary>The tube's rectangle in stage coordinates.</summary>
     public (float Left, float Bottom, float Right, float Top) Extent =>
         (position.X - MatchingStack.TUBE_WIDTH / 2f, position.Y, position.X + MatchingStack.TUBE_WIDTH / 2f, position.Y + MatchingStack.RectHeight(size));
 }

@@ -26,9 +26,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
     public const string TubesBuyPlace = "gallery_tubes";
     public const string BackgroundsBuyPlace = "gallery_background";
     public const int DefaultFreeCoins = 150;
-    public const float SlideOffset = 500f;
-    public const float FadeSeconds = 0.2f;
-    public const float SlideSeconds = 0.3f;
+    public const float SlideOffset = PanelSlide.Offset;
 
     /// <summary>How far the coin burst of the free coins scatters before it flies to the counter.</summary>
     public const float CoinBurstOffset = 0.5f;
@@ -108,11 +106,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
         SceneObject.SetActive(true);
         EnsureInitialized();
         Group.Interactable = !IsBlocked;
-        Tweens.Kill(this);
-        Group.Alpha = 0f;
-        Transform.LocalPosition = Transform.LocalPosition with { X = -SlideOffset };
-        Tweens.To(() => Group.Alpha, a => Group.Alpha = a, 1f, FadeSeconds).SetEase(Ease.OutSine).SetTarget(this);
-        Transform.TweenLocalPositionX(0f, SlideSeconds).SetEase(Ease.OutSine).SetTarget(this);
+        PanelSlide.In(this, Group);
     }
 
     public void Hide() => Hide(string.Empty);
@@ -121,11 +115,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
     {
         AdsService.ShowBanner();
         IsShown = false;
-        Group.Interactable = false;
-        Tweens.Kill(this);
-        Tweens.To(() => Group.Alpha, a => Group.Alpha = a, 0f, FadeSeconds).SetEase(Ease.InSine).SetTarget(this);
-        Transform.TweenLocalPositionX(SlideOffset, SlideSeconds).SetEase(Ease.InSine).SetTarget(this)
-            .OnComplete(() => SceneObject.SetActive(false));
+        PanelSlide.Out(this, Group);
     }
 
     public void OpenTab(int tabIndex) => SetActiveTab(tabIndex);

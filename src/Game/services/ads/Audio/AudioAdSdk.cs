@@ -23,7 +23,7 @@ public sealed class AudioAdSdk
     public AudioAdSdk(AudioAdNetworkSettings settings)
     {
         Settings = settings;
-        _random = settings.Deterministic ? new Random(settings.Seed) : new Random();
+        _random = settings.Deterministic ? new Random(settings.Seed) : Random.Shared;
     }
 
     /// <summary>The network the game uses: built on first use from the deployment settings; a host or a test may replace it.</summary>

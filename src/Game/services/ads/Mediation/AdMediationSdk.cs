@@ -34,7 +34,7 @@ public sealed class AdMediationSdk
     public AdMediationSdk(AdNetworkSettings settings)
     {
         Settings = settings;
-        _random = settings.Deterministic ? new Random(settings.Seed) : new Random();
+        _random = settings.Deterministic ? new Random(settings.Seed) : Random.Shared;
         Banner = new ViewAdChannel(this, AdFormat.Banner);
         Interstitial = new FullscreenAdChannel(this, AdFormat.Interstitial);
         Rewarded = new FullscreenAdChannel(this, AdFormat.Rewarded);

@@ -132,6 +132,13 @@ public sealed class FirebaseAnalyticsService : AnalyticsServiceAdapter
         Send("soft_spend", AnalyticsParameter.Text("place", place), AnalyticsParameter.Integer("amount", amount),
             AnalyticsParameter.Text("item_type", itemType), AnalyticsParameter.Text("item_id", itemId));
 
+    public override void TrackHintUsed(int level, string source, int movesLeft) =>
+        Send("hint_used", AnalyticsParameter.Integer("level", level), AnalyticsParameter.Text("source", source),
+            AnalyticsParameter.Integer("moves_left", movesLeft));
+
+    public override void TrackDeadEnd(int level, int moves) =>
+        Send("dead_end", AnalyticsParameter.Integer("level", level), AnalyticsParameter.Integer("moves", moves));
+
     public override void TrackScreenOpen(string screenId) => Send("screen_open", AnalyticsParameter.Text("screen_type", screenId));
 
     public override void TrackItemReceived(string itemType, string itemId, string place, int openedItemsAmount, int totalItemsAmount) =>

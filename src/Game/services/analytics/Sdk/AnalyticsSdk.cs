@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plinkora.Engine;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Services.Kit;
 
@@ -85,7 +84,7 @@ public static class AnalyticsSdk
     private static void Write(Action<System.Text.Json.Utf8JsonWriter> body)
     {
         var log = _log ?? throw new InvalidOperationException("the analytics SDK is not ready");
-        var time = (GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        var time = EngineTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         log.TryAppend(KitJson.WriteObject(writer =>
         {
             writer.WriteString("time", time);

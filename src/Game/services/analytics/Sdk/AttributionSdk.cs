@@ -92,7 +92,7 @@ public static class AttributionSdk
 
     private static void Write(string type, Action<System.Text.Json.Utf8JsonWriter> body)
     {
-        var time = (GameEngine.Current?.Clock.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        var time = EngineTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         _log?.TryAppend(KitJson.WriteObject(writer =>
         {
             writer.WriteString("time", time);

@@ -1,0 +1,105 @@
+using Plinkora.Engine.Core;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Solver;
+
+namespace Plinkora.Game.Core.Assist;
+
+/// <summary>
+/// Asks the solver about the board in play without holding up a frame: a search runs on a pool thread on a copy
+/// of the board and is polled once a frame. Each change of the board (a move, an undo, a tube added) cancels the
+/// running search and forgets the last answer. With <see cref="CheckEveryMove"/> every new board is searched
+/// by itself (the dead-end check); otherwise only on <see cref="Request"/>.
+/// </summary>
+public sealed class BoardAdvisor : Component
+{
+    private NormalLevelController _level = null!;
+    private HintPlanner _planner = null!;
+    private CancellationTokenSource? _cancel;
+    private Task<Hint>? _search;
+    private int _searchVersion;
+    private int _version;
+    private Hint? _answer;
+    private int _answerVersion = -1;
+    private bool _wanted;
+    private bool _changed;
+
+    /// <summary>An answer for the current board arrived.</summary>
+    public event Action<Hint> Answered = delegate { };
+
+    /// <summary>Search every new board after a change, not only when asked.</summary>
+    public bool CheckEveryMove { get; set; }
+
+    /// <summary>Whether the extra tube may still be added in this level.</summary>
+    public Func<bool> ExtraTubeAvailable { get; set; } = static () => false;
+
+    /// <summary>The answer for the board as it is now, or null.</summary>
+    public Hint? Answer => _answerVersion == _version ? _answer : null;
+
+    /// <summary>A search is running for the board as it is now.</summary>
+    public bool IsSearching => _search is not null && _searchVersion == _version;
+
+    /// <summary>Changes of the board so far.</summary>
+    public int Version => _version;
+
+    public NormalLevelController Level => _level;
+
+    public void Bind(NormalLevelController level)
+    {
+        _level = level;
+        _planner = new HintPlanner(LiveBoard.Rule);
+        _level.OnBoardChanged += OnBoardChanged;
+    }
+
+    /// <summary>Asks for an answer for the board as it is now; <see cref="Answered"/> brings it.</summary>
+    public void Request() => _wanted = true;
+
+    protected override void Update()
+    {
+        if (_search is { IsCompleted: true } done)
+        {
+            _search = null;
+            if (_searchVersion == _version)
+            {
+                _answer = done.Result;
+                _answerVersion = _version;
+                Answered(done.Result);
+            }
+        }
+
+        if (_changed)
+        {
+            // Read one frame after the change, once the move rule has put every ball of the move in its tube.
+            _changed = false;
+            _wanted |= CheckEveryMove;
+            return;
+        }
+
+        if (_wanted && _search is null && Answer is null && !_level.IsComplete && _level.Stacks.Count > 0)
+        {
+            _wanted = false;
+            Search();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _level.OnBoardChanged -= OnBoardChanged;
+        _cancel?.Cancel();
+    }
+
+    private void Search()
+    {
+        _cancel = new CancellationTokenSource();
+        _searchVersion = _version;
+        var board = LiveBoard.Read(_level.Stacks, _level.MoveController.PoppedBubble);
+        _search = _planner.FindAsync(board, ExtraTubeAvailable(), _cancel.Token);
+    }
+
+    private void OnBoardChanged()
+    {
+        _version++;
+        _changed = true;
+        _cancel?.Cancel();
+        _cancel = null;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Plinkora.Engine;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Services;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Levels;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Solver;
+using Plinkora.Game.Services.Kit;
+
+namespace Plinkora.Game.Core.Assist;
+
+/// <summary>
+/// Counts the moves of the level in play (an undo takes one back) for the label beside the level number,
+/// knows the level's shortest solution (the manifest's for shipped levels under the single-ball rule, else a
+/// solve of the start position on a pool thread) and records the player's best when the level is won.
+/// </summary>
+public sealed class MoveTally : Component
+{
+    /// <summary>The budget of the solve at load: positions, and the wall time after which the level has no par.</summary>
+    public const int ParPositions = 4_000_000;
+    public static readonly TimeSpan ParTime = TimeSpan.FromSeconds(2);
+
+    private readonly CancellationTokenSource _parCancel = new(ParTime);
+    private NormalLevelController _level = null!;
+    private BestMovesRecord _best = null!;
+    private Text? _label;
+    private Task<int?>? _parSearch;
+    private int _shown = -1;
+
+    /// <summary>Moves made and not taken back.</summary>
+    public int Moves => _level.History.Count;
+
+    /// <summary>The level's shortest solution, once known.</summary>
+    public int? Par { get; private set; }
+
+    /// <summary>The best before this level was opened, for a replay.</summary>
+    public int? PreviousBest { get; private set; }
+
+    /// <summary>The moves of the win, once the level is won.</summary>
+    public int? SolvedIn { get; private set; }
+
+    /// <summary>The win matched the shortest solution (or beat it with the extra tube).</summary>
+    public bool IsPerfect => SolvedIn is { } moves && Par is { } par && moves <= par;
+
+    public void Bind(NormalLevelController level, BestMovesRecord best, Text? label)
+    {
+        _level = level;
+        _best = best;
+        _label = label;
+        _level.OnLevelComplete += OnLevelComplete;
+    }
+
+    /// <summary>"1 move", "12 moves".</summary>
+    public static string MovesText(int moves) =>
+        moves.ToString(CultureInfo.InvariantCulture) + (moves == 1 ? " move" : " moves");
+
+    /// <summary>The counter's words: "12 moves", with the best so far on a replay ("12 moves · best 24").</summary>
+    public static string LabelText(int moves, int? best) =>
+        best is { } b ? MovesText(moves) + " · best " + b.ToString(CultureInfo.InvariantCulture) : MovesText(moves);
+
+    /// <summary>The words of the win ribbon.</summary>
+    public string WinText()
+    {
+        var line = "Solved in " + MovesText(SolvedIn ?? Moves);
+        if (IsPerfect)
+        {
+            return line + " · Perfect!";
+        }
+
+        return PreviousBest is { } best ? line + " · best " + best.ToString(CultureInfo.InvariantCulture) : line;
+    }
+
+    protected override void Start()
+    {
+        PreviousBest = _best.Best(_level.LevelNumber);
+        Par = ManifestPar(_level.LevelNumber);
+        if (Par is null && LevelLoaderService.Load(_level.LevelNumber) is { } data)
+        {
+            var board = BoardState.FromLevel(data);
+            var options = new SolveOptions(LiveBoard.Rule, MaxPositions: ParPositions);
+            var cancel = _parCancel.Token;
+            _parSearch = Task.Run(() => LevelSolver.Solve(board, options, cancel) is { IsSolved: true } result ? result.Moves.Count : (int?)null);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_parSearch is { IsCompleted: true } search)
+        {
+            Par = search.Result;
+            _parSearch = null;
+        }
+
+        if (_label is not null && Moves != _shown)
+        {
+            _shown = Moves;
+            _label.Value = LabelText(_shown, PreviousBest);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _level.OnLevelComplete -= OnLevelComplete;
+        _parCancel.Cancel();
+    }
+
+    private static int? ManifestPar(int level)
+    {
+        if (LiveBoard.Rule != MoveRule.SingleBall
+            || (ConfigService.Config.LoadLevelFromConfig && ConfigService.Config.RemoteLevelsList?.Levels.Count > 0))
+        {
+            return null;
+        }
+
+        var file = LevelLoaderService.MapLevel(level, ConfigService.Config.LevelLoopFrom, ConfigService.Config.LevelLoopTo);
+        return LoadManifest()?.levels.FirstOrDefault(e => e.level == file) is { optimalMoves: > 0 } entry ? entry.optimalMoves : null;
+    }
+
+    private static LevelManifest? LoadManifest()
+    {
+        try
+        {
+            var text = GameEngine.Current?.Resources.LoadText("Levels/" + Path.GetFileNameWithoutExtension(LevelManifest.FileName));
+            return text is null ? null : LevelManifest.FromJson(text);
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            Log.Warning($"moves: the level manifest is unreadable ({ex.Message}); the shortest solutions are solved at load");
+            return null;
+        }
+    }
+
+    private void OnLevelComplete(float delay)
+    {
+        SolvedIn = Moves;
+        _best.Record(_level.LevelNumber, Moves);
+    }
+}

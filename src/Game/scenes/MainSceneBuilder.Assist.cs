@@ -1,0 +1,135 @@
+using System.Numerics;
+using Plinkora.Engine;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Assist;
+using Plinkora.Game.Core.Modes;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Services.Kit;
+using Plinkora.Game.State;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Scenes;
+
+/// <summary>
+/// The solver's help on the game screen, each part behind its own switch: the hint button and the hinted move
+/// on the board, the dead-end banner over the bottom bar, the move counter under the level label and the
+/// keyboard's tube keys, on ordinary levels; the focus navigation on every level.
+/// </summary>
+public static partial class MainSceneBuilder
+{
+    /// <summary>The banner's height, over the bottom bar.</summary>
+    public const float DeadEndBannerHeight = 330f;
+
+    /// <summary>Above menus and dialogs: the ring marks whatever has the focus.</summary>
+    public const int FocusOrder = 100;
+
+    private static readonly Color FocusGold = Color.FromHex("#FFD34E");
+
+    private static readonly Color BannerShade = new(0.06f, 0.05f, 0.2f, 0.97f);
+
+    private static bool HintsShown => Corvane.remoteConfig.hintsEnabled && IsNormalLevel;
+
+    /// <summary>The help reads the tubes of an ordinary level; staged levels get the focus navigation only.</summary>
+    private static bool IsNormalLevel => GameData.Instance.CurrentGameMode.GameModeType == GameModeType.normal;
+
+    private static void BuildAssist(SceneObject screen, Transform column, Transform boardArea, MainController main, BoardArea board, SceneObject? hintButton)
+    {
+        var config = Corvane.remoteConfig;
+        if (!IsNormalLevel)
+        {
+            if (config.keyboardPlayEnabled)
+            {
+                BuildFocusNavigator();
+            }
+
+            return;
+        }
+
+        var level = board.LevelController;
+        var advisor = new SceneObject("BoardAdvisor", screen.Transform, isRect: false).AddComponent<BoardAdvisor>();
+        advisor.Bind(level);
+        bool ExtraTubeOffered() => !level.ExtraTubeAdded && main.extraStackButton is { IsDestroyed: false, IsOffered: true };
+        advisor.ExtraTubeAvailable = ExtraTubeOffered;
+
+        HintController? hint = null;
+        if (hintButton is not null)
+        {
+            hint = BindHintButton(hintButton, advisor, UiFactory.Stretch("HintMarker", boardArea).AddComponent<HintMarker>(), main);
+        }
+
+        if (config.deadEndWarningEnabled)
+        {
+            BuildDeadEndBanner(column, advisor, main, ExtraTubeOffered);
+        }
+
+        if (config.moveCounterEnabled)
+        {
+            var label = UiFactory.Label(UiFactory.Rect("MoveCounter", column, new Vector2(300f, 50f), TopCenter, new Vector2(-20f, TopRowY - 86f)),
+                MoveTally.MovesText(0), 38f, Color.White);
+            new SceneObject("MoveTally", screen.Transform, isRect: false).AddComponent<MoveTally>()
+                .Bind(level, new BestMovesRecord(GameEngine.Current!.Store), label);
+        }
+
+        if (config.keyboardPlayEnabled)
+        {
+            new SceneObject("BoardKeys", screen.Transform, isRect: false).AddComponent<BoardKeys>().Bind(main, advisor, hint);
+            BuildFocusNavigator();
+        }
+    }
+
+    /// <summary>A canvas above every other with the focus ring and the hover highlight; its scene object starts with the scene.</summary>
+    private static void BuildFocusNavigator()
+    {
+        var root = new SceneObject("FocusCanvas", isRect: true);
+        root.AddComponent<Canvas>().SortingOrder = FocusOrder;
+        var ring = UiFactory.Picture(UiFactory.Rect("FocusRing", root.Transform, Vector2.One), "focus_ring", FocusGold, type: ImageType.Sliced);
+        var hover = UiFactory.Picture(UiFactory.Rect("HoverHighlight", root.Transform, Vector2.One), "focus_ring", Color.White.WithAlpha(0.45f), type: ImageType.Sliced);
+        var navigator = root.AddComponent<FocusNavigator>();
+        navigator.Bind(ring, hover);
+        navigator.IsEnabled = static () => Corvane.remoteConfig.keyboardPlayEnabled;
+    }
+
+    /// <summary>The hint button of the bottom bar, with its free count and its ad mark like the undo button's.</summary>
+    private static SceneObject BuildHintButton(Transform ui, float x)
+    {
+        var button = ActionButton(ui, "HintButton", x, "icon_hint", "button_hint", null);
+        Badge(button.SceneObject, "FreeMark", FreeGreen);
+        AdMark(button.SceneObject);
+        return button.SceneObject;
+    }
+
+    private static HintController BindHintButton(SceneObject node, BoardAdvisor advisor, HintMarker marker, MainController main)
+    {
+        var free = node.Transform.Find("FreeMark")!.SceneObject;
+        var count = UiFactory.Label(UiFactory.Stretch("Count", free.Transform), string.Empty, 40f, Color.White, shadow: false);
+        var video = node.Transform.Find("VideoMark")!.SceneObject;
+        var rewarded = UiFactory.RewardedButton(node.Transform, "HintRewarded", CorvaneConfig.AD_REWARDED_HINT);
+        var allowance = new HintAllowance(GameEngine.Current!.Store, () => DailyLogicUtil.Today, () => Corvane.remoteConfig.freeHintsPerDay);
+        var hint = node.AddComponent<HintController>();
+        hint.Bind(advisor, marker, allowance, rewarded, count, free, video, main.extraStackButton?.Transform);
+        node.GetComponent<Button>()!.OnClick += hint.Ask;
+        return hint;
+    }
+
+    private static void BuildDeadEndBanner(Transform column, BoardAdvisor advisor, MainController main, Func<bool> extraTubeOffered)
+    {
+        var panel = UiFactory.Rect("DeadEndBanner", column, new Vector2(1000f, DeadEndBannerHeight), BottomCenter, new Vector2(0f, BottomRowY));
+        UiFactory.Picture(panel, "pill", BannerShade, raycast: true, type: ImageType.Sliced);
+        UiFactory.Label(UiFactory.Rect("Message", panel.Transform, new Vector2(940f, 90f), new Vector2(0.5f, 1f), new Vector2(0f, -70f)),
+            DeadEndBanner.Message, 54f, Color.White);
+        BannerButton(panel.Transform, "Undo", -300f, "Undo", main.Undo);
+        BannerButton(panel.Transform, "Restart", 0f, "Restart", main.Replay);
+        var extra = BannerButton(panel.Transform, "ExtraTube", 300f, "Extra tube", () => main.extraStackButton.Request());
+        panel.AddComponent<DeadEndBanner>().Bind(advisor, panel, extra, extraTubeOffered);
+    }
+
+    private static SceneObject BannerButton(Transform panel, string name, float x, string caption, Action onClick)
+    {
+        var node = UiFactory.Rect(name, panel, new Vector2(270f, 120f), new Vector2(0.5f, 0f), new Vector2(x, 100f));
+        UiFactory.PressScale(ButtonOn(node, "button_white", onClick));
+        UiFactory.Label(UiFactory.Stretch("Caption", node.Transform), caption, 44f, Ink, shadow: false);
+        return node;
+    }
+}
