@@ -15,6 +15,7 @@ public static class Program
         ["bare-window-once"] = StartupBenchmark.RunBareWindow,
         ["flow"] = FlowBenchmark.Run,
         ["calendar"] = CalendarBenchmark.Run,
+        ["screens"] = ScreensBenchmark.Run,
         ["modes"] = StagedLevelBenchmark.Run,
         ["frames"] = FrameCostBenchmark.Run,
         ["chest-room"] = ChestRoomBenchmark.Run,

@@ -154,6 +154,13 @@ public static class ArtRegistry
             Add($"rank_wings_{m}_grey", RankArtPainter.Size, RankArtPainter.Size, SpriteBorder.None, () => RankArtPainter.PaintWingsSilhouette(m));
         }
 
+        Add("calendar_cell_light", CalendarPainter.CellSize, CalendarPainter.CellSize, SpriteBorder.None, () => CalendarPainter.Cell(dark: false));
+        Add("calendar_cell_dark", CalendarPainter.CellSize, CalendarPainter.CellSize, SpriteBorder.None, () => CalendarPainter.Cell(dark: true));
+        Add("calendar_check", CalendarPainter.CellSize, CalendarPainter.CellSize, SpriteBorder.None, CalendarPainter.Checkmark);
+        Add("calendar_selected", CalendarPainter.CellSize, CalendarPainter.CellSize, SpriteBorder.None, CalendarPainter.SelectedDisc);
+        Add("calendar_arrow", CalendarPainter.ArrowSize, CalendarPainter.ArrowSize, SpriteBorder.None, CalendarPainter.Arrow);
+        Add("calendar_highlight", CalendarPainter.HighlightSize, CalendarPainter.HighlightSize, SpriteBorder.None, CalendarPainter.Highlight);
+
         Add("panel", 128, 128, SpriteBorder.All(56), InterfacePainter.Panel);
         Add("panel_header", 128, 128, SpriteBorder.All(56), InterfacePainter.PanelHeader);
         Add("panel_shadow", 160, 160, SpriteBorder.All(76), InterfacePainter.PanelShadow);

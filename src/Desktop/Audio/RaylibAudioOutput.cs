@@ -5,7 +5,9 @@ namespace Plinkora.Desktop.Audio;
 
 /// <summary>
 /// Plays the synthesised clips through the sound output. Each clip has a few voices so quick repeats overlap
-/// instead of cutting each other off. Without a sound output (checked before the audio library opens) the output stays silent and every call does nothing.
+/// instead of cutting each other off. The device opens with <see cref="Open"/> (the window opens it after its
+/// first frame, so start-up does not wait for it); until then, and without a sound output (checked before the
+/// audio library opens), the output stays silent and every call does nothing.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -16,9 +18,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly List<Sound> _suspended = [];
     private bool _disposed;
+    private bool _opened;
 
-    public RaylibAudioOutput()
+    /// <summary>Opens the sound device and loads the clips (once; call on the window's thread).</summary>
+    public void Open()
     {
+        if (_opened || _disposed)
+        {
+            return;
+        }
+
+        _opened = true;
         if (SoundOutputCheck.FindProblem() is { } problem)
         {
             Log.Warning(problem);
@@ -39,7 +49,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public bool IsAvailable { get; }
+    public bool IsAvailable { get; private set; }
 
     public void Play(string clip, float volume) => Play(clip, volume, 1f);
 

@@ -5,10 +5,12 @@ using Microsoft.Win32.SafeHandles;
 namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
-/// One game per data folder: an advisory lock (flock) on a lock file in the folder, held for the life of the
-/// program. The system drops it when the process ends in any way, a kill included, so a stale lock never blocks
-/// the next start. The file keeps the holder's process id for the message a second start prints; it is never
-/// deleted, since a new file in its place would let two processes lock two different files.
+/// One game per data folder: a lock on a lock file in the folder, held for the life of the program. On Linux it
+/// is an advisory lock (flock); elsewhere the file is opened for this process alone (Windows: others may only read
+/// it; macOS: the runtime's own flock). Either way the system drops it when the process ends in any way, a kill
+/// included, so a stale lock never blocks the next start. The file keeps the holder's process id for the message
+/// a second start prints (where the system lets it be read); it is never deleted, since a new file in its place
+/// would let two processes lock two different files.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -21,6 +23,9 @@ public sealed class DataFolderLock : IDisposable
     private const int Exclusive = 2;
     private const int NonBlocking = 4;
     private const int WouldBlock = 11;
+    private const int WindowsSharingViolation = 32;
+    private const int WindowsLockViolation = 33;
+    private const int MacWouldBlock = 35;
 
     private readonly FileStream _file;
 
@@ -37,6 +42,66 @@ public sealed class DataFolderLock : IDisposable
         holder = string.Empty;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        FileStream? file;
+        try
+        {
+            file = OperatingSystem.IsLinux() ? OpenLocked(path, out holder) : OpenAlone(path, out holder);
+        }
+        catch (DllNotFoundException)
+        {
+            // A Linux without the GNU C library.
+            file = OpenAlone(path, out holder);
+        }
+
+        if (file is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            file.SetLength(0);
+            var id = Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n";
+            file.Write(System.Text.Encoding.ASCII.GetBytes(id));
+            file.Flush();
+            return new DataFolderLock(file);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The lock file opened by this process alone through the runtime; null (the holder named if it can be read) when another has it.</summary>
+    internal static FileStream? OpenAlone(string path, out string holder)
+    {
+        holder = string.Empty;
+        try
+        {
+            // Windows lets a second start read the holder's id but open the file for nothing else.
+            var share = OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None;
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share);
+        }
+        catch (IOException ex) when ((ex.HResult & 0xFFFF) is WindowsSharingViolation or WindowsLockViolation or WouldBlock or MacWouldBlock)
+        {
+            try
+            {
+                using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                holder = ReadHolder(reader);
+            }
+            catch (IOException)
+            {
+                holder = "another process";
+            }
+
+            return null;
+        }
+    }
+
+    private static FileStream? OpenLocked(string path, out string holder)
+    {
+        holder = string.Empty;
         var descriptor = open(path, ReadWrite | Create | CloseOnExec, Convert.ToInt32("644", 8));
         if (descriptor < 0)
         {
@@ -60,11 +125,7 @@ public sealed class DataFolderLock : IDisposable
                 return null;
             }
 
-            file.SetLength(0);
-            var id = Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n";
-            file.Write(System.Text.Encoding.ASCII.GetBytes(id));
-            file.Flush();
-            return new DataFolderLock(file);
+            return file;
         }
         catch
         {

@@ -49,64 +49,94 @@ public static class DesktopRunner
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
         var dataPath = DataDirectory.Resolve(options.DataDir);
-        if (!TryLockDataFolder(dataPath, errors, out var folderLock))
-        {
-            return ExitFolderInUse;
-        }
-
+        // The data folder's lock and format check run beside the display check; either can refuse the start.
+        var folder = Task.Run(() => OpenDataFolder(dataPath, errors));
+        // X11 and Wayland are Linux's; Windows and macOS always have their window system.
+        var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
+        var (folderLock, refused) = folder.GetAwaiter().GetResult();
+        startup.Mark("data folder, display");
         using (folderLock)
         {
-            if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refused)
+            if (refused is { } code)
             {
-                errors.WriteLine(refused);
-                return SaveFormat.ExitNewerSaves;
+                return code;
             }
 
-            startup.Mark("data folder");
-            // X11 and Wayland are Linux's; Windows and macOS always have their window system.
-            var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
             if (problem is not null)
             {
                 errors.WriteLine(problem);
                 return ExitNoDisplay;
             }
 
-            startup.Mark("display check");
             using var exit = new ExitWatch();
             return OpenWindow(options, setup, errors, startup, dataPath, exit);
         }
     }
 
+    /// <summary>The folder's lock and its checked save format; a refusal's exit code (its message printed) when the game must not start on it.</summary>
+    private static (DataFolderLock? Lock, int? Refused) OpenDataFolder(string dataPath, TextWriter errors)
+    {
+        if (!TryLockDataFolder(dataPath, errors, out var folderLock))
+        {
+            return (null, ExitFolderInUse);
+        }
+
+        if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refusal)
+        {
+            errors.WriteLine(refusal);
+            folderLock?.Dispose();
+            return (null, SaveFormat.ExitNewerSaves);
+        }
+
+        return (folderLock, null);
+    }
+
+    /// <summary>
+    /// Opens the window on this thread while <see cref="EngineBoot"/> makes the engine and the start-up scene on a
+    /// worker; the first frame's art and fonts go to the graphics card once both are done.
+    /// </summary>
     private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, ExitWatch exit)
     {
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
-        // Sprites are painted (or read from the cache) on other cores while the window opens.
-        var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
-        atlas.Prepare(Warm);
-        var fonts = FontSet.Prepare();
-
         var window = new WindowControls(dataPath, options);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(window.Width, window.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            errors.WriteLine("Plinkora could not open its window.");
-            return ExitFailure;
-        }
-
-        startup.Mark("window");
+        var audio = new RaylibAudioOutput();
+        var platform = new DesktopPlatform();
+        var windowOpen = new TaskCompletionSource();
+        var boot = EngineBoot.Start(options, setup, dataPath, audio, platform, window, FirstFrame, windowOpen.Task);
         try
         {
+            Raylib.SetConfigFlags(options.Hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(window.Width, window.Height, Title);
+            windowOpen.SetResult();
+            if (!Raylib.IsWindowReady())
+            {
+                errors.WriteLine("Plinkora could not open its window.");
+                boot.GetAwaiter().GetResult().Engine.Dispose();
+                return ExitFailure;
+            }
+
             window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            return RunWindow(options, setup, errors, startup, dataPath, atlas, fonts, window, exit);
+            startup.Mark("window");
+            var started = boot.GetAwaiter().GetResult();
+            startup.Mark("engine, scene 0 (wait)");
+            foreach (var (step, duration) in started.Steps)
+            {
+                startup.Beside(step, duration);
+            }
+
+            using var engine = started.Engine;
+            using var fonts = started.Fonts;
+            try
+            {
+                return RunWindow(options, errors, startup, engine, platform, audio, started.Atlas, fonts, window, exit);
+            }
+            finally
+            {
+                window.Save(errors.WriteLine);
+                started.Atlas.Dispose();
+            }
         }
         catch (Exception ex) when (exit.Crashed(ex))
         {
@@ -114,9 +144,11 @@ public static class DesktopRunner
         }
         finally
         {
-            window.Save(errors.WriteLine);
-            atlas.Dispose();
-            Raylib.CloseWindow();
+            audio.Dispose();
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
         }
     }
 
@@ -132,9 +164,8 @@ public static class DesktopRunner
                 return false;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The lock calls the Linux C library; the Windows and macOS builds run without it rather than stop.
             errors.WriteLine($"Plinkora could not lock its data folder ({ex.Message}); another copy of the game on {folder} could overwrite this one's saves.");
             folderLock = null;
         }
@@ -142,58 +173,21 @@ public static class DesktopRunner
         return true;
     }
 
-    private static int RunWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, SpriteAtlas atlas, FontSet.Prepared preparedFonts, WindowControls window, ExitWatch exit)
+    private static int RunWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, GameEngine engine, DesktopPlatform platform, RaylibAudioOutput audio, SpriteAtlas atlas, FontSet fonts, WindowControls window, ExitWatch exit)
     {
-        var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
-        var platform = new DesktopPlatform();
-        using var audio = new RaylibAudioOutput();
-        startup.Mark("audio");
-        using var engine = new GameEngine(new EngineOptions
-        {
-            DataPath = dataPath,
-            ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
-            Platform = platform,
-            Audio = audio,
-            AppVersion = AppVersion.Of(typeof(DesktopRunner).Assembly),
-            SystemLanguage = locale.Language,
-            Locale = locale.Locale,
-            DeveloperMode = options.DeveloperMode,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-        });
-        engine.Log.EchoToConsole = true;
-        foreach (var warning in window.Warnings)
-        {
-            engine.Log.Warning(warning);
-        }
-
-        startup.Mark("engine");
-
-        using var fonts = FontSet.Open(preparedFonts);
-        if (fonts.Regular.IsFallback || fonts.Bold.IsFallback)
-        {
-            engine.Log.Warning($"DejaVu Sans not found under {Path.GetDirectoryName(FontSet.RegularPath)}: using the built-in font (install fonts-dejavu-core)");
-        }
-
-        startup.Mark("fonts");
-        atlas.Log = engine.Log;
         atlas.Preload(FirstFrame);
-        startup.Mark("art");
-        var ui = UiContext.Of(engine);
-        ui.TextMeasurer = new RaylibTextMeasurer(fonts);
-        ui.Sprites = new ArtCatalog();
         var renderer = new SceneRenderer(atlas, fonts);
         engine.Renderer = renderer.Draw;
-
-        setup(engine, options);
-        startup.Mark("scene 0");
-
         MouseButtonHook.Install();
+        startup.Mark("first frame's art");
+
         var input = new InputBridge();
         var lifecycle = new WindowLifecycle(() => Raylib.IsWindowFocused(), () => Raylib.IsWindowMinimized());
         var frameCosts = options.ReportFrames ? new FrameReport(options.WinAtFrame ?? FrameReport.WarmUpFrames) : null;
         var frames = 0;
         var audioSuspended = false;
+        // The engine was made while the window opened: its first frame starts the game's time.
+        engine.Clock.RestartFrameTimer();
         string? stopping;
         while ((stopping = StopReason(platform, engine, exit)) is null)
         {
@@ -208,7 +202,7 @@ public static class DesktopRunner
             if (!options.Hidden)
             {
                 lifecycle.Poll(engine);
-                window.Poll();
+                window.Poll(input.TakeFullscreenToggles());
             }
 
             // Minimised, the game stands still as a phone app does in the background: no frames, no sound.
@@ -244,7 +238,14 @@ public static class DesktopRunner
 
             Raylib.EndDrawing();
             frameCosts?.EndFrame(engineMs, renderer.LastCost.Milliseconds, renderer.LastCost.DrawCalls, renderer.LastCost.Bytes);
-            ReportStartupAfterFirstFrame(options, frames, startup);
+            if (frames == 1)
+            {
+                ReportStartupAfterFirstFrame(options, frames, startup);
+                // What the first frame did not need: the sound device and the sprites of the screens to come.
+                audio.Open();
+                atlas.Prepare(Warm.Except(FirstFrame));
+            }
+
             atlas.UploadPrepared(UploadBudget);
         }
 

@@ -19,6 +19,7 @@ public static unsafe class MouseButtonHook
     private const string SetCallback = "glfwSetMouseButtonCallback";
     private const string CurrentContext = "glfwGetCurrentContext";
 
+    private static readonly Lazy<(nint SetCallback, nint CurrentContext, string? Problem)> Functions = new(Locate);
     private static delegate* unmanaged<nint, int, int, int, void> _previous;
 
     /// <summary>Presses recorded since the game last read them (the main thread only: GLFW calls back from its event poll).</summary>
@@ -43,17 +44,41 @@ public static unsafe class MouseButtonHook
         return IsInstalled;
     }
 
+    /// <summary>Finds the hook's functions in the window library, reading its file (any thread, before the window opens).</summary>
+    public static void Prepare() => _ = Functions.Value;
+
     private static string? TryInstall()
     {
+        var (setCallback, currentContext, problem) = Functions.Value;
+        if (problem is not null)
+        {
+            return problem;
+        }
+
+        var window = ((delegate* unmanaged<nint>)currentContext)();
+        if (window == 0)
+        {
+            return "no window is open";
+        }
+
+        var set = (delegate* unmanaged<nint, nint, nint>)setCallback;
+        _previous = (delegate* unmanaged<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
+        IsInstalled = true;
+        return null;
+    }
+
+    private static (nint SetCallback, nint CurrentContext, string? Problem) Locate()
+    {
+        static (nint, nint, string?) Fail(string problem) => (0, 0, problem);
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out var library)
             || !NativeLibrary.TryGetExport(library, Anchor, out var anchor))
         {
-            return "the window library is not loaded";
+            return Fail("the window library is not loaded");
         }
 
         if (dladdr(anchor, out var info) == 0 || info.FileName == 0 || Marshal.PtrToStringUTF8(info.FileName) is not { } path)
         {
-            return "the window library's file is unknown";
+            return Fail("the window library's file is unknown");
         }
 
         Dictionary<string, ulong> symbols;
@@ -63,26 +88,17 @@ public static unsafe class MouseButtonHook
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or OverflowException)
         {
-            return $"{path} cannot be read ({ex.Message})";
+            return Fail($"{path} cannot be read ({ex.Message})");
         }
 
         // The symbol table must describe the library that is loaded: its exported anchor lands where the loader put it.
         if (!symbols.TryGetValue(Anchor, out var anchorValue) || info.Base + (nint)anchorValue != anchor
             || !symbols.TryGetValue(SetCallback, out var setValue) || !symbols.TryGetValue(CurrentContext, out var contextValue))
         {
-            return $"{Path.GetFileName(path)} carries no usable symbol table";
+            return Fail($"{Path.GetFileName(path)} carries no usable symbol table");
         }
 
-        var window = ((delegate* unmanaged<nint>)(info.Base + (nint)contextValue))();
-        if (window == 0)
-        {
-            return "no window is open";
-        }
-
-        var set = (delegate* unmanaged<nint, nint, nint>)(info.Base + (nint)setValue);
-        _previous = (delegate* unmanaged<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
-        IsInstalled = true;
-        return null;
+        return (info.Base + (nint)setValue, info.Base + (nint)contextValue, null);
     }
 
     [UnmanagedCallersOnly]

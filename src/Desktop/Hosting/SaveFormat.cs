@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Plinkora.Engine.Services;
 
 namespace Plinkora.Desktop.Hosting;
@@ -9,7 +8,8 @@ namespace Plinkora.Desktop.Hosting;
 /// The format version the data folder's saves are written in, kept in a small file beside them. A folder from an
 /// older game (or one without the file, written before it existed) is read and marked with this game's version;
 /// a folder written by a newer game is refused before anything in it is touched, so its progress is never
-/// rewritten in an older format.
+/// rewritten in an older format. The file is read and written with the plain JSON reader and writer: this runs
+/// before the window opens, where the serializer's set-up would cost time.
 /// </summary>
 public static class SaveFormat
 {
@@ -35,7 +35,7 @@ public static class SaveFormat
         {
             try
             {
-                AtomicFile.WriteAllText(path, new JsonObject { ["version"] = Current, ["writtenBy"] = appVersion }.ToJsonString());
+                AtomicFile.WriteAllText(path, Marker(appVersion));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -55,13 +55,13 @@ public static class SaveFormat
 
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
-            if (node?["version"] is JsonValue value && value.TryGetValue<int>(out var version) && version >= 0)
+            var (version, writtenBy) = Parse(File.ReadAllBytes(path));
+            if (version is >= 0)
             {
-                return (version, node["writtenBy"] is JsonValue by && by.TryGetValue<string>(out var name) ? name : "an unknown version");
+                return (version.Value, writtenBy ?? "an unknown version");
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             warn($"{FileName} could not be read ({ex.Message}): taking the saves as format {Current}");
             return null;
@@ -69,5 +69,55 @@ public static class SaveFormat
 
         warn($"{FileName} holds no format version: taking the saves as format {Current}");
         return null;
+    }
+
+    private static string Marker(string appVersion)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", Current);
+            writer.WriteString("writtenBy", appVersion);
+            writer.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The version and writer named by the file's top-level object (null where absent or not of their type).</summary>
+    /// <exception cref="JsonException">The file is not one JSON object.</exception>
+    private static (int? Version, string? WrittenBy) Parse(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("not a JSON object");
+        }
+
+        int? version = null;
+        string? writtenBy = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var isVersion = reader.ValueTextEquals("version"u8);
+            var isWriter = reader.ValueTextEquals("writtenBy"u8);
+            reader.Read();
+            if (isVersion && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
+            {
+                version = number;
+            }
+            else if (isWriter && reader.TokenType == JsonTokenType.String)
+            {
+                writtenBy = reader.GetString();
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
+
+        // Reading past the object's end throws on any text after it.
+        _ = reader.Read();
+        return (version, writtenBy);
     }
 }

@@ -5,47 +5,63 @@ using Plinkora.Engine.Services;
 namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
-/// Where the time between process start and the first drawn frame goes: each step of start-up marks its end,
-/// and the report lists the steps with their own time and the running total from process start (wall clock).
+/// Where the time between process start and the first drawn frame goes: each step of the window's thread marks
+/// its end, and the report lists the steps with their own time (wall clock), then the work done on a worker
+/// thread beside them.
 /// </summary>
 public sealed class StartupTimeline
 {
     public const string FirstFramePrefix = "startup: first frame ";
 
     private readonly List<(string Step, TimeSpan End)> _marks = [];
-    private readonly Stopwatch _clock;
-    private readonly TimeSpan _clockStart;
+    private readonly List<(string Step, TimeSpan Duration)> _beside = [];
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly DateTime _created = new SystemTimeSource().UtcNow;
+    private readonly Func<DateTime> _processStart;
 
-    /// <summary>Starts the timeline now; the time before it (runtime start) is counted from the process start.</summary>
+    /// <summary>Starts the timeline now; the time before it (runtime start) is counted from the process start, read when reported.</summary>
     public StartupTimeline()
-        : this(Process.GetCurrentProcess().StartTime.ToUniversalTime(), new SystemTimeSource().UtcNow)
+        : this(() => Process.GetCurrentProcess().StartTime.ToUniversalTime())
     {
     }
 
-    internal StartupTimeline(DateTime processStart, DateTime now)
-    {
-        _clock = Stopwatch.StartNew();
-        _clockStart = now - processStart;
-        _marks.Add(("runtime start", _clockStart));
-    }
-
-    /// <summary>Process start to now.</summary>
-    public TimeSpan Elapsed => _clockStart + _clock.Elapsed;
+    internal StartupTimeline(Func<DateTime> processStart) => _processStart = processStart;
 
     /// <summary>Records the end of a step that began at the previous mark.</summary>
-    public void Mark(string step) => _marks.Add((step, Elapsed));
+    public void Mark(string step) => _marks.Add((step, _clock.Elapsed));
 
-    /// <summary>The steps in order with their own time.</summary>
-    public IReadOnlyList<(string Step, TimeSpan Duration)> Steps =>
-        _marks.Select((mark, i) => (mark.Step, i == 0 ? mark.End : mark.End - _marks[i - 1].End)).ToArray();
+    /// <summary>Records a step that ran on a worker thread beside the window's steps.</summary>
+    public void Beside(string step, TimeSpan duration) => _beside.Add((step, duration));
+
+    /// <summary>The window thread's steps in order with their own time, the first one (runtime start) from the process start.</summary>
+    public IReadOnlyList<(string Step, TimeSpan Duration)> Steps
+    {
+        get
+        {
+            var runtime = _created - _processStart();
+            var steps = new List<(string, TimeSpan)> { ("runtime start", runtime) };
+            steps.AddRange(_marks.Select((mark, i) => (mark.Step, mark.End - (i == 0 ? TimeSpan.Zero : _marks[i - 1].End))));
+            return steps;
+        }
+    }
 
     public void Report(TextWriter output)
     {
-        var total = _marks[^1].End;
+        var steps = Steps;
+        var total = steps.Aggregate(TimeSpan.Zero, (sum, step) => sum + step.Duration);
         output.WriteLine(FirstFramePrefix + Ms(total) + " ms after process start");
-        foreach (var (step, duration) in Steps)
+        foreach (var (step, duration) in steps)
         {
             output.WriteLine($"  {step,-22} {Ms(duration),8} ms");
+        }
+
+        if (_beside.Count > 0)
+        {
+            output.WriteLine("  beside the window, on a worker thread:");
+            foreach (var (step, duration) in _beside)
+            {
+                output.WriteLine($"    {step,-20} {Ms(duration),8} ms");
+            }
         }
     }
 

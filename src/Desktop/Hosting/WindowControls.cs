@@ -67,12 +67,11 @@ public sealed class WindowControls
         }
     }
 
-    /// <summary>Each frame: the fullscreen keys, and the windowed placement to remember.</summary>
-    public void Poll()
+    /// <summary>Each frame: the fullscreen keys pressed since the last frame (<see cref="InputBridge.TakeFullscreenToggles"/>), and the windowed placement to remember.</summary>
+    public void Poll(int fullscreenToggles)
     {
         Track();
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (fullscreenToggles % 2 == 1)
         {
             Raylib.ToggleBorderlessWindowed();
         }

@@ -23,18 +23,19 @@ public sealed class FontFace : IDisposable
     private readonly Font _metrics;
     private readonly Dictionary<int, Task<FontRaster?>> _prepared;
 
-    /// <summary>The face from a TrueType file; the atlases being <paramref name="prepared"/> by <see cref="Prepare"/> are used when ready.</summary>
+    /// <summary>
+    /// The face from a TrueType file, measured from its largest atlas once <see cref="Prepare"/> has made it; that
+    /// touches no graphics card, so it runs on any thread, and atlases are uploaded when text first draws from them.
+    /// Without the file, raylib's built-in font stands in, which exists only once the window is open.
+    /// </summary>
     public FontFace(string path, int[] codepoints, Dictionary<int, Task<FontRaster?>> prepared)
     {
         _codepoints = codepoints;
         _prepared = prepared;
-        var largest = AtlasSizes[^1];
-        var font = File.Exists(path) ? Load(path, largest) : default;
-        if (font.Texture.Id != 0 && Raylib.IsFontValid(font) && font.GlyphCount > 0)
+        if (HasLargest(prepared, out var largest))
         {
             _path = path;
-            _atlases[largest] = font;
-            _metrics = font;
+            _metrics = largest.Metrics;
             LinePerEm = DejaVuLinePerEm;
             return;
         }
@@ -42,6 +43,13 @@ public sealed class FontFace : IDisposable
         _metrics = Raylib.GetFontDefault();
         IsFallback = true;
         LinePerEm = 1f;
+    }
+
+    /// <summary>Whether the largest atlas of a face could be rasterised (waits for it).</summary>
+    public static bool HasLargest(Dictionary<int, Task<FontRaster?>> prepared, out FontRaster largest)
+    {
+        largest = prepared.TryGetValue(AtlasSizes[^1], out var task) ? task.Result! : null!;
+        return largest is { GlyphCount: > 0 };
     }
 
     /// <summary>True when the built-in font stands in for a missing TrueType file.</summary>
@@ -139,7 +147,13 @@ public sealed class FontFace : IDisposable
             Raylib.UnloadFont(font);
         }
 
+        foreach (var raster in _prepared.Values)
+        {
+            raster.Result?.Free();
+        }
+
         _atlases.Clear();
+        _prepared.Clear();
     }
 
     /// <summary>Starts rasterising every atlas size of a file on worker threads (no window needed).</summary>

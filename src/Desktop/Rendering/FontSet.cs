@@ -23,7 +23,10 @@ public sealed class FontSet : IDisposable
         return new Prepared(FontFace.Prepare(RegularPath, codepoints), FontFace.Prepare(BoldPath, codepoints));
     }
 
-    /// <summary>The set from atlases started by <see cref="Prepare"/> (on the window's thread, once the window is open).</summary>
+    /// <summary>
+    /// The set from atlases started by <see cref="Prepare"/>: on any thread when both faces could be rasterised,
+    /// else (see <see cref="Prepared.NeedsWindow"/>) once the window is open.
+    /// </summary>
     public static FontSet Open(Prepared prepared) => new(prepared, RegularPath, BoldPath);
 
     /// <summary>The shipped copy of a font file when the program has one, else the system's.</summary>
@@ -44,7 +47,11 @@ public sealed class FontSet : IDisposable
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Atlases being rasterised for the two faces.</summary>
-    public sealed record Prepared(Dictionary<int, Task<FontRaster?>> Regular, Dictionary<int, Task<FontRaster?>> Bold);
+    public sealed record Prepared(Dictionary<int, Task<FontRaster?>> Regular, Dictionary<int, Task<FontRaster?>> Bold)
+    {
+        /// <summary>True when a face stands in with raylib's built-in font, which exists once the window is open (waits for the rasters).</summary>
+        public bool NeedsWindow => !FontFace.HasLargest(Regular, out _) || !FontFace.HasLargest(Bold, out _);
+    }
 
     public void Dispose()
     {

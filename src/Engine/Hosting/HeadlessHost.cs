@@ -149,6 +149,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the player) with the pointer at a screen point, and runs that frame.</summary>
+    public void ScrollAt(Vector2 screenPoint, float notches)
+    {
+        Engine.Input.PointerPosition = screenPoint;
+        Engine.Input.QueueScroll(notches);
+        Step();
+    }
+
     public void PressKey(KeyCode key)
     {
         Engine.Input.QueueKeyDown(key);

@@ -43,6 +43,9 @@ public sealed class Clock
 
     public DateTime Now => DateTime.SpecifyKind(_source.UtcNow + _source.LocalOffset, DateTimeKind.Local);
 
+    /// <summary>Counts the next frame's time from now: what passed before it (a host getting its window ready) is not the game's time.</summary>
+    public void RestartFrameTimer() => _lastRealTime = _source.ElapsedSeconds;
+
     /// <summary>Starts a frame: reads how much real time passed since the previous one.</summary>
     public void BeginFrame()
     {

@@ -55,6 +55,9 @@ public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
 
     public bool Vertical { get; set; } = true;
 
+    /// <summary>View units one wheel notch moves the content while the pointer is over the view.</summary>
+    public float WheelStep { get; set; } = 120f;
+
     /// <summary>Keep moving after a drag, slowing down by <see cref="DecelerationRate"/>.</summary>
     public bool Inertia { get; set; } = true;
 
@@ -198,6 +201,10 @@ public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
         {
             FollowPointer(deltaTime);
         }
+        else if (Engine.Input.ScrollDelta != 0f)
+        {
+            FollowWheel(Engine.Input.ScrollDelta);
+        }
 
         if (_target is not null && _targetDuration > 0f)
         {
@@ -259,6 +266,21 @@ public sealed class ScrollRect : Component, IPointerPressHandler, IPostLayout
         }
 
         _lastContentPosition = content.AnchoredPosition;
+    }
+
+    /// <summary>Turning the wheel away from the player brings earlier content (above or to the left) into view.</summary>
+    private void FollowWheel(float notches)
+    {
+        var view = ViewRect;
+        if (!view.Rect.Contains(view.InverseTransformPoint(Engine.Input.PointerPosition)) || !CanvasGroup.AllowsInteraction(SceneObject))
+        {
+            return;
+        }
+
+        StopMovement();
+        var step = notches * WheelStep;
+        MoveContent(Vertical ? new Vector2(0f, -step) : new Vector2(step, 0f));
+        MoveContent(ClampOffset(BoundsInView(Content!)));
     }
 
     private void Glide(float deltaTime)

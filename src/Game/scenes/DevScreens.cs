@@ -1,8 +1,13 @@
 using Plinkora.Engine;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Routines;
+using Plinkora.Game.Core.Modes.Daily;
 using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Modes.Ranking;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Meta.Daily.Calendar;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Meta.Rewards.BonusBox;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
@@ -25,6 +30,9 @@ public static class DevScreens
 
     /// <summary>The level at whose first start the rating request comes (the configuration's default).</summary>
     private const int RatingLevel = 3;
+
+    /// <summary>A level with the daily button and the rank badge shown.</summary>
+    private const int SpecialLevel = 12;
 
     /// <summary>Seconds the chests of the room take to come up one after another.</summary>
     private const float ChestsUp = ChestRoomPanel.FirstChestDelay + ChestRoomPanel.ChestDelayStep * (ChestRoomPanel.ChestCount - 1) + 0.4f;
@@ -49,6 +57,13 @@ public static class DevScreens
         ["themes"] = new(GalleryLevel, main => Gallery(main, SettingsPanel.ThemesPlace, 1)),
         ["roulette"] = new(GalleryLevel, Roulette),
         ["rating"] = new(RatingLevel, Rating),
+        ["calendar"] = new(SpecialLevel, Calendar),
+        ["daily-finish"] = new(SpecialLevel, DailyFinish),
+        ["month-completed"] = new(SpecialLevel, MonthCompleted),
+        ["ranking-gallery"] = new(SpecialLevel, main => RankingGallery(main)),
+        ["ranking-complete"] = new(SpecialLevel, RankingComplete),
+        ["ranking-offer"] = new(SpecialLevel, RankingOffer),
+        ["ranking-medal-flight"] = new(SpecialLevel, RankingMedalFlight),
         ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
         ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
         ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
@@ -200,6 +215,81 @@ public static class DevScreens
         {
             GameData.Instance.SoftCurrency.ApplyChange(gallery.BuyButton.cost);
             gallery.BuyButton.TryBuy();
+        }
+
+        yield break;
+    }
+
+    /// <summary>The calendar as the daily button opens it.</summary>
+    private static IEnumerator<object?> Calendar(MainController main)
+    {
+        main.uiController.dailyChallengePanel?.Show();
+        yield break;
+    }
+
+    /// <summary>The finish panel of today's daily level, won: the day marked, then the panel the daily controller opens.</summary>
+    private static IEnumerator<object?> DailyFinish(MainController main)
+    {
+        var mode = DailyEventMode.ForDay(DailyLogicUtil.Today);
+        GameData.Instance.SetGameMode(mode);
+        mode.LevelComplete();
+        DailyLogicUtil.levelCompleted = false;
+        main.uiController.dailyFinishPanel?.Show();
+        yield break;
+    }
+
+    /// <summary>The calendar's celebration of a completed month, as the won day that completes it ends with.</summary>
+    private static IEnumerator<object?> MonthCompleted(MainController main)
+    {
+        if (main.uiController.dailyChallengePanel is DailyChallengeCalendarPanel calendar)
+        {
+            calendar.Show();
+            calendar.MonthCompletedAnimation(null);
+        }
+
+        yield break;
+    }
+
+    /// <summary>The gallery as the rank badge opens it.</summary>
+    private static IEnumerator<object?> RankingGallery(MainController main)
+    {
+        main.uiController.rankingGallery?.Show();
+        yield break;
+    }
+
+    /// <summary>The completion of medal 1, as the ranking controller opens it after the win.</summary>
+    private static IEnumerator<object?> RankingComplete(MainController main)
+    {
+        var mode = new RankingMode(1);
+        GameData.Instance.SetGameMode(mode);
+        mode.LevelComplete();
+        main.uiController.rankingComplete?.Show(1);
+        yield break;
+    }
+
+    /// <summary>The completion of medal 1 closed as soon as it can be: the medal flies into the gallery.</summary>
+    private static IEnumerator<object?> RankingMedalFlight(MainController main)
+    {
+        var steps = RankingComplete(main);
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
+
+        yield return new WaitForSecondsRealtime(Meta.Ranking.Gallery.RankingComplete.CloseButtonSeconds);
+        if (main.uiController.rankingComplete is Meta.Ranking.Gallery.RankingComplete complete)
+        {
+            complete.Hide();
+        }
+    }
+
+    /// <summary>The offer of the highest available medal, as the end of a normal level opens it.</summary>
+    private static IEnumerator<object?> RankingOffer(MainController main)
+    {
+        Prefs.Level = Math.Max(Prefs.Level, SpecialLevel);
+        if (main.uiController.rankingOffer is { } offer && !offer.TryShowDueOffer() && offer is Meta.Ranking.Gallery.RankingOffer panel)
+        {
+            panel.Show(PlayerRankService.GetCurrentAward() + 1);
         }
 
         yield break;

@@ -103,6 +103,12 @@ public static partial class MainSceneBuilder
         BuildConsentDialog(ui);
         hub.chestRoomPanel = BuildChestRoom(data);
         hub.rateAppLayout = BuildRateAppLayout(ui);
+        hub.dailyChallengePanel = BuildCalendarPanel(ui, data);
+        hub.dailyFinishPanel = BuildDailyFinishPanel(ui, data);
+        var gallery = BuildRankingGallery(ui);
+        hub.rankingGallery = gallery;
+        hub.rankingComplete = BuildRankingComplete(ui, gallery, data);
+        hub.rankingOffer = BuildRankingOffer(ui);
 
         var bonusBoxAmount = new FloatVariable("bonusBoxAmount", 0f, BonusBoxAmountKey, new FloatEvent("bonusBoxAmountChanged"));
         hub.bonusBoxPanel = BuildBonusBox(ui, data, bonusBoxAmount, hub);

@@ -4,8 +4,8 @@ namespace Plinkora.Game.State;
 
 /// <summary>
 /// A shared record, stored as its JSON text. An absent or empty text reads as the default; a text that does
-/// not parse as the record is logged as a warning and reads as the default too (the stored text stays until
-/// the next change overwrites it).
+/// not parse as the record is logged, moved aside for recovery (never overwritten by the next change) and
+/// reads as the default too.
 /// </summary>
 public class JsonVariable<T> : VariableAsset<T>
     where T : class
@@ -32,7 +32,7 @@ public class JsonVariable<T> : VariableAsset<T>
             return value;
         }
 
-        Log.Warning($"{Name}: the stored value under \"{key}\" is unreadable ({error}); using the default");
+        SavedRecord.SetAside(store, key, text, $"{Name}: the stored value under \"{key}\" is unreadable ({error})");
         return CopyOfDefault();
     }
 

@@ -39,7 +39,7 @@ public static class Prefs
                 return record.Normalized();
             }
 
-            Log.Warning($"level attempts: the stored record is unreadable ({error}); starting from an empty record");
+            SavedRecord.SetAside(Store, StoreKeys.LevelsAttempts, text, $"level attempts: the stored record is unreadable ({error})");
             return new LevelAttemptsSet();
         }
 

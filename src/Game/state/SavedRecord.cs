@@ -4,7 +4,7 @@ namespace Plinkora.Game.State;
 
 /// <summary>
 /// A record kept as JSON text under one key of the store and flushed to disk at every write. A text that does
-/// not parse is logged and copied aside under the key with <see cref="UnreadableSuffix"/> before anything new
+/// not parse is logged and moved aside to the key with <see cref="UnreadableSuffix"/> before anything new
 /// can overwrite it, so a damaged save stays on disk for recovery.
 /// </summary>
 internal static class SavedRecord
@@ -26,11 +26,21 @@ internal static class SavedRecord
             return record;
         }
 
+        SetAside(store, key, text, $"{owner}: the saved \"{key}\" is unreadable ({error})");
+        return null;
+    }
+
+    /// <summary>
+    /// Moves an unreadable text from its key to the key with <see cref="UnreadableSuffix"/> and flushes the store,
+    /// so the next write cannot destroy it and later reads see an absent entry instead of logging again.
+    /// </summary>
+    public static void SetAside(KeyValueStore store, string key, string text, string problem)
+    {
         var aside = key + UnreadableSuffix;
         store.SetString(aside, text);
+        store.DeleteKey(key);
         store.Save();
-        Log.Error($"{owner}: the saved \"{key}\" is unreadable ({error}); kept as \"{aside}\", starting with no saved data");
-        return null;
+        Log.Error($"{problem}; kept as \"{aside}\", starting with no saved data");
     }
 
     /// <summary>Writes the record and flushes the store.</summary>

@@ -1,4 +1,5 @@
 using Plinkora.Desktop.Art;
+using Plinkora.Game.Meta.Daily.Calendar;
 using Plinkora.Game.Meta.Ranking;
 
 namespace Plinkora.Desktop.Tests.Art;
@@ -36,6 +37,17 @@ public sealed class GameArtNamesTests
     {
         Assert.True(ArtRegistry.TryGet(name, out var definition), name);
         Assert.Equal((RankArtPainter.Size, RankArtPainter.Size), (definition.Width, definition.Height));
+    }
+
+    public static TheoryData<string> CalendarSpriteNames() => new(CalendarSprites.All);
+
+    [Theory]
+    [MemberData(nameof(CalendarSpriteNames))]
+    public void EveryCalendarSpriteIsPainted(string name)
+    {
+        Assert.True(ArtRegistry.TryGet(name, out var definition), name);
+        var canvas = definition.Paint();
+        Assert.Equal((definition.Width, definition.Height), (canvas.Width, canvas.Height));
     }
 
     [Fact]

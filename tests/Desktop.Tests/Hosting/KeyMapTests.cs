@@ -56,6 +56,29 @@ public sealed class KeyMapTests
     }
 
     [Theory]
+    [InlineData(new[] { KeyboardKey.F11 }, false, 1)]
+    [InlineData(new[] { KeyboardKey.Enter }, true, 1)]
+    [InlineData(new[] { KeyboardKey.LeftAlt, KeyboardKey.KpEnter }, false, 1)]
+    [InlineData(new[] { KeyboardKey.F11, KeyboardKey.F11 }, false, 2)]
+    [InlineData(new[] { KeyboardKey.Enter }, false, 0)]
+    public void FullscreenKeysGoToTheWindowAndTheirEnterNeverReachesTheGame(KeyboardKey[] queued, bool altHeld, int toggles)
+    {
+        using var host = new HeadlessHost();
+        var bridge = new InputBridge();
+        foreach (var key in queued)
+        {
+            bridge.Press(key, altHeld);
+        }
+
+        bridge.QueueKeys(host.Engine.Input);
+        host.Step();
+
+        Assert.Equal(toggles, bridge.TakeFullscreenToggles());
+        Assert.Equal(toggles == 0, host.Engine.Input.GetKeyDown(KeyCode.Return));
+        Assert.Equal(0, bridge.TakeFullscreenToggles());
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 960f)]
     [InlineData(100f, 960f, 100f, 0f)]
     [InlineData(270f, 240f, 270f, 720f)]

@@ -2,7 +2,7 @@ using Plinkora.Desktop.Hosting;
 
 namespace Plinkora.Desktop.Tests.Window;
 
-/// <summary>Two real processes on one data folder: the second refuses to start; a killed first never blocks the next.</summary>
+/// <summary>Two real processes on one data folder: the second refuses to start; a killed first never blocks the next. The lock of the other systems, in one process.</summary>
 public sealed class DataFolderLockTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
@@ -40,6 +40,21 @@ public sealed class DataFolderLockTests : IDisposable
 
         Assert.True(exitCode == DesktopRunner.ExitOk, $"exit code {exitCode}: {errors}");
         Assert.DoesNotContain("already running", errors);
+    }
+
+    [Fact]
+    public void TheRuntimesOwnLockKeepsASecondOpenOutUntilTheFirstCloses()
+    {
+        var path = Path.Combine(_folder, DataFolderLock.FileName);
+        using (var first = DataFolderLock.OpenAlone(path, out _))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.OpenAlone(path, out var holder));
+            Assert.Equal("another process", holder);
+        }
+
+        using var again = DataFolderLock.OpenAlone(path, out _);
+        Assert.NotNull(again);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -184,6 +184,26 @@ public sealed class ScrollViewTests : IDisposable
         Assert.InRange(scroll.NormalizedPosition.Y, 0f, 1f);
     }
 
+    [Fact]
+    public void TheWheelOverTheViewScrollsWithinTheEdgesAndElsewhereDoesNothing()
+    {
+        var (_, items) = List(20);
+        _ui.Layout();
+        var top = UiFixture.ScreenRect(items[0]).Top;
+
+        _ui.Host.ScrollAt(Centre, -2f);
+        Assert.Equal(top + 240f, UiFixture.ScreenRect(items[0]).Top, 2);
+
+        _ui.Host.ScrollAt(new Vector2(50f, 960f), -2f);
+        Assert.Equal(top + 240f, UiFixture.ScreenRect(items[0]).Top, 2);
+
+        _ui.Host.ScrollAt(Centre, 5f);
+        Assert.Equal(top, UiFixture.ScreenRect(items[0]).Top, 2);
+
+        _ui.Host.ScrollAt(Centre, -100f);
+        Assert.Equal(460f, UiFixture.ScreenRect(items[19]).Y, 2);
+    }
+
     private (ScrollSnap Snap, List<SceneObject> Pages) Gallery(int pageCount)
     {
         var view = UiFixture.Image("View", _canvas.Transform, 900f, 900f);

@@ -78,7 +78,14 @@ public sealed class SpecialLevelEntryTests
 
     /// <summary>Level 12 on 10 March 2026: 7 to 10 March open, medals 1 and 2 (levels 5 and 8) available, the next at 13.</summary>
     private static FlowScene Scene(Action<GameData> prepare) =>
-        new(12, prepareHost: host => CalendarClock.SetToday(host, new DateTime(2026, 3, 10)), prepare: prepare);
+        new(12, prepareHost: host => CalendarClock.SetToday(host, new DateTime(2026, 3, 10)), prepare: prepare, prepareScene: WithoutScreens);
+
+    /// <summary>A hub without the calendar and the gallery: the buttons lead straight into the levels.</summary>
+    private static void WithoutScreens(FlowScene scene)
+    {
+        scene.Hub.dailyChallengePanel = null;
+        scene.Hub.rankingGallery = null;
+    }
 
     private static void Complete(IEnumerable<int> days)
     {

@@ -29,7 +29,8 @@ internal sealed class StagedModeScene : IDisposable
         Func<AbstractGameMode> mode,
         Action<RemoteGameConfig>? configure = null,
         Action<GameData>? prepare = null,
-        bool withAds = false)
+        bool withAds = false,
+        bool withFinishPanels = false)
     {
         Flow = new FlowScene(
             PlayerLevel,
@@ -46,7 +47,15 @@ internal sealed class StagedModeScene : IDisposable
                 prepare?.Invoke(data);
                 data.SetGameMode(mode());
             },
-            withAds: withAds);
+            withAds: withAds,
+            prepareScene: withFinishPanels ? null : EmptyFinishSlots);
+    }
+
+    /// <summary>Takes the finish panels out of the hub, so that a win pays on the ribbon.</summary>
+    private static void EmptyFinishSlots(FlowScene scene)
+    {
+        scene.Hub.dailyFinishPanel = null;
+        scene.Hub.rankingComplete = null;
     }
 
     public FlowScene Flow { get; }

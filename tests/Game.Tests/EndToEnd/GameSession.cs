@@ -12,6 +12,7 @@ using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.AppLovin;
 using Plinkora.Game.Init;
+using Plinkora.Game.Meta.Ranking.Gallery;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Kit;
@@ -167,6 +168,19 @@ internal sealed class GameSession : IDisposable
     /// <summary>The chest room of the loaded main scene.</summary>
     public ChestRoomPanel ChestRoom(MainController main) => (ChestRoomPanel)(main.uiController.chestRoomPanel ?? throw new InvalidOperationException("no chest room"));
 
+    /// <summary>The medal offers skipped by <see cref="SkipRankingOffer"/>, by medal.</summary>
+    public List<int> SkippedOffers { get; } = new();
+
+    /// <summary>Taps the medal offer's skip button once it is fully in.</summary>
+    public void SkipRankingOffer(MainController main)
+    {
+        if (main.uiController.rankingOffer is RankingOffer { Opened: true } offer && offer.SkipButton.Transform.LocalScale.X >= 0.999f && offer.SkipButton.IsInteractable())
+        {
+            SkippedOffers.Add(offer.RankNumber);
+            Host.Tap(offer.SkipButton.SceneObject);
+        }
+    }
+
     /// <summary>Steps after a win until the chest room shows (true) or the next level plays (false).</summary>
     public bool RunToChestRoomOrNextLevel(MainController won)
     {
@@ -175,6 +189,7 @@ internal sealed class GameSession : IDisposable
         {
             CloseAds();
             Boxes.Act();
+            SkipRankingOffer(won);
             return room.IsShown || (MainController.Instance is { } main && !ReferenceEquals(main, won) && IsPlaying());
         }, 120);
         return room.IsShown;

@@ -9,7 +9,10 @@ using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Modes.Staged;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Core.Modes.Ranking;
+using Plinkora.Game.Meta.Daily.Calendar;
 using Plinkora.Game.Meta.Ranking;
+using Plinkora.Game.Meta.Ranking.Gallery;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
 using Plinkora.Game.Tests.Staged;
@@ -17,8 +20,9 @@ using Plinkora.Game.Tests.Staged;
 namespace Plinkora.Game.Tests.EndToEnd;
 
 /// <summary>
-/// After the first thirty levels (a save prepared at level 31): today's daily level from the daily button and
-/// ranking level 1 from the rank badge, played stage by stage by taps through the real flow and its ads.
+/// After the first thirty levels (a save prepared at level 31): today's daily level from the calendar the daily
+/// button opens, and ranking level 1 from the gallery the rank badge opens, played stage by stage by taps through
+/// the real flow, its ads and its finish screens; then the offer after a normal level starts the next medal.
 /// </summary>
 [Collection("Game")]
 public sealed class SpecialLevelsRunTests : IDisposable
@@ -51,13 +55,14 @@ public sealed class SpecialLevelsRunTests : IDisposable
             var coins = GameData.Instance.SoftCurrency.Value;
             var normalFootprint = SceneFootprint(game);
 
-            var (peak, dailyStages) = PlaySpecialLevel(game, "DailyButton");
+            var (peak, dailyStages) = PlaySpecialLevel(game, () => PlayFromCalendar(game, today), () => ContinueFinishPanel(game));
             Assert.Equal((32, 1), (Prefs.Level, Prefs.CompleteDailyCount));
             Assert.Equal(coins + 50, GameData.Instance.SoftCurrency.Value);
             Assert.Contains($"{{\"day\":{today.Day},\"month\":{today.Month},\"year\":{today.Year},\"unlocked\":true,\"completed\":true}}", game.Host.Engine.Store.GetString(DailyEventData.SaveKey));
+            CloseCalendarWithTheDayChecked(game, today);
             AssertBackOnTheNormalLevel(game, 32, normalFootprint, peak);
 
-            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, "RankBadge");
+            var (rankingPeak, rankingStages) = PlaySpecialLevel(game, () => PlayFromGallery(game), () => CloseCompletion(game));
             peak = Math.Max(peak, rankingPeak);
             Assert.Equal(33, Prefs.Level);
             Assert.Equal(coins + 100, GameData.Instance.SoftCurrency.Value);
@@ -76,6 +81,32 @@ public sealed class SpecialLevelsRunTests : IDisposable
             Assert.Equal(2 * rankingStages, Contexts(events, "ranking_level_stage_complete").Count);
             Assert.Contains("\"rankingLevel\":1", Assert.Single(Contexts(events, "ranking_level_complete")));
             Assert.DoesNotContain(game.Host.LogEntries, e => e.Level is LogLevel.Error or LogLevel.Exception);
+
+            // Winning normal level 33 opens medal 5 (its unlock level); the offer's play starts medal 2, the first not won.
+            var normal = game.Main;
+            game.PlayToWin();
+            var offer = (RankingOffer)normal.uiController.rankingOffer!;
+            var room = game.ChestRoom(normal);
+            game.Host.WaitFor("the medal offer is fully in", () =>
+            {
+                game.CloseAds();
+                game.Boxes.Act();
+                if (room.IsShown && room.Chests.All(c => c.IsClosedAndShown))
+                {
+                    game.PlayChestRoom(room, allChests: false);
+                }
+
+                return offer.Opened && offer.PlayButton.Transform.LocalScale.X >= 0.999f && offer.PlayButton.IsInteractable();
+            }, 60);
+            Assert.Equal((5, 2), (offer.RankNumber, offer.CurrentAward));
+            game.Host.Tap(offer.PlayButton.SceneObject);
+            game.Host.WaitFor("medal 2's level starts", () =>
+            {
+                game.CloseAds();
+                return MainController.Instance is { } main && main != normal && main.GameController is StagedGameController { IsStarted: true };
+            }, 60);
+            Assert.Equal(2, GameData.Instance.CurrentGameMode.Level);
+            Assert.IsType<RankingMode>(GameData.Instance.CurrentGameMode);
         }
 
         using (var again = new GameSession(_dataPath))
@@ -87,16 +118,19 @@ public sealed class SpecialLevelsRunTests : IDisposable
         }
     }
 
-    /// <summary>Taps the entry, plays every stage by taps and steps until the next normal level plays; returns the most balls in use and the stages played.</summary>
-    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, string entry)
+    /// <summary>
+    /// Opens the special level through its screen, plays every stage by taps, goes through its finish screen and steps
+    /// until the next normal level plays; returns the most balls in use and the stages played.
+    /// </summary>
+    private static (int Peak, int Stages) PlaySpecialLevel(GameSession game, Action open, Action finish)
     {
         var normal = game.Main;
-        game.Host.Tap(FindInScene(game, entry));
+        open();
         Assert.True(game.Host.RunUntil(() =>
         {
             game.CloseAds();
             return MainController.Instance is { } main && main != normal && main.GameController is StagedGameController { IsStarted: true };
-        }, 60), $"{entry}: the special level never started");
+        }, 60), "the special level never started");
 
         var staged = game.Main;
         var peak = 0;
@@ -108,19 +142,89 @@ public sealed class SpecialLevelsRunTests : IDisposable
             {
                 game.CloseAds();
                 return stage.IsStarted && !staged.uiController.levelTargetPanels.IsIntroPlaying && game.OpenAds().Count == 0;
-            }, 60), $"{entry}: stage {stage.stageNumber} never started");
+            }, 60), $"stage {stage.stageNumber} never started");
             PlayStage(game, stage);
             peak = Math.Max(peak, BubblesPool.Instance!.BubblesInUsing.Count);
             Assert.True(game.Host.RunUntil(() =>
             {
                 game.CloseAds();
                 return staged.isCompleted || stages.CurrentStage is { IsStarted: true } next && next != stage;
-            }, 60), $"{entry}: stage {stage.stageNumber} did not end");
+            }, 60), $"stage {stage.stageNumber} did not end");
         }
 
         var played = ((StagedGameController)staged.GameController).StagesController.Stages.Count;
+        finish();
         game.RunToNextLevel(staged);
         return (peak, played);
+    }
+
+    /// <summary>The daily button opens the calendar with today proposed; its play button starts today's level.</summary>
+    private static void PlayFromCalendar(GameSession game, DateTime today)
+    {
+        game.Host.Tap(FindInScene(game, "DailyButton"));
+        var calendar = (DailyChallengeCalendarPanel)game.Main.uiController.dailyChallengePanel!;
+        Assert.True(calendar.IsShown);
+        Assert.Equal(today.Day, calendar.Calendar.SelectedDay!.day);
+        Assert.Equal($"{DailyLogicUtil.GetMonthShortName(today.Month)}.{today.Day}", calendar.Calendar.PlayButton.playDayDate.Value);
+        game.Host.WaitFor("the play button is in", () => calendar.Calendar.PlayButton.Transform.LocalScale.X >= 0.999f, 2);
+        game.Host.Tap(calendar.Calendar.PlayButton.playDayButton.SceneObject);
+    }
+
+    /// <summary>The finish panel takes taps once its coins landed; continue finishes the level.</summary>
+    private static void ContinueFinishPanel(GameSession game)
+    {
+        var panel = (DailyFinishPanel)game.Main.uiController.dailyFinishPanel!;
+        game.Host.WaitFor("the finish panel takes taps", () =>
+        {
+            game.CloseAds();
+            return panel.IsShown && panel.IsInteractable;
+        }, 60);
+        game.Host.Tap(panel.ContinueButton.SceneObject);
+    }
+
+    /// <summary>The next normal level opens the calendar by itself, checks the won day, and the player closes it.</summary>
+    private static void CloseCalendarWithTheDayChecked(GameSession game, DateTime today)
+    {
+        var calendar = (DailyChallengeCalendarPanel)game.Main.uiController.dailyChallengePanel!;
+        Assert.True(calendar.IsShown);
+        game.Host.WaitFor("the won day is checked", () => !calendar.IsAnimatingDay && calendar.CloseButton.Transform.LocalScale.X >= 0.999f, 10);
+        Assert.Equal(CalendarSlotState.COMPLETED, calendar.Calendar.FindDay(today.Day)!.State);
+        game.Host.Tap(calendar.CloseButton.SceneObject);
+        game.Host.Advance(0.5);
+        Assert.False(calendar.IsShown);
+    }
+
+    /// <summary>The rank badge opens the gallery at the medal to play; its play button starts that medal.</summary>
+    private static void PlayFromGallery(GameSession game)
+    {
+        game.Host.Tap(FindInScene(game, "RankBadge"));
+        var gallery = (RankingGallery)game.Main.uiController.rankingGallery!;
+        Assert.True(gallery.IsShown);
+        Assert.Equal(1, gallery.SelectedItem!.Index);
+        game.Host.Tap(gallery.SelectedItem.PlayButton.SceneObject);
+    }
+
+    /// <summary>The completion's close button, its ad, the medal's flight into the gallery, then the gallery's close.</summary>
+    private static void CloseCompletion(GameSession game)
+    {
+        var hub = game.Main.uiController;
+        var complete = (RankingComplete)hub.rankingComplete!;
+        game.Host.WaitFor("the completion's close button is in", () =>
+        {
+            game.CloseAds();
+            return complete.IsShown && complete.CloseWindow.Transform.LocalScale.X >= 0.999f;
+        }, 60);
+        game.Host.Tap(complete.CloseWindow.SceneObject);
+        var gallery = (RankingGallery)hub.rankingGallery!;
+        game.Host.WaitFor("the medal sits in its slot", () =>
+        {
+            game.CloseAds();
+            return complete.MedalInSlot && gallery.IsInteractable;
+        }, 60);
+        Assert.Equal(RankingGalleryItem.State.collected, gallery.Items[0].CurrentState);
+        Assert.True(gallery.Items[0].Emblem.SceneObject.ActiveSelf);
+        game.Host.Tap(gallery.CloseButton.SceneObject);
+        Assert.False(complete.IsShown);
     }
 
     /// <summary>A sorting stage by the solver's moves, a target stage by the planner's choice on the live board after each move.</summary>

@@ -74,6 +74,7 @@ public sealed class CompletionSequenceTests
         {
             s.Hub.bonusBoxPanel = null;
             s.Hub.luckyBoxPanel = null;
+            s.Hub.rankingOffer = null;
         });
         var main = scene.Main;
         var finished = 0;

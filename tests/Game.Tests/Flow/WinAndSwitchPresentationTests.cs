@@ -81,6 +81,7 @@ public sealed class WinAndSwitchPresentationTests
                 c.adConfig.skipAfterAnyRewarded = 0;
                 c.chestRoomConfig.chestsKeyForcedLevels = string.Empty; // no key, so no chest room after the level
                 c.chestRoomConfig.chestsAutoGiveKeyEachXLevel = 1000;
+                c.rankingConfig.enabled = false; // no medal offer either
             }),
             withAds: true,
             prepareScene: s => s.Hub.bonusBoxPanel = null); // no bonus box either: the next level follows the ad

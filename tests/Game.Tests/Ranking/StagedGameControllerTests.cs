@@ -4,7 +4,9 @@ using Plinkora.Game.Core.Modes.Daily;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Modes.Ranking;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Daily.Calendar;
 using Plinkora.Game.Meta.Ranking;
+using Plinkora.Game.Meta.Ranking.Gallery;
 using Plinkora.Game.State;
 using Plinkora.Game.Tests.Daily;
 
@@ -90,11 +92,20 @@ public sealed class StagedGameControllerTests
         }
 
         var won = scene.Main;
-        CloseAdsUntil(scene, () => MainController.Instance is { } next && next != won);
+        CloseAdsUntil(scene, () =>
+        {
+            CloseFinishPanels(scene, won);
+            return MainController.Instance is { } next && next != won;
+        });
 
-        Assert.Equal(
-            new[] { "level_started", "level_restart", "level_started", "stage_completed", "level_completed" }.Select(p => $"ad_interstitial_{p}_{mode}"),
-            scene.Analytics.InterstitialRequests);
+        // The ranking completion asks for its own level-complete ad before the medal's flight.
+        var expected = new List<string> { "level_started", "level_restart", "level_started", "stage_completed", "level_completed" };
+        if (mode == "ranking")
+        {
+            expected.Add("level_completed");
+        }
+
+        Assert.Equal(expected.Select(p => $"ad_interstitial_{p}_{mode}"), scene.Analytics.InterstitialRequests);
     }
 
     [Fact]
@@ -227,6 +238,26 @@ public sealed class StagedGameControllerTests
     private static AbstractGameMode Mode(string mode) => mode == "daily" ? DailyEventMode.ForDay(new DateTime(2026, 3, 8)) : new RankingMode(1);
 
     private static WinRewardRibbon Ribbon(StagedModeScene scene) => scene.Flow.Find("WinReward").GetComponent<WinRewardRibbon>()!;
+
+    /// <summary>Taps on through the finish panels of the reloaded scene once they take taps.</summary>
+    private static void CloseFinishPanels(StagedModeScene scene, MainController won)
+    {
+        var hub = won.uiController;
+        if (hub.dailyFinishPanel is DailyFinishPanel { IsShown: true, IsInteractable: true } finish)
+        {
+            scene.Host.Tap(finish.ContinueButton.SceneObject);
+        }
+
+        if (hub.rankingComplete is RankingComplete { IsShown: true } complete && complete.CloseWindow.Transform.LocalScale.X >= 0.999f && complete.CloseWindow.ClickListenerCount > 0)
+        {
+            scene.Host.Tap(complete.CloseWindow.SceneObject);
+        }
+
+        if (hub.rankingGallery is RankingGallery { IsShown: true, IsInteractable: true } gallery && hub.rankingComplete is RankingComplete { MedalInSlot: true })
+        {
+            scene.Host.Tap(gallery.CloseButton.SceneObject);
+        }
+    }
 
     private static void CloseAdsUntil(StagedModeScene scene, Func<bool> condition) =>
         scene.WaitFor("the flow goes on past its ads", () =>

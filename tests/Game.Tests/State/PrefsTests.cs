@@ -161,12 +161,14 @@ public sealed class PrefsTests : IDisposable
         Store.SetString("game.level.attempts", text);
 
         Assert.Empty(Prefs.LevelsAttempts.Data);
-        var warning = Assert.Single(_host.LogEntries);
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains("level attempts", warning.Message);
+        var error = Assert.Single(_host.LogEntries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("level attempts", error.Message);
 
         StartLevel(2);
         Assert.Equal(1, Prefs.LevelsAttempts.GetLevelAttempts(2, 0));
+        Assert.Equal(text, Store.GetString("game.level.attempts.unreadable"));
+        Assert.Single(_host.LogEntries);
     }
 
     private static void StartLevel(int level)

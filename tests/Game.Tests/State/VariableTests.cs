@@ -200,9 +200,16 @@ public sealed class VariableTests : IDisposable
         var skin = new JsonVariable<SaveTubeData>("skin", new SaveTubeData { unlocked = true }, "test.skin");
 
         Assert.True(skin.Value.unlocked);
-        var warning = Assert.Single(_host.LogEntries);
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains("test.skin", warning.Message);
+        var error = Assert.Single(_host.LogEntries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("test.skin", error.Message);
+
+        // The damaged text is kept for recovery, out of reach of the next change, and read once only.
+        skin.SetValue(new SaveTubeData { unlocked = false });
+        skin.Load();
+        Assert.Equal(stored, Store.GetString("test.skin.unreadable"));
+        Assert.False(skin.Value.unlocked);
+        Assert.Single(_host.LogEntries);
     }
 
     [Fact]

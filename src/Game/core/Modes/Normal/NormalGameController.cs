@@ -1,6 +1,7 @@
 using System.Collections;
 using Plinkora.Engine.Routines;
 using Plinkora.Engine.Services;
+using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Rewards;
 using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Analytics;
@@ -103,6 +104,7 @@ public sealed class NormalGameController : BaseGameController
         _uiController.luckyBoxPanel?.Init();
         _uiController.chestRoomPanel?.Init();
         TryShowRateApp();
+        ShowWonDailyDay();
     }
 
     public override void Replay(Action callback)
@@ -244,6 +246,19 @@ public sealed class NormalGameController : BaseGameController
         }
 
         FinishSequenceDone();
+    }
+
+    /// <summary>After a won daily level the calendar opens by itself and checks the won day.</summary>
+    private void ShowWonDailyDay()
+    {
+        if (!DailyLogicUtil.DailyEnabled || !DailyLogicUtil.levelCompleted || _uiController.dailyChallengePanel is not { } calendar)
+        {
+            return;
+        }
+
+        DailyLogicUtil.levelCompleted = false;
+        calendar.Show();
+        calendar.DayCompletedAnimation(DailyLogicUtil.levelDayCompleted);
     }
 
     private void OnTubeChanged(int value) => normalLevelController.UpdateTubeSkins();

@@ -1,0 +1,126 @@
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Core.Modes.Normal;
+using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Daily;
+using Plinkora.Game.Meta.Daily.Calendar;
+using Plinkora.Game.Meta.Ranking.Gallery;
+using Plinkora.Game.Scenes;
+using Plinkora.Game.Services.Ads.Mediation;
+
+namespace Plinkora.Bench;
+
+/// <summary>
+/// The calendar and ranking screens headless, in the main scene booted from the loader, each timed as the frame
+/// of the call plus the frame after it:
+/// <list type="bullet">
+/// <item>opening the calendar (it rebuilds every known month from the saved days);</item>
+/// <item>one month slide (the grid copied and rebuilt for the other month);</item>
+/// <item>the first opening of the 63-medal gallery in a freshly loaded scene (the list is built then).</item>
+/// </list>
+/// Goal: each within one 60 Hz frame. Usage: <c>screens [samples]</c>.
+/// </summary>
+public static class ScreensBenchmark
+{
+    private const int Warmup = 5;
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    /// <summary>Won days in the three months before the clock's start month, so that the calendar has months to slide through.</summary>
+    private const string SavedDays =
+        "{\"daysProgress\":[{\"day\":10,\"month\":10,\"year\":2025,\"unlocked\":true,\"completed\":true},"
+        + "{\"day\":12,\"month\":11,\"year\":2025,\"unlocked\":true,\"completed\":true},"
+        + "{\"day\":14,\"month\":12,\"year\":2025,\"unlocked\":true,\"completed\":false}]}";
+
+    public static int Run(string[] args)
+    {
+        var samples = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 40;
+        using var host = new HeadlessHost();
+        host.Engine.Store.SetString(DailyEventData.SaveKey, SavedDays);
+        GameScenes.Start(host.Engine);
+        WaitForLevel(host);
+
+        Report("opening the calendar", Measure(host, samples, () => Calendar().Show(), () =>
+        {
+            Calendar().Hide();
+            host.Advance(0.5);
+        }));
+        Report("one month slide", Measure(host, samples, () => Calendar().OnLeftArrow(), () =>
+        {
+            host.Advance(1);
+            Calendar().OnRightArrow();
+            host.Advance(1);
+        }, before: () =>
+        {
+            Calendar().Show();
+            host.Advance(0.5);
+        }));
+        Calendar().Hide();
+        host.Advance(0.5);
+        Report("the first opening of the 63-medal gallery", Measure(host, samples, () => Gallery().Show(0), () =>
+        {
+            var shown = MainController.Instance;
+            Gallery().Hide();
+            SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+            WaitForLevel(host, shown);
+        }));
+        Console.WriteLine(Timing.PeakMemory());
+        return 0;
+    }
+
+    private static DailyChallengeCalendarPanel Calendar() => (DailyChallengeCalendarPanel)MainController.Instance!.uiController.dailyChallengePanel!;
+
+    private static RankingGallery Gallery() => (RankingGallery)MainController.Instance!.uiController.rankingGallery!;
+
+    private static void WaitForLevel(HeadlessHost host, MainController? previous = null)
+    {
+        if (!host.RunUntil(() => CloseAds(host) && MainController.Instance is { } main && main != previous && main.GameController is NormalGameController { IsStarted: true } && !SceneFader.Of(host.Engine).IsFading, 60))
+        {
+            throw new InvalidOperationException("the main scene never started");
+        }
+    }
+
+    /// <summary>Closes the simulated full-screen ads that may be closed (the level-start interstitial of a reload); always true.</summary>
+    private static bool CloseAds(HeadlessHost host)
+    {
+        foreach (var ad in host.Engine.Scenes.AllRoots.SelectMany(r => r.GetComponentsInChildren<FullscreenAdView>()).Where(a => !a.IsClosed && a.CanClose && a.CloseButton.ActiveInHierarchy))
+        {
+            host.Tap(ad.CloseButton);
+        }
+
+        return true;
+    }
+
+    /// <summary>The call and the frame after it, after <paramref name="before"/> once; <paramref name="reset"/> between samples.</summary>
+    private static (double First, List<double> Samples) Measure(HeadlessHost host, int count, Action call, Action reset, Action? before = null)
+    {
+        before?.Invoke();
+        var samples = new List<double>(count);
+        var first = 0.0;
+        for (var i = 0; i < count + Warmup; i++)
+        {
+            var ms = Timing.Milliseconds(() =>
+            {
+                call();
+                host.Step();
+            });
+            if (i == 0)
+            {
+                first = ms;
+            }
+            else if (i >= Warmup)
+            {
+                samples.Add(ms);
+            }
+
+            reset();
+        }
+
+        return (first, samples);
+    }
+
+    private static void Report(string what, (double First, List<double> Samples) result)
+    {
+        var within = result.Samples.Count(s => s <= FrameBudgetMs);
+        Console.WriteLine($"{what}: the first time {result.First:F3} ms (its code compiled on first use), then {Timing.Summary(result.Samples)}; {within} of {result.Samples.Count} within {FrameBudgetMs:F1} ms");
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Meta.Daily.Calendar;
+using Plinkora.Game.Meta.Ranking;
+using Plinkora.Game.Meta.Ranking.Gallery;
+using Plinkora.Game.UI.Behaviours;
+
+namespace Plinkora.Game.Scenes;
+
+/// <summary>The ranking gallery: a dimmed card over the board with the scrolled list of medals.</summary>
+public static partial class MainSceneBuilder
+{
+    public const float GalleryItemWidth = 920f;
+    private const float GalleryEmblemSide = 210f;
+    private static readonly Vector2 GalleryCardSize = new(980f, 1620f);
+    private static readonly Color SelectedItemTint = Color.FromHex("#FFF1B8");
+    private static readonly Color CollectedItemTint = Color.FromHex("#D9F5D0");
+
+    private static RankingGallery BuildRankingGallery(Transform ui)
+    {
+        var node = UiFactory.Stretch("RankingGallery", ui);
+        node.SetActive(false);
+        var canvas = node.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = MenuOrder;
+        var group = node.AddComponent<CanvasGroup>();
+        UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.6f), raycast: true);
+
+        var card = Card(node.Transform, "Card", GalleryCardSize, new Vector2(0f, -30f), "ranking_title");
+        var close = UiFactory.Rect("CloseButton", card.Transform, new Vector2(116f, 116f), new Vector2(1f, 1f), new Vector2(-82f, -HeaderHeight / 2f));
+        var closeButton = UiFactory.PressScale(ButtonOn(close, "button_white", null));
+        UiFactory.Picture(UiFactory.Rect("Icon", close.Transform, new Vector2(64f, 64f), null, new Vector2(0f, 4f)), "icon_close", IconInk);
+
+        var viewSize = new Vector2(GalleryCardSize.X - 40f, GalleryCardSize.Y - HeaderHeight - 40f);
+        var view = UiFactory.Rect("View", card.Transform, viewSize, new Vector2(0.5f, 0f), new Vector2(0f, viewSize.Y / 2f + 20f));
+        UiFactory.Picture(view, "white", Color.White.WithAlpha(0f), raycast: true);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var table = UiFactory.Rect("Table", view.Transform, new Vector2(viewSize.X, 0f), new Vector2(0.5f, 1f)).RectTransform;
+        table.Pivot = new Vector2(0.5f, 1f);
+        var layout = table.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 18f;
+        layout.Padding = new Padding(0f, 0f, 16f, 16f);
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        table.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = table;
+
+        var gallery = node.AddComponent<RankingGallery>();
+        gallery.Bind(group, BuildGalleryItem, table, layout, closeButton);
+        return gallery;
+    }
+
+    private static RankingGalleryItem BuildGalleryItem(Transform table)
+    {
+        var node = UiFactory.Rect("Medal", table, new Vector2(GalleryItemWidth, 250f));
+        var element = node.AddComponent<LayoutElement>();
+        element.PreferredWidth = GalleryItemWidth;
+        element.PreferredHeight = 250f;
+        var hit = UiFactory.Picture(node, "white", Color.White.WithAlpha(0f), raycast: true);
+        var itemButton = node.AddComponent<Button>();
+        itemButton.TargetGraphic = hit;
+        itemButton.Transition = ButtonTransition.None;
+
+        // The whole medal is a tap target; it keeps its colours while the gallery waits for a flight.
+        itemButton.DesaturateWhenDisabled = false;
+
+        SceneObject Background(string name, Color tint)
+        {
+            var bg = UiFactory.Stretch(name, node.Transform);
+            UiFactory.Picture(bg, "rounded", tint, type: ImageType.Sliced);
+            return bg;
+        }
+
+        var common = Background("CommonBg", Ink.WithAlpha(0.07f));
+        var selected = Background("SelectedBg", SelectedItemTint);
+        var collected = Background("CollectedBg", CollectedItemTint);
+
+        var emblemParent = UiFactory.Rect("EmblemParent", node.Transform, new Vector2(GalleryEmblemSide, GalleryEmblemSide), new Vector2(0f, 0.5f), new Vector2(150f, 6f));
+        var emblemGroup = emblemParent.AddComponent<CanvasGroup>();
+        var glow = UiFactory.Rect("Glow", emblemParent.Transform, new Vector2(GalleryEmblemSide * 1.7f, GalleryEmblemSide * 1.7f));
+        UiFactory.Picture(glow, CalendarSprites.Highlight, Gold);
+        glow.AddComponent<Rotator>().Speed = 0.5f;
+        glow.SetActive(false);
+        var emblem = RankPictures.BuildEmblem(emblemParent.Transform, GalleryEmblemSide);
+        var silhouette = RankPictures.BuildPlaceHolder(emblemParent.Transform, GalleryEmblemSide);
+        var number = UiFactory.Label(UiFactory.Rect("RankNumber", emblemParent.Transform, new Vector2(120f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, -6f)), string.Empty, 40f, Ink, shadow: false);
+
+        var fade = UiFactory.Stretch("Fade", node.Transform);
+        UiFactory.Picture(fade, "rounded", new Color(0.1f, 0.12f, 0.25f, 0.18f), type: ImageType.Sliced);
+
+        const float right = 170f;
+        var collectedState = UiFactory.Rect("CollectedState", node.Transform, new Vector2(500f, 200f), null, new Vector2(right, 0f));
+        UiFactory.Picture(UiFactory.Rect("Check", collectedState.Transform, new Vector2(110f, 110f), null, new Vector2(0f, 0f)), CalendarSprites.Checkmark);
+
+        var selectedState = UiFactory.Rect("SelectedState", node.Transform, new Vector2(500f, 300f), null, new Vector2(right, 0f));
+        var reward = UiFactory.Label(UiFactory.Rect("RewardCoins", selectedState.Transform, new Vector2(480f, 70f), null, new Vector2(0f, 70f)), string.Empty, 50f, Ink, shadow: false);
+        var play = UiFactory.Rect("PlayButton", selectedState.Transform, new Vector2(380f, 130f), null, new Vector2(0f, -45f));
+        var playButton = UiFactory.PressOffset(ButtonOn(play, "button_green", null));
+        Localized(UiFactory.Stretch("Label", play.Transform), "ranking_play", 58f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+
+        var currentState = UiFactory.Rect("CurrentState", node.Transform, new Vector2(500f, 220f), null, new Vector2(right, 0f));
+        var barNode = UiFactory.Rect("Progress", currentState.Transform, new Vector2(360f, 40f), null, new Vector2(-40f, 45f));
+        UiFactory.Picture(barNode, "pill", Ink.WithAlpha(0.18f), type: ImageType.Sliced);
+        var fillArea = UiFactory.Stretch("FillArea", barNode.Transform);
+        var fill = UiFactory.Rect("Fill", fillArea.Transform, Vector2.Zero);
+        UiFactory.Picture(fill, "pill", FreeGreen, type: ImageType.Sliced);
+        var slider = barNode.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        var progressValue = UiFactory.Label(UiFactory.Rect("ProgressValue", currentState.Transform, new Vector2(120f, 50f), null, new Vector2(200f, 45f)), string.Empty, 40f, Ink, shadow: false);
+        var progressDesc = UiFactory.Label(UiFactory.Rect("ProgressDesc", currentState.Transform, new Vector2(460f, 100f), null, new Vector2(0f, -45f)), string.Empty, 38f, IconInk, shadow: false);
+
+        var openedState = UiFactory.Rect("OpenedState", node.Transform, new Vector2(500f, 200f), null, new Vector2(right, 0f));
+        UiFactory.Picture(UiFactory.Rect("Icon", openedState.Transform, new Vector2(100f, 100f)), "icon_play", IconInk.WithAlpha(0.5f));
+
+        var notOpenedState = UiFactory.Rect("NotOpenedState", node.Transform, new Vector2(500f, 200f), null, new Vector2(right, 0f));
+        UiFactory.Picture(UiFactory.Rect("Lock", notOpenedState.Transform, new Vector2(90f, 90f), null, new Vector2(-150f, 0f)), "icon_lock", IconInk.WithAlpha(0.7f));
+        var openLevel = UiFactory.Label(UiFactory.Rect("OpenLevel", notOpenedState.Transform, new Vector2(300f, 110f), null, new Vector2(60f, 0f)), string.Empty, 42f, IconInk, shadow: false);
+
+        var playStart = new Vector2(560f, 0f);
+        var playEnd = new Vector2(330f, 0f);
+        var classic = UiFactory.Rect("PlayClassic", node.Transform, new Vector2(260f, 120f), null, playStart);
+        var classicGroup = classic.AddComponent<CanvasGroup>();
+        classicGroup.Alpha = 0f;
+        classicGroup.Interactable = false;
+        classicGroup.BlocksRaycasts = false;
+        var classicButton = UiFactory.PressOffset(ButtonOn(classic, "button_blue", null));
+        Localized(UiFactory.Stretch("Label", classic.Transform), "button_play", 52f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+
+        var item = node.AddComponent<RankingGalleryItem>();
+        item.Bind(new RankingGalleryItem.Parts(
+            itemButton, emblem, silhouette, glow, fade, common, selected, collected, playButton, classicButton, classicGroup, emblemGroup,
+            collectedState, selectedState, currentState, openedState, notOpenedState, openLevel, number, reward, progressValue, progressDesc,
+            slider, emblemParent.Transform, playStart, playEnd, new Vector2(0f, 0f), new Vector2(120f, 0f)));
+        return item;
+    }
+}
