@@ -129,9 +129,13 @@ public sealed class FocusNavigator : Component
             if (!first)
             {
                 IsRingShown = false;
-                Hovered = EventSystem.RaycastGraphic(Engine, _lastPointer) is { } hit && HandlerOf(hit.Transform) is { } under
-                    && TargetRect(under) is not null ? under : null;
+                Hovered = HoverAt(_lastPointer);
             }
+        }
+        else if (Hovered is not null)
+        {
+            // A panel that opened over the hovered object since the pointer came to rest takes the hover from it.
+            Hovered = HoverAt(_lastPointer);
         }
 
         var direction = input.GetKeyDown(KeyCode.Up) ? Vector2.UnitY
@@ -158,6 +162,12 @@ public sealed class FocusNavigator : Component
         Place(_ring, IsRingShown ? Focused : null);
         Place(_hover, IsRingShown ? null : Hovered);
     }
+
+    /// <summary>The tappable object a pointer at <paramref name="point"/> would reach, if any.</summary>
+    private SceneObject? HoverAt(Vector2 point) =>
+        EventSystem.RaycastGraphic(Engine, point) is { } hit && HandlerOf(hit.Transform) is { } under && TargetRect(under) is not null
+            ? under
+            : null;
 
     /// <summary>The nearest object at or above the transform with an active pointer handler.</summary>
     private static SceneObject? HandlerOf(Transform? start)

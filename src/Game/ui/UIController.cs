@@ -140,6 +140,32 @@ public sealed class UIController : Component
         return IsMenuVisible() || rankingOffer is { Opened: true } || panels.Any(p => p is { IsShown: true });
     }
 
+    /// <summary>
+    /// The back key: closes the settings menu, else whatever the on-screen back button closes, else the rating
+    /// card. Any other open panel keeps the key (the game is not quit under it). False when nothing is open.
+    /// </summary>
+    public bool Back()
+    {
+        if (IsMenuVisible())
+        {
+            HideMenuDialog();
+        }
+        else if (backButton.SceneObject.ActiveSelf)
+        {
+            backButton.Click();
+        }
+        else if (rateAppLayout is { IsShown: true } card)
+        {
+            card.Hide();
+        }
+        else
+        {
+            return IsModalDialogOpen();
+        }
+
+        return true;
+    }
+
     /// <summary>True when the skin gallery is in this scene.</summary>
     public bool HasSkinGallery => skinGalleryPanel is not null;
 

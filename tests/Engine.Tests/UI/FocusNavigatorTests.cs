@@ -73,4 +73,23 @@ public sealed class FocusNavigatorTests : IDisposable
         _ui.Host.Step();
         Assert.False(_focus.IsRingShown);
     }
+
+    [Fact]
+    public void APanelThatOpensOverTheHoveredButtonTakesTheHoverFromItWhileThePointerRests()
+    {
+        var under = UiFixture.Button("Under", _canvas.Transform, 200f, 120f).SceneObject;
+        _ui.Layout();
+        _ui.Engine.Input.PointerPosition = System.Numerics.Vector2.Zero;
+        _ui.Host.Step();
+        _ui.Engine.Input.PointerPosition = UiFixture.ScreenRect(under).Center;
+        _ui.Host.Step();
+        Assert.Same(under, _focus.Hovered);
+
+        var panel = _ui.Canvas("Panel", sortingOrder: 10);
+        UiFixture.Image("Dim", panel.Transform, 1080f, 1920f);
+        _ui.Layout();
+        _ui.Host.Step();
+
+        Assert.Null(_focus.Hovered);
+    }
 }

@@ -3,6 +3,7 @@ using Plinkora.Game.Services.Ads;
 using Plinkora.Game.Services.Ads.Audio;
 using Plinkora.Game.Services.Ads.Mediation;
 using Plinkora.Game.Services.Kit;
+using Plinkora.Game.UI;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.State;
 
@@ -154,6 +155,44 @@ public sealed class MainScreenTests
         scene.Host.PressKey(KeyCode.Escape);
         Assert.True(scene.Host.Engine.IsQuitRequested);
         Assert.True(scene.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheSkinGalleryAndTheRatingCardInsteadOfQuitting()
+    {
+        using var scene = new FlowScene(5);
+        var hub = scene.Hub;
+        hub.ShowSkinGallery(SettingsPanel.TubesPlace, 0);
+        scene.Host.Advance(0.5);
+
+        scene.Host.PressKey(KeyCode.Escape);
+        Assert.False(scene.Host.Engine.IsQuitRequested);
+        Assert.False(hub.skinGalleryPanel!.IsShown);
+        Assert.False(hub.backButton.SceneObject.ActiveSelf);
+        Assert.False(hub.IsInFront);
+
+        hub.rateAppLayout!.Show();
+        scene.Host.PressKey(KeyCode.Escape);
+        Assert.False(scene.Host.Engine.IsQuitRequested);
+        Assert.False(hub.rateAppLayout.IsShown);
+
+        scene.Host.PressKey(KeyCode.Escape);
+        Assert.True(scene.Host.Engine.IsQuitRequested);
+    }
+
+    /// <summary>The chest room has no way back: the back key neither closes it nor quits the game under it.</summary>
+    [Fact]
+    public void TheBackKeyLeavesTheChestRoomOpen()
+    {
+        using var scene = new FlowScene(5);
+        var room = scene.Hub.chestRoomPanel!;
+        room.Show();
+        scene.Host.Advance(0.5);
+
+        scene.Host.PressKey(KeyCode.Escape);
+        scene.Host.Step(2);
+        Assert.False(scene.Host.Engine.IsQuitRequested);
+        Assert.True(room.IsShown);
     }
 
     [Fact]

@@ -81,6 +81,20 @@ public sealed class ExtraTubeTests
     }
 
     [Fact]
+    public void A_won_level_is_not_offered_the_placeholder_under_its_win_panels()
+    {
+        using var session = BoardSession.Start(3, TestLevels.Serve(TestLevels.OneMove));
+        session.Move(1, 0);
+        Assert.True(session.Host.RunUntil(() => session.Level.IsComplete, 3), "the last move did not win the level");
+        var xs = session.Stacks.Select(s => s.GetRectTransform().LocalPosition.X).ToArray();
+
+        session.Host.Advance(10);
+        Assert.False(session.Level.NeedToShowExtraTube);
+        Assert.False(session.Screen.Board.ExtraStackField.IsVisible);
+        Assert.Equal(xs, session.Stacks.Select(s => s.GetRectTransform().LocalPosition.X).ToArray());
+    }
+
+    [Fact]
     public void Once_revealed_the_placeholder_is_not_offered_again()
     {
         using var session = BoardSession.Start(3, TestLevels.Serve(Roomy));

@@ -91,6 +91,32 @@ public sealed class TutorialTests
         Assert.False(tutorial.handImage.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The lifted ball rises above its tube; the caption's lines stay clear of it and on the screen.</summary>
+    [Theory]
+    [InlineData(1, 1, 1080, 1920)]
+    [InlineData(2, 0, 1080, 1920)]
+    [InlineData(2, 0, 400, 700)]
+    [InlineData(2, 0, 1280, 720)]
+    [InlineData(2, 0, 1080, 1600)]
+    public void TheCaptionStaysClearOfTheLiftedBall(int level, int tube, int width, int height)
+    {
+        using var scene = new FlowScene(level, prepareHost: host => (host.Engine.Screen.Width, host.Engine.Screen.Height) = (width, height));
+        var tutorial = Tutorial(scene);
+        Assert.True(scene.Host.RunUntil(() => tutorial.Step is TutorialStep.SelectBall or TutorialStep.Done, 1), "the caption never came");
+        scene.Host.Tap(Tube(scene, tube).SceneObject);
+        scene.Host.Advance(0.5);
+
+        var ball = scene.Level.MoveController.PoppedBubble ?? throw new InvalidOperationException("no ball was lifted");
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        ball.RectTransform.GetWorldCorners(corners);
+        var ballTop = corners[1].Y;
+        var caption = tutorial.tutorialText;
+        var lines = caption.PreferredHeight * caption.RectTransform.LossyScale.Y;
+        var captionCentre = caption.RectTransform.Position.Y;
+        Assert.True(captionCentre - lines / 2f > ballTop, $"the caption's lines reach down to {captionCentre - lines / 2f:F0}, the lifted ball's top is at {ballTop:F0}");
+        Assert.True(captionCentre + lines / 2f < height, $"the caption's top {captionCentre + lines / 2f:F0} is off the {height} px screen");
+    }
+
     [Fact]
     public void AReplayedLevelOneTeachesAgainAndLevelThreeNever()
     {

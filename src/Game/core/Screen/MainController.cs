@@ -319,16 +319,9 @@ public sealed class MainController : BaseController, IMainScreen
         }
 
         // While a full-screen ad covers the game the back key belongs to the ad.
-        if (Engine.Input.GetKeyDown(KeyCode.Escape) && !AdsService.IsFullscreenAdOnScreen)
+        if (Engine.Input.GetKeyDown(KeyCode.Escape) && !AdsService.IsFullscreenAdOnScreen && !uiController.Back())
         {
-            if (uiController.IsMenuVisible())
-            {
-                uiController.HideMenuDialog();
-            }
-            else
-            {
-                Engine.Quit();
-            }
+            Engine.Quit();
         }
     }
 

@@ -13,8 +13,9 @@ namespace Plinkora.Game.UI.Tutorial;
 /// <summary>
 /// Teaches the first two levels on a canvas of its own above the board. On level 1 a pointing hand shows the
 /// first move: lift the top ball of tube 1, then drop it on tube 0; on level 2 a caption states the stacking
-/// rule. Hand and caption take no taps, so the tubes under them stay playable. Positions are taken in world
-/// (screen) space because the board's canvas scales differently from this one.
+/// rule. Hand and caption take no taps, so the tubes under them stay playable. The caption rises where it would
+/// cover a ball lifted out of its tube. Positions are taken in world (screen) space because the board's canvas
+/// scales differently from this one.
 /// </summary>
 public sealed class TutorialController : Component, ILevelTutorial
 {
@@ -27,6 +28,9 @@ public sealed class TutorialController : Component, ILevelTutorial
     public const float PulseScale = 1.1f;
     public const float PulseHalfSeconds = 0.5f;
 
+    /// <summary>Space kept between the caption's lines and the top of a lifted ball, in this canvas's units.</summary>
+    public const float CaptionClearance = 20f;
+
     /// <summary>Frames to wait after the tubes were built, so that the layout has placed them.</summary>
     private const int LayoutFrames = 2;
 
@@ -34,6 +38,9 @@ public sealed class TutorialController : Component, ILevelTutorial
     public Text tutorialText = null!;
 
     private NormalLevelController? _normalLevelController;
+
+    [NonSerialized]
+    private Vector2 _captionHome;
 
     [NonSerialized]
     private IBubbleStack? _liftTube;
@@ -48,6 +55,7 @@ public sealed class TutorialController : Component, ILevelTutorial
     {
         handImage = hand;
         tutorialText = caption;
+        _captionHome = caption.RectTransform.AnchoredPosition;
     }
 
     public void StartTutorial(int level, NormalLevelController levelController)
@@ -64,6 +72,55 @@ public sealed class TutorialController : Component, ILevelTutorial
     protected override void Start() => handImage.SceneObject.SetActive(false);
 
     protected override void OnDisable() => StopListening();
+
+    /// <summary>Every frame, as the board's layout follows the window.</summary>
+    protected override void LateUpdate()
+    {
+        if (Step is not (TutorialStep.Inactive or TutorialStep.Waiting))
+        {
+            KeepCaptionAboveLift();
+        }
+    }
+
+    /// <summary>
+    /// Puts the caption back where it was built, then raises it until its lines clear the highest point a lifted
+    /// ball reaches: the exit point of the highest tube plus a ball's radius.
+    /// </summary>
+    private void KeepCaptionAboveLift()
+    {
+        var caption = tutorialText.RectTransform;
+        caption.AnchoredPosition = _captionHome;
+        var liftTop = float.NegativeInfinity;
+        var radius = 0f;
+        foreach (var stack in _normalLevelController!.Stacks)
+        {
+            liftTop = MathF.Max(liftTop, stack.GetBubbleExitPoint().Position.Y);
+            foreach (var ball in stack.GetBubblesList())
+            {
+                radius = MathF.Max(radius, WorldHeight(ball.RectTransform) / 2f);
+            }
+        }
+
+        var scale = caption.LossyScale.Y;
+        if (float.IsNegativeInfinity(liftTop) || scale <= 0f)
+        {
+            return;
+        }
+
+        var linesBottom = caption.Position.Y - tutorialText.PreferredHeight * scale / 2f;
+        var lacking = liftTop + radius + CaptionClearance * scale - linesBottom;
+        if (lacking > 0f)
+        {
+            caption.AnchoredPosition = _captionHome + new Vector2(0f, lacking / scale);
+        }
+    }
+
+    private static float WorldHeight(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        return corners[1].Y - corners[0].Y;
+    }
 
     private IEnumerator StartAfterLayout(int level)
     {

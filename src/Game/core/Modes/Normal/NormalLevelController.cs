@@ -213,7 +213,7 @@ public sealed partial class NormalLevelController : AbstractLevelController
         _mainController.UpdateTubeRect(_extraStackObject.image, tube);
     }
 
-    /// <summary>Completes the level: once, with every hidden ball uncovered.</summary>
+    /// <summary>Completes the level: once, with every hidden ball uncovered and no extra tube offered any more.</summary>
     public void LevelComplete()
     {
         if (_run.IsComplete)
@@ -222,6 +222,7 @@ public sealed partial class NormalLevelController : AbstractLevelController
         }
 
         _run.IsComplete = true;
+        _run.NeedToShowExtraTube = false;
         foreach (var stack in _run.Stacks)
         {
             stack.RevealAllHidden();
