@@ -6,10 +6,11 @@ namespace Plinkora.Game.Core.Assist;
 /// <summary>
 /// Asks the solver about the board in play without holding up a frame: a search runs on a pool thread on a copy
 /// of the board and is polled once a frame. Each change of the board (a move, an undo, a tube added) cancels the
-/// running search and forgets the last answer; a board that takes no advice now (a solved level, a target stage) is not searched. With <see cref="CheckEveryMove"/> every new board is searched
-/// by itself (the dead-end check); otherwise only on <see cref="Request"/>. With <see cref="SearchAtStart"/> the
+/// running search and forgets the last answer. With <see cref="CheckEveryMove"/> every new board is searched by
+/// itself (the dead-end check); otherwise only on <see cref="Request"/>. With <see cref="SearchAtStart"/> the
 /// start position is searched as soon as it takes advice, so the first hint is ready when the player asks.
-/// A request while a search for the same board runs waits for that search.
+/// A board that takes no advice now (a solved level, a target stage) is not searched. A request while a search
+/// for the same board runs waits for that search.
 /// </summary>
 public sealed class BoardAdvisor : Component
 {

@@ -15,9 +15,9 @@ namespace Plinkora.Game.Core.Modes.Staged;
 /// <summary>
 /// Plays a staged level: builds every stage of the level side by side from its templates, plays them one after
 /// another, slides from each finished stage to the next after the stage interstitial, and reports stage and
-/// level completion. Undo and the extra tube go to the current stage. The board-changed notice carries the
-/// current stage's and a stage coming into play. Stages that cannot be built are skipped
-/// with a logged error; a level with none left stays empty and does nothing.
+/// level completion. Undo and the extra tube go to the current stage. The board-changed notice passes on each
+/// change of the current stage's tubes and marks each stage coming into play. Stages that cannot be built are
+/// skipped with a logged error; a level with none left stays empty and does nothing.
 /// </summary>
 public sealed class LevelStagesController : AbstractLevelController
 {
