@@ -1,3 +1,4 @@
+using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Core.Modes.Daily;
@@ -24,6 +25,7 @@ public sealed class StagedHintTests
         var hints = Hints(scene);
         var freeBefore = hints.Allowance.FreeLeft;
         Assert.False(scene.Stage.isSorting, $"{mode}: the first stage sorts");
+        Assert.False(hints.GetComponent<Button>()!.Interactable, "the hint button is not greyed on a target stage");
 
         hints.Ask();
         scene.Host.Step(30);
@@ -35,6 +37,8 @@ public sealed class StagedHintTests
         var stage = scene.Stage;
         Assert.True(stage.isSorting, $"{mode}: the second stage does not sort");
         var shortest = Shortest(stage).MovesToSolve!.Value;
+        scene.Host.Step();
+        Assert.True(hints.GetComponent<Button>()!.Interactable, "the hint button stays greyed on a sorting stage");
         for (var followed = 0; followed < shortest; followed++)
         {
             Assert.Equal(shortest - followed, Shortest(stage).MovesToSolve);

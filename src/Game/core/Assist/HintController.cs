@@ -34,6 +34,7 @@ public sealed class HintController : Component
     private SceneObject _freeMark = null!;
     private SceneObject _videoMark = null!;
     private Transform? _extraButton;
+    private Button? _button;
     private string? _pendingSource;
     private int _askedVersion;
     private int _shownVersion;
@@ -57,6 +58,7 @@ public sealed class HintController : Component
         _freeMark = freeMark;
         _videoMark = videoMark;
         _extraButton = extraButton;
+        _button = GetComponent<Button>();
         _rewarded.placementId = CorvaneConfig.AD_REWARDED_HINT;
         _rewarded.onRewarded += OnRewarded;
         _advisor.Answered += OnAnswered;
@@ -192,5 +194,12 @@ public sealed class HintController : Component
         var paid = free == 0 && !_adCredit;
         _videoMark.SetActive(paid);
         _freeMark.SetActive(!paid);
+
+        // Greyed where a tap could bring no hint (a target stage, a won board), so it never looks broken.
+        var usable = _advisor.Board.IsAdvisable || _marker.Shown is not null;
+        if (_button is not null && _button.Interactable != usable)
+        {
+            _button.Interactable = usable;
+        }
     }
 }
