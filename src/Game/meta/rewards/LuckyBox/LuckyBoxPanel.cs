@@ -239,10 +239,7 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
         if (_rewardData.type == RewardType.Gems)
         {
             var amount = _rewardData.data;
-            var balance = _data.SoftCurrency;
-            balance.ApplyChange(amount);
-            AnalyticsService.Instance.TrackSoftIncome(Place, amount);
-            Corvane.SoftIncome(amount, balance.Value, Place);
+            CoinIncome.Credit(_data.SoftCurrency, amount, Place);
             if (amount > 0)
             {
                 gemsAnimationController.AnimateAndAdd(amount, () => Hide(false), false);

@@ -196,10 +196,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
             return;
         }
 
-        var amount = freeCoinsAmount;
-        _data.SoftCurrency.ApplyChange(amount);
-        AnalyticsService.Instance.TrackSoftIncome(FreeCoinsPlace, amount);
-        Corvane.SoftIncome(amount, _data.SoftCurrency.Value, FreeCoinsPlace);
+        CoinIncome.Credit(_data.SoftCurrency, freeCoinsAmount, FreeCoinsPlace);
         _uiController?.coins.TweenCollectFrom(_freeCoinsButtonImage.Transform, CoinBurstOffset);
     }
 
