@@ -239,10 +239,8 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
     private void GiveSkin(int code)
     {
         var item = PickSkin(code);
-        if (item.Unlock())
+        if (SkinUnlock.UnlockAndReport(_data, item, ItemPlace))
         {
-            _data.CountItems(item, out var opened, out var total);
-            AnalyticsService.Instance.TrackItemReceived(item.GetItemType(), item.GetItemId(), ItemPlace, opened, total);
             AnalyticsService.Instance.TrackBonusBoxComplete(item.GetItemType(), item.GetItemId(), true, 0, false);
         }
 

@@ -378,10 +378,8 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
         ballsRewardImage.Sprite = item.GetUnlockThumb();
         ballsRewardImage.SetNativeSize();
         ballsRewardImage.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (item.Unlock())
+        if (SkinUnlock.UnlockAndReport(_data, item, Place))
         {
-            _data.CountItems(item, out var opened, out var total);
-            AnalyticsService.Instance.TrackItemReceived(item.GetItemType(), item.GetItemId(), Place, opened, total);
             AnalyticsService.Instance.TrackLuckyBoxComplete(item.GetItemType(), item.GetItemId(), true, 0, false);
         }
 
