@@ -4,6 +4,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -200,4 +201,20 @@ public static partial class MainSceneBuilder
     }
 
     private static string Text(string key, string? value = null) => Corvane.GetLocalizedText(key, value);
+
+    /// <summary>A coin flight at the position under the parent: coins of the given side leave its source square and land on the target with a clink.</summary>
+    private static GemsAnimationController CoinFlight(Transform parent, Vector2 position, float sourceSide, float coinSide, RectTransform target)
+    {
+        var flight = UiFactory.Rect("GemsAnimator", parent, new Vector2(10f, 10f), null, position);
+        var source = UiFactory.Rect("Source", flight.Transform, new Vector2(sourceSide, sourceSide));
+        var piece = SceneObject.CreateTemplate("Gem");
+        piece.RectTransform.SizeDelta = new Vector2(coinSide, coinSide);
+        UiFactory.Picture(piece, "icon_coin");
+        var animator = flight.AddComponent<GemsAnimationController>();
+        animator.gemsIcon = source.RectTransform;
+        animator.target = target;
+        animator.gemPrefab = piece;
+        animator.GemCollectedSound = new SoundSource("coins", 0.35f);
+        return animator;
+    }
 }
