@@ -40,7 +40,7 @@ public static partial class MainSceneBuilder
         confetti.StartRotation = new FloatRange(0f, 360f);
         confetti.AngularVelocity = new FloatRange(-540f, 540f);
         confetti.Sprite = "confetti";
-        confetti.ColorVariants.AddRange(new[] { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" }.Select(Color.FromHex));
+        confetti.ColorVariants.AddRange(ConfettiColors.Select(Color.FromHex));
         confetti.Gravity = new Vector2(0f, -300f);
 
         var title = UiFactory.Rect("Title", node.Transform, new Vector2(900f, 120f), null, new Vector2(0f, 620f));
