@@ -149,6 +149,17 @@ public static partial class MainSceneBuilder
     }
 
     /// <summary>The portrait column of a screen canvas: the board (between the bars, at its centre) and the bars live in it.</summary>
+    /// <summary>A hidden window stretched over the interface on a canvas of its own, drawn in the given order.</summary>
+    private static SceneObject Overlay(string name, Transform ui, int sortingOrder)
+    {
+        var node = UiFactory.Stretch(name, ui);
+        node.SetActive(false);
+        var canvas = node.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = sortingOrder;
+        return node;
+    }
+
     private static Transform Column(Transform canvas)
     {
         var node = new SceneObject("Column", canvas);
