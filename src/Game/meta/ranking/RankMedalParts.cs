@@ -1,4 +1,3 @@
-using Plinkora.Engine;
 using Plinkora.Engine.Core;
 
 namespace Plinkora.Game.Meta.Ranking;
