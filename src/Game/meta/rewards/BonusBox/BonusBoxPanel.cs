@@ -180,7 +180,7 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
         glow.LocalRotation = (glow.LocalRotation + GlowDegreesPerSecond * Engine.Clock.DeltaTime) % 360f;
     }
 
-    private void Bind() => _group ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+    private void Bind() => _group ??= SceneObject.GetOrAddComponent<CanvasGroup>();
 
     private IEnumerator BoxSequence(int coins, float fill)
     {

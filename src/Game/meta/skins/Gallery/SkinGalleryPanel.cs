@@ -202,7 +202,7 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
 
     protected override void Start() => EnsureInitialized();
 
-    private CanvasGroup Group => _canvasGroup ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+    private CanvasGroup Group => _canvasGroup ??= SceneObject.GetOrAddComponent<CanvasGroup>();
 
     private static int Wrap(int value, int count) => ((value % count) + count) % count;
 
