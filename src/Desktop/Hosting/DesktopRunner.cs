@@ -246,6 +246,7 @@ public static class DesktopRunner
                 atlas.Prepare(Warm.Except(FirstFrame));
             }
 
+            atlas.Follow(engine.Screen.Width, engine.Screen.Height);
             atlas.UploadPrepared(UploadBudget);
         }
 

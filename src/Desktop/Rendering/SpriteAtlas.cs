@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Plinkora.Desktop.Art;
 using Plinkora.Engine.Services;
@@ -7,40 +9,49 @@ using Raylib_cs;
 namespace Plinkora.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the procedural sprites. A sprite's pixels come from the <see cref="AtlasCache"/> when it holds
-/// a sound copy, else they are painted from its name (and cached); either way on any thread, while textures are
-/// uploaded on the window's thread, once, without mipmaps. <see cref="Prepare"/> starts that work on background
-/// threads (it can run before the window exists), <see cref="Preload"/> waits for sprites the first frame needs
-/// and <see cref="UploadPrepared"/> uploads the others between frames.
+/// The textures of the procedural sprites, painted for the window's pixels (<see cref="ArtScale"/>). A sprite's
+/// pixels come from the <see cref="AtlasCache"/> of its scale when it holds a sound copy, else they are painted
+/// from its name (and cached); either way on any thread, while textures are uploaded on the window's thread,
+/// without mipmaps. <see cref="Prepare"/> starts that work on background threads (it can run before the window
+/// exists), <see cref="Preload"/> waits for sprites the first frame needs and <see cref="UploadPrepared"/> uploads
+/// the others between frames. When the window settles at another scale (<see cref="Follow"/>), every sprite in use
+/// is painted again on background threads into a second set of textures, uploaded within the same per-frame
+/// budget, and swapped in whole once ready; until then the old set draws, so no frame waits for it.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SpriteTexture> _greyTextures = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pixels = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<SpriteDefinition> _prepared = new();
-    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly AtlasCache? _cache;
-    private readonly ShelfPacker _packer = new(PageSize);
-    private readonly List<Texture2D> _pages = [];
-    private readonly List<Texture2D> _ownTextures = [];
-    private TextureRegion? _plain;
+    /// <summary>How long a window's size must hold still before the art is repainted for it.</summary>
+    public static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(300);
 
     private const string PlainSprite = "white";
 
-    /// <summary>Sprites share pages of this size, so runs of them draw in one call.</summary>
-    public const int PageSize = 2048;
+    private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<byte[]>> _pixels = new();
+    private readonly ConcurrentQueue<(SpriteDefinition Sprite, float Scale)> _prepared = new();
+    private readonly ConcurrentDictionary<float, AtlasCache?> _caches = new();
+    private readonly Func<float, AtlasCache?>? _cacheAt;
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _warnings = new();
+    private AtlasPages _current;
+    private Repaint? _repaint;
+    private TextureRegion? _plain;
+    private (float Target, long Since)? _candidate;
 
-    /// <summary>Sprites larger than this on a side (the full backgrounds) keep a texture of their own.</summary>
-    public const int MaxPackedSide = 600;
-
-    /// <summary>Each packed sprite is framed by a copy of its edge pixels, so filtering samples what clamping would.</summary>
-    private const int Padding = 1;
-
-    public SpriteAtlas(AtlasCache? cache = null) => _cache = cache;
+    /// <param name="target">The pixels per interface unit to paint for at first (see <see cref="ArtScale.Target"/>).</param>
+    /// <param name="cacheAt">The cache of the sprites painted at a scale, or none.</param>
+    public SpriteAtlas(float target = 1f, Func<float, AtlasCache?>? cacheAt = null)
+    {
+        _current = new AtlasPages(target);
+        _cacheAt = cacheAt;
+    }
 
     /// <summary>Where problems are logged; set once the engine exists (until then they wait).</summary>
     public EngineLog? Log { get; set; }
+
+    /// <summary>The pixels per interface unit the sprites drawn now were painted for.</summary>
+    public float Target => _current.Target;
+
+    /// <summary>Bytes the sprites' textures take on the graphics card (with a repaint under way, both sets).</summary>
+    public long TextureBytes => _current.Bytes + (_repaint?.Pages.Bytes ?? 0);
 
     /// <summary>
     /// What pictures without a sprite are drawn with: the packed one-pixel white sprite, so they batch with the
@@ -60,8 +71,7 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>The texture of a sprite, painting it on first use; false (and one warning) for an unknown name.</summary>
     public bool TryGet(string name, bool desaturated, out SpriteTexture texture)
     {
-        var textures = desaturated ? _greyTextures : _textures;
-        if (textures.TryGetValue(name, out texture))
+        if (_current.TryGet(name, desaturated, out texture))
         {
             return true;
         }
@@ -77,8 +87,12 @@ public sealed class SpriteAtlas : IDisposable
             return false;
         }
 
-        texture = desaturated ? UploadAlone(Desaturated(definition), definition) : UploadOnce(definition);
-        textures[name] = texture;
+        texture = desaturated ? _current.Add(definition, true, Desaturated(definition, _current.ScaleOf(definition))) : UploadOnce(definition);
+        if (_repaint is { } repaint && !repaint.Pages.TryGet(name, desaturated, out _))
+        {
+            Queue(repaint, definition, desaturated);
+        }
+
         return true;
     }
 
@@ -91,10 +105,10 @@ public sealed class SpriteAtlas : IDisposable
             {
                 ThreadPool.QueueUserWorkItem(static state =>
                 {
-                    var (atlas, sprite) = state;
-                    _ = atlas.PixelsOf(sprite);
-                    atlas._prepared.Enqueue(sprite);
-                }, (this, definition), preferLocal: false);
+                    var (atlas, sprite, scale) = state;
+                    _ = atlas.PixelsOf(sprite, scale);
+                    atlas._prepared.Enqueue((sprite, scale));
+                }, (this, definition, _current.ScaleOf(definition)), preferLocal: false);
             }
         }
     }
@@ -102,8 +116,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Uploads the named sprites now (waiting for pixels being prepared), so their first draw costs nothing.</summary>
     public void Preload(IEnumerable<string> names)
     {
-        var pending = names.Where(name => !_textures.ContainsKey(name)).Select(name => ArtRegistry.TryGet(name, out var d) ? d : null).OfType<SpriteDefinition>().ToArray();
-        Parallel.ForEach(pending, definition => PixelsOf(definition));
+        var pending = names.Where(name => !_current.TryGet(name, false, out _)).Select(name => ArtRegistry.TryGet(name, out var d) ? d : null).OfType<SpriteDefinition>().ToArray();
+        Parallel.ForEach(pending, definition => PixelsOf(definition, _current.ScaleOf(definition)));
         foreach (var definition in pending)
         {
             UploadOnce(definition);
@@ -112,13 +126,94 @@ public sealed class SpriteAtlas : IDisposable
         FlushWarnings();
     }
 
-    /// <summary>Uploads prepared sprites until the time budget is spent (call on the window's thread between frames).</summary>
+    /// <summary>
+    /// Each frame, the window's size in pixels: once it has held a new target for <see cref="SettleTime"/>, the
+    /// sprites in use start repainting for it (or, when no sprite's scale changes, the target is just taken).
+    /// </summary>
+    public void Follow(int pixelsWide, int pixelsHigh)
+    {
+        var target = ArtScale.Target(pixelsWide, pixelsHigh, ArtScale.Reference);
+        if (target == (_repaint?.Pages.Target ?? _current.Target))
+        {
+            _candidate = null;
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        if (_candidate is not { } candidate || candidate.Target != target)
+        {
+            _candidate = (target, now);
+            return;
+        }
+
+        if (Stopwatch.GetElapsedTime(candidate.Since, now) >= SettleTime)
+        {
+            _candidate = null;
+            RepaintFor(target);
+        }
+    }
+
+    /// <summary>Starts painting every sprite in use for another target, dropping a repaint for a target no longer wanted.</summary>
+    public void RepaintFor(float target)
+    {
+        if (_repaint is { } stale)
+        {
+            stale.Cancel();
+            _repaint = null;
+        }
+
+        var inUse = _current.Names(false).Select(name => (Name: name, Grey: false)).Concat(_current.Names(true).Select(name => (Name: name, Grey: true))).ToArray();
+        var sprites = inUse.Select(s => (Definition: ArtRegistry.TryGet(s.Name, out var d) ? d : null, s.Grey)).Where(s => s.Definition is not null).ToArray();
+        if (sprites.All(s => ArtScale.ForSprite(target, s.Definition!) == _current.ScaleOf(s.Definition!)))
+        {
+            _current.Target = target;
+            return;
+        }
+
+        var repaint = new Repaint(new AtlasPages(target));
+        _repaint = repaint;
+        foreach (var (definition, grey) in sprites)
+        {
+            Queue(repaint, definition!, grey);
+        }
+    }
+
+    /// <summary>
+    /// Uploads prepared sprites until the time budget is spent (call on the window's thread between frames), and
+    /// swaps in a finished repaint.
+    /// </summary>
     public void UploadPrepared(TimeSpan budget)
     {
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _prepared.TryDequeue(out var definition))
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < budget && _prepared.TryDequeue(out var prepared))
         {
-            UploadOnce(definition);
+            // Pixels painted for a scale the window has left are dropped: the sprite is painted again when drawn.
+            if (prepared.Scale == _current.ScaleOf(prepared.Sprite))
+            {
+                UploadOnce(prepared.Sprite);
+            }
+            else
+            {
+                _pixels.TryRemove((prepared.Sprite.Name, prepared.Scale), out _);
+            }
+        }
+
+        if (_repaint is { } repaint)
+        {
+            while (Stopwatch.GetElapsedTime(start) < budget && repaint.Ready.TryDequeue(out var ready))
+            {
+                if (ready.Pixels is { } pixels && !repaint.Pages.TryGet(ready.Sprite.Name, ready.Grey, out _))
+                {
+                    repaint.Pages.Add(ready.Sprite, ready.Grey, pixels);
+                }
+
+                repaint.Outstanding--;
+            }
+
+            if (repaint.Outstanding == 0)
+            {
+                SwapIn(repaint);
+            }
         }
 
         FlushWarnings();
@@ -126,130 +221,104 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _pages.Concat(_ownTextures))
-        {
-            Raylib.UnloadTexture(texture);
-        }
+        _repaint?.Cancel();
+        _repaint = null;
+        _current.Dispose();
+    }
 
-        _pages.Clear();
-        _ownTextures.Clear();
-        _textures.Clear();
-        _greyTextures.Clear();
+    private void SwapIn(Repaint repaint)
+    {
+        var old = _current;
+        _current = repaint.Pages;
+        _repaint = null;
+        _plain = null;
+        old.Dispose();
+        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted for {_current.Target:0.###} pixels per unit in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({_current.Names(false).Count} sprites, {_current.Bytes / (1024 * 1024)} MB of textures)"));
+    }
+
+    /// <summary>Paints (or reads) a sprite for a repaint on a background thread; it is uploaded between frames.</summary>
+    private void Queue(Repaint repaint, SpriteDefinition definition, bool grey)
+    {
+        repaint.Outstanding++;
+        var scale = repaint.Pages.ScaleOf(definition);
+        ThreadPool.QueueUserWorkItem(static state =>
+        {
+            var (atlas, repaint, definition, grey, scale) = state;
+            if (repaint.IsCancelled)
+            {
+                return;
+            }
+
+            byte[]? pixels = null;
+            try
+            {
+                pixels = grey ? Desaturated(definition, scale) : atlas.LoadOrPaint(definition, scale);
+            }
+            catch (Exception ex)
+            {
+                // A worker's exception would end the program; the sprite is left out and painted when next drawn.
+                atlas._warnings.Enqueue(string.Create(CultureInfo.InvariantCulture, $"could not paint sprite '{definition.Name}' at {scale:0.###}x: {ex.Message}"));
+            }
+
+            repaint.Ready.Enqueue((definition, grey, pixels));
+        }, (this, repaint, definition, grey, scale), preferLocal: false);
     }
 
     private void FlushWarnings()
     {
-        while (Log is not null && _cache is not null && _cache.TryTakeWarning(out var warning))
+        if (Log is null)
         {
-            Log.Warning(warning);
+            return;
+        }
+
+        while (_warnings.TryDequeue(out var own))
+        {
+            Log.Warning(own);
+        }
+
+        foreach (var cache in _caches.Values)
+        {
+            while (cache is not null && cache.TryTakeWarning(out var warning))
+            {
+                Log.Warning(warning);
+            }
         }
     }
 
-    /// <summary>A sprite's RGBA pixels, got once per sprite however many threads ask at a time.</summary>
-    private byte[] PixelsOf(SpriteDefinition definition) =>
-        _pixels.GetOrAdd(definition.Name, _ => new Lazy<byte[]>(() => LoadOrPaint(definition))).Value;
+    /// <summary>A sprite's RGBA pixels at a scale, got once however many threads ask at a time.</summary>
+    private byte[] PixelsOf(SpriteDefinition definition, float scale) =>
+        _pixels.GetOrAdd((definition.Name, scale), _ => new Lazy<byte[]>(() => LoadOrPaint(definition, scale))).Value;
 
-    private byte[] LoadOrPaint(SpriteDefinition definition)
+    private byte[] LoadOrPaint(SpriteDefinition definition, float scale)
     {
-        if (_cache?.TryRead(definition.Name, definition.Width, definition.Height) is { } cached)
+        var cache = _cacheAt is null ? null : _caches.GetOrAdd(scale, _cacheAt);
+        var (width, height) = (definition.PixelWidth(scale), definition.PixelHeight(scale));
+        if (cache?.TryRead(definition.Name, width, height) is { } cached)
         {
             return cached;
         }
 
-        var pixels = definition.Paint().ToRgba8();
-        _cache?.Write(definition.Name, definition.Width, definition.Height, pixels);
+        var pixels = definition.PaintAt(scale).ToRgba8();
+        cache?.Write(definition.Name, width, height, pixels);
         return pixels;
     }
 
     private SpriteTexture UploadOnce(SpriteDefinition definition)
     {
-        if (!_textures.TryGetValue(definition.Name, out var texture))
+        if (!_current.TryGet(definition.Name, false, out var texture))
         {
-            var pixels = PixelsOf(definition);
-            texture = Math.Max(definition.Width, definition.Height) <= MaxPackedSide ? UploadPacked(pixels, definition) : UploadAlone(pixels, definition);
-            _textures[definition.Name] = texture;
-            _pixels.TryRemove(definition.Name, out _);
+            var key = (definition.Name, _current.ScaleOf(definition));
+            texture = _current.Add(definition, false, PixelsOf(definition, key.Item2));
+            _pixels.TryRemove(key, out _);
         }
 
-        return texture;
-    }
-
-    private SpriteTexture UploadPacked(byte[] pixels, SpriteDefinition definition)
-    {
-        var (width, height) = (definition.Width + 2 * Padding, definition.Height + 2 * Padding);
-        if (!_packer.TryPlace(width, height, out var place))
-        {
-            return UploadAlone(pixels, definition);
-        }
-
-        if (place.Page == _pages.Count)
-        {
-            _pages.Add(NewPage());
-        }
-
-        Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, width, height), (ReadOnlySpan<byte>)Framed(pixels, definition.Width, definition.Height));
-        var origin = new Vector2(place.X + Padding, place.Y + Padding) / PageSize;
-        var size = new Vector2(definition.Width, definition.Height) / PageSize;
-        return new SpriteTexture(new TextureRegion(_pages[place.Page].Id, origin, size), definition.Width, definition.Height, definition.Border);
-    }
-
-    /// <summary>The pixels with their edge rows and columns repeated once around them.</summary>
-    private static byte[] Framed(byte[] pixels, int width, int height)
-    {
-        var framedWidth = width + 2 * Padding;
-        var framed = new byte[framedWidth * (height + 2 * Padding) * 4];
-        for (var y = 0; y < height + 2 * Padding; y++)
-        {
-            var source = Math.Clamp(y - Padding, 0, height - 1) * width * 4;
-            var target = y * framedWidth * 4;
-            pixels.AsSpan(source, width * 4).CopyTo(framed.AsSpan(target + Padding * 4));
-            for (var p = 0; p < Padding; p++)
-            {
-                pixels.AsSpan(source, 4).CopyTo(framed.AsSpan(target + p * 4));
-                pixels.AsSpan(source + (width - 1) * 4, 4).CopyTo(framed.AsSpan(target + (Padding + width + p) * 4));
-            }
-        }
-
-        return framed;
-    }
-
-    private unsafe SpriteTexture UploadAlone(byte[] bytes, SpriteDefinition definition)
-    {
-        var image = Raylib.GenImageColor(definition.Width, definition.Height, Color.Blank);
-        fixed (byte* source = bytes)
-        {
-            Buffer.MemoryCopy(source, image.Data, bytes.Length, bytes.Length);
-        }
-
-        var texture = ToTexture(image);
-        _ownTextures.Add(texture);
-        return SpriteTexture.Alone(texture, definition.Border);
-    }
-
-    /// <summary>An empty page on the graphics card (no pixels sent: only the placed sprites are ever sampled).</summary>
-    private static unsafe Texture2D NewPage()
-    {
-        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
-    /// <summary>Uploads an image (and frees it) as a filtered, clamped texture without mipmaps.</summary>
-    private static Texture2D ToTexture(Image image)
-    {
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     /// <summary>A greyed copy of a sprite (locked items), painted each time it is first needed.</summary>
-    private static byte[] Desaturated(SpriteDefinition definition)
+    private static byte[] Desaturated(SpriteDefinition definition, float scale)
     {
-        var canvas = definition.Paint();
+        var canvas = definition.PaintAt(scale);
         for (var y = 0; y < canvas.Height; y++)
         {
             for (var x = 0; x < canvas.Width; x++)
@@ -261,5 +330,30 @@ public sealed class SpriteAtlas : IDisposable
         }
 
         return canvas.ToRgba8();
+    }
+
+    /// <summary>A set of textures being painted for a new target, swapped in when every sprite in it is uploaded.</summary>
+    private sealed class Repaint(AtlasPages pages)
+    {
+        private volatile bool _cancelled;
+
+        public AtlasPages Pages { get; } = pages;
+
+        /// <summary>Pixels painted on background threads, waiting for the window's thread (null: painting failed).</summary>
+        public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey, byte[]? Pixels)> Ready { get; } = new();
+
+        /// <summary>Sprites queued and not yet uploaded (counted on the window's thread).</summary>
+        public int Outstanding { get; set; }
+
+        public Stopwatch Clock { get; } = Stopwatch.StartNew();
+
+        public bool IsCancelled => _cancelled;
+
+        /// <summary>Drops the set: painting still under way is thrown away, uploaded textures freed.</summary>
+        public void Cancel()
+        {
+            _cancelled = true;
+            Pages.Dispose();
+        }
     }
 }

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Plinkora.Desktop.Art;
+using Raylib_cs;
+
+namespace Plinkora.Desktop.Rendering;
+
+/// <summary>
+/// The textures of the sprites painted for one target scale (<see cref="ArtScale"/>): small sprites share pages,
+/// so runs of them draw in one call, and large ones (the full backgrounds) keep a texture of their own. A
+/// sprite's size and borders stay in art units whatever its pixels, so layout and slicing never see the scale.
+/// </summary>
+internal sealed class AtlasPages : IDisposable
+{
+    /// <summary>Sprites larger than this on a side, in art units, keep a texture of their own.</summary>
+    public const int MaxPackedSide = 600;
+
+    /// <summary>Each packed sprite is framed by a copy of its edge pixels, so filtering samples what clamping would.</summary>
+    private const int Padding = 1;
+
+    private const int SmallPage = 2048;
+
+    private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteTexture> _greyTextures = new(StringComparer.Ordinal);
+    private readonly ShelfPacker _packer;
+    private readonly List<Texture2D> _pages = [];
+    private readonly List<Texture2D> _ownTextures = [];
+
+    public AtlasPages(float target)
+    {
+        Target = target;
+        // Pages grow with the art so a page holds as many sprites at any scale (up to the longest side allowed).
+        PageSize = ArtScale.ForSprite(target, 1f, MaxPackedSide) <= 1f ? SmallPage : ArtScale.MaxSide;
+        _packer = new ShelfPacker(PageSize);
+    }
+
+    /// <summary>The pixels per interface unit these textures were painted for.</summary>
+    public float Target { get; set; }
+
+    public int PageSize { get; }
+
+    /// <summary>Bytes the textures take on the graphics card.</summary>
+    public long Bytes => _pages.Sum(t => 4L * t.Width * t.Height) + _ownTextures.Sum(t => 4L * t.Width * t.Height);
+
+    /// <summary>The pixels per art unit a sprite is painted at here.</summary>
+    public float ScaleOf(SpriteDefinition definition) => ArtScale.ForSprite(Target, definition);
+
+    public bool TryGet(string name, bool desaturated, out SpriteTexture texture) =>
+        (desaturated ? _greyTextures : _textures).TryGetValue(name, out texture);
+
+    /// <summary>The names of the sprites held, plain or greyed.</summary>
+    public IReadOnlyCollection<string> Names(bool desaturated) => (desaturated ? _greyTextures : _textures).Keys;
+
+    /// <summary>Uploads a sprite's pixels, painted at <see cref="ScaleOf"/> (call on the window's thread).</summary>
+    public SpriteTexture Add(SpriteDefinition definition, bool desaturated, byte[] pixels)
+    {
+        var scale = ScaleOf(definition);
+        var (width, height) = (definition.PixelWidth(scale), definition.PixelHeight(scale));
+        var texture = !desaturated && Math.Max(definition.Width, definition.Height) <= MaxPackedSide && TryPack(pixels, width, height, out var region)
+            ? new SpriteTexture(region, definition.Width, definition.Height, definition.Border)
+            : UploadAlone(pixels, width, height, definition);
+        (desaturated ? _greyTextures : _textures)[definition.Name] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _pages.Concat(_ownTextures))
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        _pages.Clear();
+        _ownTextures.Clear();
+        _textures.Clear();
+        _greyTextures.Clear();
+    }
+
+    private bool TryPack(byte[] pixels, int width, int height, out TextureRegion region)
+    {
+        var (framedWidth, framedHeight) = (width + 2 * Padding, height + 2 * Padding);
+        if (!_packer.TryPlace(framedWidth, framedHeight, out var place))
+        {
+            region = default;
+            return false;
+        }
+
+        if (place.Page == _pages.Count)
+        {
+            _pages.Add(NewPage(PageSize));
+        }
+
+        Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, framedWidth, framedHeight), (ReadOnlySpan<byte>)Framed(pixels, width, height));
+        var origin = new Vector2(place.X + Padding, place.Y + Padding) / PageSize;
+        region = new TextureRegion(_pages[place.Page].Id, origin, new Vector2(width, height) / PageSize);
+        return true;
+    }
+
+    /// <summary>The pixels with their edge rows and columns repeated once around them.</summary>
+    private static byte[] Framed(byte[] pixels, int width, int height)
+    {
+        var framedWidth = width + 2 * Padding;
+        var framed = new byte[framedWidth * (height + 2 * Padding) * 4];
+        for (var y = 0; y < height + 2 * Padding; y++)
+        {
+            var source = Math.Clamp(y - Padding, 0, height - 1) * width * 4;
+            var target = y * framedWidth * 4;
+            pixels.AsSpan(source, width * 4).CopyTo(framed.AsSpan(target + Padding * 4));
+            for (var p = 0; p < Padding; p++)
+            {
+                pixels.AsSpan(source, 4).CopyTo(framed.AsSpan(target + p * 4));
+                pixels.AsSpan(source + (width - 1) * 4, 4).CopyTo(framed.AsSpan(target + (Padding + width + p) * 4));
+            }
+        }
+
+        return framed;
+    }
+
+    private unsafe SpriteTexture UploadAlone(byte[] bytes, int width, int height, SpriteDefinition definition)
+    {
+        var image = Raylib.GenImageColor(width, height, Color.Blank);
+        fixed (byte* source = bytes)
+        {
+            Buffer.MemoryCopy(source, image.Data, bytes.Length, bytes.Length);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Filtered(texture);
+        _ownTextures.Add(texture);
+        return new SpriteTexture(TextureRegion.Whole(texture.Id), definition.Width, definition.Height, definition.Border);
+    }
+
+    /// <summary>An empty page on the graphics card (no pixels sent: only the placed sprites are ever sampled).</summary>
+    private static unsafe Texture2D NewPage(int size)
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, size, size, format, 1), Width = size, Height = size, Mipmaps = 1, Format = format };
+        Filtered(texture);
+        return texture;
+    }
+
+    /// <summary>Bilinear and clamped, without mipmaps.</summary>
+    private static void Filtered(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+}
