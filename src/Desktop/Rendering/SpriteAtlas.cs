@@ -233,7 +233,7 @@ public sealed class SpriteAtlas : IDisposable
         _repaint = null;
         _plain = null;
         old.Dispose();
-        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted for {_current.Target:0.###} pixels per unit in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({_current.Names(false).Count} sprites, {_current.Bytes / (1024 * 1024)} MB of textures)"));
+        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted at scale {_current.Target:0.###} (window pixels per interface unit) in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({_current.Names(false).Count} sprites, {_current.Bytes / (1024 * 1024)} MB of textures)"));
     }
 
     /// <summary>Paints (or reads) a sprite for a repaint on a background thread; it is uploaded between frames.</summary>
