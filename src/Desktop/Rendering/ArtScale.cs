@@ -21,7 +21,7 @@ public static class ArtScale
     /// <summary>Most pixels per art unit a sprite is painted at.</summary>
     public const float MaxScale = 4f;
 
-    /// <summary>Longest side of a painted sprite, in pixels: the size of an atlas page.</summary>
+    /// <summary>Longest side of a painted sprite, in pixels (a texture size every graphics card takes).</summary>
     public const int MaxSide = 4096;
 
     /// <summary>A window this little over a step still rounds down (float noise, a border pixel).</summary>

@@ -17,7 +17,8 @@ internal sealed class AtlasPages : IDisposable
     /// <summary>Each packed sprite is framed by a copy of its edge pixels, so filtering samples what clamping would.</summary>
     private const int Padding = 1;
 
-    private const int SmallPage = 2048;
+    /// <summary>Pages of this size are added as sprites fill them; a sprite too large for one keeps a texture of its own.</summary>
+    public const int PageSize = 2048;
 
     private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteTexture> _greyTextures = new(StringComparer.Ordinal);
@@ -28,15 +29,11 @@ internal sealed class AtlasPages : IDisposable
     public AtlasPages(float target)
     {
         Target = target;
-        // Pages grow with the art so a page holds as many sprites at any scale (up to the longest side allowed).
-        PageSize = ArtScale.ForSprite(target, 1f, MaxPackedSide) <= 1f ? SmallPage : ArtScale.MaxSide;
         _packer = new ShelfPacker(PageSize);
     }
 
     /// <summary>The pixels per interface unit these textures were painted for.</summary>
     public float Target { get; set; }
-
-    public int PageSize { get; }
 
     /// <summary>Bytes the textures take on the graphics card.</summary>
     public long Bytes => _pages.Sum(t => 4L * t.Width * t.Height) + _ownTextures.Sum(t => 4L * t.Width * t.Height);
@@ -86,7 +83,7 @@ internal sealed class AtlasPages : IDisposable
 
         if (place.Page == _pages.Count)
         {
-            _pages.Add(NewPage(PageSize));
+            _pages.Add(NewPage());
         }
 
         Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, framedWidth, framedHeight), (ReadOnlySpan<byte>)Framed(pixels, width, height));
@@ -131,10 +128,10 @@ internal sealed class AtlasPages : IDisposable
     }
 
     /// <summary>An empty page on the graphics card (no pixels sent: only the placed sprites are ever sampled).</summary>
-    private static unsafe Texture2D NewPage(int size)
+    private static unsafe Texture2D NewPage()
     {
         const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, size, size, format, 1), Width = size, Height = size, Mipmaps = 1, Format = format };
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
         Filtered(texture);
         return texture;
     }

@@ -15,7 +15,7 @@ public sealed class FontFace : IDisposable
     public static readonly int[] AtlasSizes = [24, 48, 96];
 
     /// <summary>The atlas of text drawn larger than every start size, rasterised when such text first draws.</summary>
-    public const int LargeAtlasSize = 192;
+    public const int LargeAtlasSize = 144;
 
     /// <summary>DejaVu Sans: ascent plus descent is 1.164 em.</summary>
     private const float DejaVuLinePerEm = 1.164f;

@@ -88,7 +88,7 @@ public sealed class SpriteAtlas : IDisposable
         }
 
         texture = desaturated ? _current.Add(definition, true, Desaturated(definition, _current.ScaleOf(definition))) : UploadOnce(definition);
-        if (_repaint is { } repaint && !repaint.Pages.TryGet(name, desaturated, out _))
+        if (_repaint is { } repaint)
         {
             Queue(repaint, definition, desaturated);
         }
@@ -187,14 +187,21 @@ public sealed class SpriteAtlas : IDisposable
         var start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start) < budget && _prepared.TryDequeue(out var prepared))
         {
-            // Pixels painted for a scale the window has left are dropped: the sprite is painted again when drawn.
             if (prepared.Scale == _current.ScaleOf(prepared.Sprite))
             {
                 UploadOnce(prepared.Sprite);
+                continue;
+            }
+
+            // Painted for a scale the window has left: painted again for the scale it has or is getting.
+            _pixels.TryRemove((prepared.Sprite.Name, prepared.Scale), out _);
+            if (_repaint is { } pending)
+            {
+                Queue(pending, prepared.Sprite, grey: false);
             }
             else
             {
-                _pixels.TryRemove((prepared.Sprite.Name, prepared.Scale), out _);
+                Prepare([prepared.Sprite.Name]);
             }
         }
 
@@ -202,7 +209,7 @@ public sealed class SpriteAtlas : IDisposable
         {
             while (Stopwatch.GetElapsedTime(start) < budget && repaint.Ready.TryDequeue(out var ready))
             {
-                if (ready.Pixels is { } pixels && !repaint.Pages.TryGet(ready.Sprite.Name, ready.Grey, out _))
+                if (ready.Pixels is { } pixels)
                 {
                     repaint.Pages.Add(ready.Sprite, ready.Grey, pixels);
                 }
@@ -239,6 +246,11 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Paints (or reads) a sprite for a repaint on a background thread; it is uploaded between frames.</summary>
     private void Queue(Repaint repaint, SpriteDefinition definition, bool grey)
     {
+        if (!repaint.Queued.Add((definition.Name, grey)))
+        {
+            return;
+        }
+
         repaint.Outstanding++;
         var scale = repaint.Pages.ScaleOf(definition);
         ThreadPool.QueueUserWorkItem(static state =>
@@ -341,6 +353,9 @@ public sealed class SpriteAtlas : IDisposable
 
         /// <summary>Pixels painted on background threads, waiting for the window's thread (null: painting failed).</summary>
         public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey, byte[]? Pixels)> Ready { get; } = new();
+
+        /// <summary>Sprites queued (on the window's thread), plain or greyed.</summary>
+        public HashSet<(string Name, bool Grey)> Queued { get; } = [];
 
         /// <summary>Sprites queued and not yet uploaded (counted on the window's thread).</summary>
         public int Outstanding { get; set; }
