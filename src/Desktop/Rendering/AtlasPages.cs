@@ -26,6 +26,9 @@ internal sealed class AtlasPages : IDisposable
     private readonly List<Texture2D> _pages = [];
     private readonly List<Texture2D> _ownTextures = [];
 
+    /// <summary>Pages taken over from an earlier set: drawn from and freed, never packed into.</summary>
+    private readonly List<Texture2D> _adoptedPages = [];
+
     public AtlasPages(float target)
     {
         Target = target;
@@ -36,7 +39,7 @@ internal sealed class AtlasPages : IDisposable
     public float Target { get; set; }
 
     /// <summary>Bytes the textures take on the graphics card.</summary>
-    public long Bytes => _pages.Sum(t => 4L * t.Width * t.Height) + _ownTextures.Sum(t => 4L * t.Width * t.Height);
+    public long Bytes => _pages.Concat(_adoptedPages).Concat(_ownTextures).Sum(t => 4L * t.Width * t.Height);
 
     /// <summary>The pixels per art unit a sprite is painted at here.</summary>
     public float ScaleOf(SpriteDefinition definition) => ArtScale.ForSprite(Target, definition);
@@ -59,18 +62,68 @@ internal sealed class AtlasPages : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// The sprites that a set for <paramref name="target"/> can take over as they are (<see cref="Adopt"/>): those
+    /// painted at the same scale there, unless they share a page with one that is not.
+    /// </summary>
+    public HashSet<(string Name, bool Grey)> Reusable(float target)
+    {
+        var held = Held().ToArray();
+        var changed = held.Where(s => ArtScale.ForSprite(target, s.Definition) != ScaleOf(s.Definition)).ToArray();
+        var touchedPages = changed.Select(s => s.Texture.Region.TextureId).Where(IsPage).ToHashSet();
+        return held.Except(changed).Where(s => !touchedPages.Contains(s.Texture.Region.TextureId)).Select(s => (s.Definition.Name, s.Grey)).ToHashSet();
+    }
+
+    /// <summary>Takes the named sprites, with their pages and textures, from an earlier set (which no longer frees them).</summary>
+    public void Adopt(AtlasPages from, IEnumerable<(string Name, bool Grey)> sprites)
+    {
+        foreach (var (name, grey) in sprites)
+        {
+            if (!from.TryGet(name, grey, out var texture))
+            {
+                continue;
+            }
+
+            (grey ? from._greyTextures : from._textures).Remove(name);
+            (grey ? _greyTextures : _textures).TryAdd(name, texture);
+            var id = texture.Region.TextureId;
+            TakeTexture(from._pages, id, _adoptedPages);
+            TakeTexture(from._adoptedPages, id, _adoptedPages);
+            TakeTexture(from._ownTextures, id, _ownTextures);
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var texture in _pages.Concat(_ownTextures))
+        foreach (var texture in _pages.Concat(_adoptedPages).Concat(_ownTextures))
         {
             Raylib.UnloadTexture(texture);
         }
 
         _pages.Clear();
+        _adoptedPages.Clear();
         _ownTextures.Clear();
         _textures.Clear();
         _greyTextures.Clear();
     }
+
+    private static void TakeTexture(List<Texture2D> from, uint id, List<Texture2D> to)
+    {
+        var at = from.FindIndex(t => t.Id == id);
+        if (at >= 0)
+        {
+            to.Add(from[at]);
+            from.RemoveAt(at);
+        }
+    }
+
+    private bool IsPage(uint textureId) => _pages.Concat(_adoptedPages).Any(page => page.Id == textureId);
+
+    private IEnumerable<(SpriteDefinition Definition, bool Grey, SpriteTexture Texture)> Held() =>
+        _textures.Select(e => (e.Key, Grey: false, e.Value)).Concat(_greyTextures.Select(e => (e.Key, Grey: true, e.Value)))
+            .Select(e => (Definition: ArtRegistry.TryGet(e.Key, out var d) ? d : null, e.Grey, e.Value))
+            .Where(e => e.Definition is not null)
+            .Select(e => (e.Definition!, e.Grey, e.Value));
 
     private bool TryPack(byte[] pixels, int width, int height, out TextureRegion region)
     {

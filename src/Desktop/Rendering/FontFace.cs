@@ -17,6 +17,12 @@ public sealed class FontFace : IDisposable
     /// <summary>The atlas of text drawn larger than every start size, rasterised when such text first draws.</summary>
     public const int LargeAtlasSize = 144;
 
+    /// <summary>
+    /// How much text may be enlarged from the largest start atlas before the large one is made: a little stays
+    /// sharp enough, and the large atlas costs about 30 MB per face.
+    /// </summary>
+    private const float LargeAfter = 1.25f;
+
     /// <summary>DejaVu Sans: ascent plus descent is 1.164 em.</summary>
     private const float DejaVuLinePerEm = 1.164f;
 
@@ -71,7 +77,7 @@ public sealed class FontFace : IDisposable
             return _metrics;
         }
 
-        if (pixelSize * 0.95f > AtlasSizes[^1] && TryLarge(out var large))
+        if (pixelSize > AtlasSizes[^1] * LargeAfter && TryLarge(out var large))
         {
             return large;
         }

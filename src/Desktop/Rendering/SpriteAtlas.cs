@@ -162,17 +162,19 @@ public sealed class SpriteAtlas : IDisposable
             _repaint = null;
         }
 
-        var inUse = _current.Names(false).Select(name => (Name: name, Grey: false)).Concat(_current.Names(true).Select(name => (Name: name, Grey: true))).ToArray();
-        var sprites = inUse.Select(s => (Definition: ArtRegistry.TryGet(s.Name, out var d) ? d : null, s.Grey)).Where(s => s.Definition is not null).ToArray();
-        if (sprites.All(s => ArtScale.ForSprite(target, s.Definition!) == _current.ScaleOf(s.Definition!)))
+        var reusable = _current.Reusable(target);
+        var inUse = _current.Names(false).Select(name => (Name: name, Grey: false)).Concat(_current.Names(true).Select(name => (Name: name, Grey: true)));
+        var repainted = inUse.Except(reusable).Select(s => (Definition: ArtRegistry.TryGet(s.Name, out var d) ? d : null, s.Grey)).Where(s => s.Definition is not null).ToArray();
+        if (repainted.Length == 0)
         {
             _current.Target = target;
             return;
         }
 
-        var repaint = new Repaint(new AtlasPages(target));
+        // Only sprites whose scale changes are painted; the rest move over to the new set when it is swapped in.
+        var repaint = new Repaint(new AtlasPages(target), reusable);
         _repaint = repaint;
-        foreach (var (definition, grey) in sprites)
+        foreach (var (definition, grey) in repainted)
         {
             Queue(repaint, definition!, grey);
         }
@@ -236,11 +238,12 @@ public sealed class SpriteAtlas : IDisposable
     private void SwapIn(Repaint repaint)
     {
         var old = _current;
+        repaint.Pages.Adopt(old, repaint.Reused);
         _current = repaint.Pages;
         _repaint = null;
         _plain = null;
         old.Dispose();
-        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted at scale {_current.Target:0.###} (window pixels per interface unit) in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({_current.Names(false).Count} sprites, {_current.Bytes / (1024 * 1024)} MB of textures)"));
+        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted at scale {_current.Target:0.###} (window pixels per interface unit) in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({repaint.Queued.Count} sprites painted, {repaint.Reused.Count} kept, {_current.Bytes / (1024 * 1024)} MB of textures)"));
     }
 
     /// <summary>Paints (or reads) a sprite for a repaint on a background thread; it is uploaded between frames.</summary>
@@ -345,11 +348,14 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>A set of textures being painted for a new target, swapped in when every sprite in it is uploaded.</summary>
-    private sealed class Repaint(AtlasPages pages)
+    private sealed class Repaint(AtlasPages pages, IReadOnlyCollection<(string Name, bool Grey)> reused)
     {
         private volatile bool _cancelled;
 
         public AtlasPages Pages { get; } = pages;
+
+        /// <summary>Sprites of the current set that keep their scale: taken over as they are at the swap.</summary>
+        public IReadOnlyCollection<(string Name, bool Grey)> Reused { get; } = reused;
 
         /// <summary>Pixels painted on background threads, waiting for the window's thread (null: painting failed).</summary>
         public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey, byte[]? Pixels)> Ready { get; } = new();
