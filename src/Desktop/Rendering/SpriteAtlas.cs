@@ -14,9 +14,10 @@ namespace Plinkora.Desktop.Rendering;
 /// from its name (and cached); either way on any thread, while textures are uploaded on the window's thread,
 /// without mipmaps. <see cref="Prepare"/> starts that work on background threads (it can run before the window
 /// exists), <see cref="Preload"/> waits for sprites the first frame needs and <see cref="UploadPrepared"/> uploads
-/// the others between frames. When the window settles at another scale (<see cref="Follow"/>), every sprite in use
-/// is painted again on background threads into a second set of textures, uploaded within the same per-frame
-/// budget, and swapped in whole once ready; until then the old set draws, so no frame waits for it.
+/// the others between frames. When the window settles at another scale (<see cref="Follow"/>), the sprites in use
+/// whose scale changes are painted again on background threads into a second set of textures, uploaded within
+/// the same per-frame budget, and swapped in whole once ready (with the unchanged ones moved over); until then the
+/// old set draws, so no frame waits for it.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -46,12 +47,6 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Where problems are logged; set once the engine exists (until then they wait).</summary>
     public EngineLog? Log { get; set; }
-
-    /// <summary>The pixels per interface unit the sprites drawn now were painted for.</summary>
-    public float Target => _current.Target;
-
-    /// <summary>Bytes the sprites' textures take on the graphics card (with a repaint under way, both sets).</summary>
-    public long TextureBytes => _current.Bytes + (_repaint?.Pages.Bytes ?? 0);
 
     /// <summary>
     /// What pictures without a sprite are drawn with: the packed one-pixel white sprite, so they batch with the
@@ -153,8 +148,8 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>Starts painting every sprite in use for another target, dropping a repaint for a target no longer wanted.</summary>
-    public void RepaintFor(float target)
+    /// <summary>Starts painting the sprites in use for another target, dropping a repaint for a target no longer wanted.</summary>
+    private void RepaintFor(float target)
     {
         if (_repaint is { } stale)
         {
