@@ -21,7 +21,7 @@ public sealed class FontFace : IDisposable
     /// How much text may be enlarged from the largest start atlas before the large one is made: a little stays
     /// sharp enough, and the large atlas costs about 30 MB per face.
     /// </summary>
-    private const float LargeAfter = 1.25f;
+    private const float LargeAfter = 1.5f;
 
     /// <summary>DejaVu Sans: ascent plus descent is 1.164 em.</summary>
     private const float DejaVuLinePerEm = 1.164f;
