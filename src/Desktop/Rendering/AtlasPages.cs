@@ -55,11 +55,30 @@ internal sealed class AtlasPages : IDisposable
     {
         var scale = ScaleOf(definition);
         var (width, height) = (definition.PixelWidth(scale), definition.PixelHeight(scale));
-        var texture = !desaturated && Math.Max(definition.Width, definition.Height) <= MaxPackedSide && TryPack(pixels, width, height, out var region)
+        var texture = Packs(definition, desaturated) && TryPack(pixels, width, height, out var region)
             ? new SpriteTexture(region, definition.Width, definition.Height, definition.Border)
             : UploadAlone(pixels, width, height, definition);
         (desaturated ? _greyTextures : _textures)[definition.Name] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Like <see cref="Add"/>, but a sprite with a texture of its own gets an empty one whose rows are sent by the
+    /// returned upload over as many calls as its size needs (null: the sprite is already added whole).
+    /// </summary>
+    public BandedUpload? AddInBands(SpriteDefinition definition, bool desaturated, byte[] pixels)
+    {
+        if (Packs(definition, desaturated))
+        {
+            Add(definition, desaturated, pixels);
+            return null;
+        }
+
+        var scale = ScaleOf(definition);
+        var texture = NewTexture(definition.PixelWidth(scale), definition.PixelHeight(scale));
+        _ownTextures.Add(texture);
+        (desaturated ? _greyTextures : _textures)[definition.Name] = new SpriteTexture(TextureRegion.Whole(texture.Id), definition.Width, definition.Height, definition.Border);
+        return new BandedUpload(texture, pixels);
     }
 
     /// <summary>
@@ -106,6 +125,8 @@ internal sealed class AtlasPages : IDisposable
         _textures.Clear();
         _greyTextures.Clear();
     }
+
+    private static bool Packs(SpriteDefinition definition, bool desaturated) => !desaturated && Math.Max(definition.Width, definition.Height) <= MaxPackedSide;
 
     private static void TakeTexture(List<Texture2D> from, uint id, List<Texture2D> to)
     {
@@ -181,10 +202,12 @@ internal sealed class AtlasPages : IDisposable
     }
 
     /// <summary>An empty page on the graphics card (no pixels sent: only the placed sprites are ever sampled).</summary>
-    private static unsafe Texture2D NewPage()
+    private static Texture2D NewPage() => NewTexture(PageSize, PageSize);
+
+    private static unsafe Texture2D NewTexture(int width, int height)
     {
         const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format };
         Filtered(texture);
         return texture;
     }
@@ -194,5 +217,21 @@ internal sealed class AtlasPages : IDisposable
     {
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>A texture filled from the top a band of rows at a time.</summary>
+    internal sealed class BandedUpload(Texture2D texture, byte[] pixels)
+    {
+        private int _row;
+
+        /// <summary>Sends the next rows, about <paramref name="bytes"/> of them (at least one); true once all are sent.</summary>
+        public bool UploadNext(int bytes)
+        {
+            var rowBytes = texture.Width * 4;
+            var rows = Math.Min(Math.Max(1, bytes / rowBytes), texture.Height - _row);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, _row, texture.Width, rows), (ReadOnlySpan<byte>)pixels.AsSpan(_row * rowBytes, rows * rowBytes));
+            _row += rows;
+            return _row >= texture.Height;
+        }
     }
 }

@@ -26,6 +26,15 @@ public sealed class SpriteAtlas : IDisposable
 
     private const string PlainSprite = "white";
 
+    /// <summary>A repainted sprite with a texture of its own goes to the graphics card in bands of about this size, a few a frame.</summary>
+    private const int BandBytes = 1 << 20;
+
+    /// <summary>
+    /// Threads a repaint paints on at a time: a few, so the window's thread (and a software renderer's) keep
+    /// their cores and the painting's garbage comes slowly enough not to stall a frame.
+    /// </summary>
+    private static readonly int RepaintWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
     private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<byte[]>> _pixels = new();
     private readonly ConcurrentQueue<(SpriteDefinition Sprite, float Scale)> _prepared = new();
     private readonly ConcurrentDictionary<float, AtlasCache?> _caches = new();
@@ -204,14 +213,30 @@ public sealed class SpriteAtlas : IDisposable
 
         if (_repaint is { } repaint)
         {
-            while (Stopwatch.GetElapsedTime(start) < budget && repaint.Ready.TryDequeue(out var ready))
+            repaint.FrameEnded(start);
+            while (Stopwatch.GetElapsedTime(start) < budget)
             {
-                if (ready.Pixels is { } pixels)
+                if (repaint.Uploading is { } band)
                 {
-                    repaint.Pages.Add(ready.Sprite, ready.Grey, pixels);
+                    if (band.UploadNext(BandBytes))
+                    {
+                        repaint.Uploading = null;
+                        repaint.Outstanding--;
+                    }
+
+                    continue;
                 }
 
-                repaint.Outstanding--;
+                if (!repaint.Ready.TryDequeue(out var ready))
+                {
+                    break;
+                }
+
+                repaint.Uploading = ready.Pixels is { } pixels ? repaint.Pages.AddInBands(ready.Sprite, ready.Grey, pixels) : null;
+                if (repaint.Uploading is null)
+                {
+                    repaint.Outstanding--;
+                }
             }
 
             if (repaint.Outstanding == 0)
@@ -238,7 +263,7 @@ public sealed class SpriteAtlas : IDisposable
         _repaint = null;
         _plain = null;
         old.Dispose();
-        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted at scale {_current.Target:0.###} (window pixels per interface unit) in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({repaint.Queued.Count} sprites painted, {repaint.Reused.Count} kept, {_current.Bytes / (1024 * 1024)} MB of textures)"));
+        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted at scale {_current.Target:0.###} (window pixels per interface unit) in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({repaint.Queued.Count} sprites painted, {repaint.Reused.Count} kept, {_current.Bytes / (1024 * 1024)} MB of textures; longest frame meanwhile {repaint.LongestFrame.TotalMilliseconds:0} ms)"));
     }
 
     /// <summary>Paints (or reads) a sprite for a repaint on a background thread; it is uploaded between frames.</summary>
@@ -250,28 +275,45 @@ public sealed class SpriteAtlas : IDisposable
         }
 
         repaint.Outstanding++;
-        var scale = repaint.Pages.ScaleOf(definition);
-        ThreadPool.QueueUserWorkItem(static state =>
-        {
-            var (atlas, repaint, definition, grey, scale) = state;
-            if (repaint.IsCancelled)
-            {
-                return;
-            }
+        repaint.Todo.Enqueue((definition, grey));
+        StartWorkers(repaint);
+    }
 
+    /// <summary>Starts workers for a repaint's queue, up to <see cref="RepaintWorkers"/> at a time.</summary>
+    private void StartWorkers(Repaint repaint)
+    {
+        while (!repaint.Todo.IsEmpty && repaint.TryAddWorker(RepaintWorkers))
+        {
+            ThreadPool.QueueUserWorkItem(static state => state.atlas.Work(state.repaint), (atlas: this, repaint), preferLocal: false);
+        }
+    }
+
+    private void Work(Repaint repaint)
+    {
+        while (!repaint.IsCancelled && repaint.Todo.TryDequeue(out var sprite))
+        {
+            var (definition, grey) = sprite;
+            var scale = repaint.Pages.ScaleOf(definition);
             byte[]? pixels = null;
             try
             {
-                pixels = grey ? Desaturated(definition, scale) : atlas.LoadOrPaint(definition, scale);
+                pixels = grey ? Desaturated(definition, scale) : LoadOrPaint(definition, scale);
             }
             catch (Exception ex)
             {
                 // A worker's exception would end the program; the sprite is left out and painted when next drawn.
-                atlas._warnings.Enqueue(string.Create(CultureInfo.InvariantCulture, $"could not paint sprite '{definition.Name}' at {scale:0.###}x: {ex.Message}"));
+                _warnings.Enqueue(string.Create(CultureInfo.InvariantCulture, $"could not paint sprite '{definition.Name}' at {scale:0.###}x: {ex.Message}"));
             }
 
             repaint.Ready.Enqueue((definition, grey, pixels));
-        }, (this, repaint, definition, grey, scale), preferLocal: false);
+        }
+
+        repaint.RemoveWorker();
+        // A sprite queued while this worker was leaving found every worker busy: start one for it.
+        if (!repaint.IsCancelled)
+        {
+            StartWorkers(repaint);
+        }
     }
 
     private void FlushWarnings()
@@ -346,14 +388,22 @@ public sealed class SpriteAtlas : IDisposable
     private sealed class Repaint(AtlasPages pages, IReadOnlyCollection<(string Name, bool Grey)> reused)
     {
         private volatile bool _cancelled;
+        private long? _lastFrame;
+        private int _workers;
 
         public AtlasPages Pages { get; } = pages;
 
         /// <summary>Sprites of the current set that keep their scale: taken over as they are at the swap.</summary>
         public IReadOnlyCollection<(string Name, bool Grey)> Reused { get; } = reused;
 
+        /// <summary>Sprites waiting for a worker.</summary>
+        public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey)> Todo { get; } = new();
+
         /// <summary>Pixels painted on background threads, waiting for the window's thread (null: painting failed).</summary>
         public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey, byte[]? Pixels)> Ready { get; } = new();
+
+        /// <summary>A large sprite being sent band by band.</summary>
+        public AtlasPages.BandedUpload? Uploading { get; set; }
 
         /// <summary>Sprites queued (on the window's thread), plain or greyed.</summary>
         public HashSet<(string Name, bool Grey)> Queued { get; } = [];
@@ -363,7 +413,36 @@ public sealed class SpriteAtlas : IDisposable
 
         public Stopwatch Clock { get; } = Stopwatch.StartNew();
 
+        /// <summary>The longest time between two frames' uploads while this set was made.</summary>
+        public TimeSpan LongestFrame { get; private set; }
+
+        public void FrameEnded(long timestamp)
+        {
+            if (_lastFrame is { } last && Stopwatch.GetElapsedTime(last, timestamp) is var frame && frame > LongestFrame)
+            {
+                LongestFrame = frame;
+            }
+
+            _lastFrame = timestamp;
+        }
+
         public bool IsCancelled => _cancelled;
+
+        /// <summary>Counts one more worker unless <paramref name="most"/> are at work.</summary>
+        public bool TryAddWorker(int most)
+        {
+            for (var workers = Volatile.Read(ref _workers); workers < most; workers = Volatile.Read(ref _workers))
+            {
+                if (Interlocked.CompareExchange(ref _workers, workers + 1, workers) == workers)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        public void RemoveWorker() => Interlocked.Decrement(ref _workers);
 
         /// <summary>Drops the set: painting still under way is thrown away, uploaded textures freed.</summary>
         public void Cancel()
