@@ -186,17 +186,10 @@ internal sealed class AtlasPages : IDisposable
         return framed;
     }
 
-    private unsafe SpriteTexture UploadAlone(byte[] bytes, int width, int height, SpriteDefinition definition)
+    private SpriteTexture UploadAlone(byte[] pixels, int width, int height, SpriteDefinition definition)
     {
-        var image = Raylib.GenImageColor(width, height, Color.Blank);
-        fixed (byte* source = bytes)
-        {
-            Buffer.MemoryCopy(source, image.Data, bytes.Length, bytes.Length);
-        }
-
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Filtered(texture);
+        var texture = NewTexture(width, height);
+        new BandedUpload(texture, pixels).UploadNext(pixels.Length);
         _ownTextures.Add(texture);
         return new SpriteTexture(TextureRegion.Whole(texture.Id), definition.Width, definition.Height, definition.Border);
     }
