@@ -12,6 +12,9 @@ public sealed class PixelCanvas
 {
     private readonly Vector4[] _pixels;
 
+    /// <summary>Art units per pixel.</summary>
+    private readonly float _unitsPerPixel;
+
     /// <summary>A canvas of <paramref name="width"/> x <paramref name="height"/> art units at the thread's paint scale.</summary>
     public PixelCanvas(int width, int height)
         : this(width, height, PaintScale.Current)
@@ -23,6 +26,7 @@ public sealed class PixelCanvas
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Scale = scale;
+        _unitsPerPixel = 1f / scale;
         Width = PaintScale.Pixels(width, scale);
         Height = PaintScale.Pixels(height, scale);
         _pixels = new Vector4[Width * Height];
@@ -209,7 +213,7 @@ public sealed class PixelCanvas
     }
 
     /// <summary>The centre of a pixel in art units.</summary>
-    private Vector2 Centre(int x, int y) => new((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+    private Vector2 Centre(int x, int y) => new((x + 0.5f) * _unitsPerPixel, (y + 0.5f) * _unitsPerPixel);
 
     /// <summary>One-pixel antialiasing at this canvas's scale for a distance in art units.</summary>
     private float Coverage(float d) => Math.Clamp(0.5f - d * Scale, 0f, 1f);
