@@ -16,6 +16,7 @@ public sealed class BoardAdvisor : Component
 {
     private IAdvisedBoard _board = null!;
     private HintPlanner _planner = null!;
+    private readonly PlanBook _book = new();
     private CancellationTokenSource? _cancel;
     private Task<Hint>? _search;
     private int _searchVersion;
@@ -46,6 +47,9 @@ public sealed class BoardAdvisor : Component
 
     /// <summary>Changes of the board so far.</summary>
     public int Version => _version;
+
+    /// <summary>The shipped shortest solution of the start position, once the board took advice; null when there is none.</summary>
+    public IReadOnlyList<SolverMove>? StartPlan { get; private set; }
 
     /// <summary>The board advised: an ordinary level or the stage in play.</summary>
     public IAdvisedBoard Board => _board;
@@ -85,6 +89,13 @@ public sealed class BoardAdvisor : Component
         if (!_started && _board.IsAdvisable)
         {
             _started = true;
+            var start = _board.Read();
+            StartPlan = _board.ShippedPlan(start);
+            if (StartPlan is not null)
+            {
+                _book.Learn(start, StartPlan, LiveBoard.Rule);
+            }
+
             _wanted |= SearchAtStart;
         }
 
@@ -103,9 +114,17 @@ public sealed class BoardAdvisor : Component
 
     private void Search()
     {
+        var board = _board.Read();
+        if (_book.Find(board) is { } known)
+        {
+            _answer = known;
+            _answerVersion = _version;
+            Answered(known);
+            return;
+        }
+
         _cancel = new CancellationTokenSource();
         _searchVersion = _version;
-        var board = _board.Read();
         _search = _planner.FindAsync(board, ExtraTubeAvailable(), _cancel.Token);
     }
 

@@ -12,8 +12,8 @@ namespace Plinkora.Game.Core.Assist;
 
 /// <summary>
 /// Counts the moves of the level in play (an undo takes one back) for the label beside the level number,
-/// knows the level's shortest solution (the manifest's for shipped levels under the single-ball rule, else a
-/// solve of the start position on a pool thread) and records the player's best when the level is won.
+/// knows the level's shortest solution (the length of the shipped plan for shipped levels, else a solve of the
+/// start position on a pool thread) and records the player's best when the level is won.
 /// </summary>
 public sealed class MoveTally : Component
 {
@@ -74,10 +74,10 @@ public sealed class MoveTally : Component
     protected override void Start()
     {
         PreviousBest = _best.Best(_level.LevelNumber);
-        Par = ManifestPar(_level.LevelNumber);
-        if (Par is null && LevelLoaderService.Load(_level.LevelNumber) is { } data)
+        var board = BoardState.FromLevel(LevelLoaderService.Load(_level.LevelNumber));
+        Par = ShippedPlans.Find(_level.LevelNumber, board, LiveBoard.Rule)?.Count;
+        if (Par is null)
         {
-            var board = BoardState.FromLevel(data);
             var options = new SolveOptions(LiveBoard.Rule, MaxPositions: ParPositions);
             var cancel = _parCancel.Token;
             _parSearch = Task.Run(() => LevelSolver.Solve(board, options, cancel) is { IsSolved: true } result ? result.Moves.Count : (int?)null);
@@ -103,32 +103,6 @@ public sealed class MoveTally : Component
     {
         _level.OnLevelComplete -= OnLevelComplete;
         _parCancel.Cancel();
-    }
-
-    private static int? ManifestPar(int level)
-    {
-        if (LiveBoard.Rule != MoveRule.SingleBall
-            || (ConfigService.Config.LoadLevelFromConfig && ConfigService.Config.RemoteLevelsList?.Levels.Count > 0))
-        {
-            return null;
-        }
-
-        var file = LevelLoaderService.MapLevel(level, ConfigService.Config.LevelLoopFrom, ConfigService.Config.LevelLoopTo);
-        return LoadManifest()?.levels.FirstOrDefault(e => e.level == file) is { optimalMoves: > 0 } entry ? entry.optimalMoves : null;
-    }
-
-    private static LevelManifest? LoadManifest()
-    {
-        try
-        {
-            var text = GameEngine.Current?.Resources.LoadText("Levels/" + Path.GetFileNameWithoutExtension(LevelManifest.FileName));
-            return text is null ? null : LevelManifest.FromJson(text);
-        }
-        catch (System.Text.Json.JsonException ex)
-        {
-            Log.Warning($"moves: the level manifest is unreadable ({ex.Message}); the shortest solutions are solved at load");
-            return null;
-        }
     }
 
     private void OnLevelComplete(float delay)

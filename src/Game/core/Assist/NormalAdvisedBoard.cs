@@ -27,6 +27,8 @@ public sealed class NormalAdvisedBoard : IAdvisedBoard
 
     public int MovesMade => _level.History.Count;
 
+    public IReadOnlyList<SolverMove>? ShippedPlan(BoardState start) => ShippedPlans.Find(_level.LevelNumber, start, LiveBoard.Rule);
+
     public BoardState Read() => LiveBoard.Read(_level.Stacks, _level.MoveController.PoppedBubble);
 
     public void Tap(IBubbleStack tube) => _level.StackClicked(tube);

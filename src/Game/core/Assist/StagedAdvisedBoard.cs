@@ -30,6 +30,9 @@ public sealed class StagedAdvisedBoard : IAdvisedBoard
 
     public int MovesMade => _stages.CurrentStage?.History.Count ?? 0;
 
+    /// <summary>Stages ship no plans: each sorting stage is searched as it comes into play.</summary>
+    public IReadOnlyList<SolverMove>? ShippedPlan(BoardState start) => null;
+
     public BoardState Read() => LiveBoard.Read(Stacks, _stages.CurrentStage?.MoveController?.PoppedBubble);
 
     public void Tap(IBubbleStack tube)
