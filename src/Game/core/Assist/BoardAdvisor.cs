@@ -125,7 +125,32 @@ public sealed class BoardAdvisor : Component
 
         _cancel = new CancellationTokenSource();
         _searchVersion = _version;
-        _search = _planner.FindAsync(board, ExtraTubeAvailable(), _cancel.Token);
+        var withExtra = ExtraTubeAvailable() ? _board.ReadWithExtraTube() : null;
+        var cancel = _cancel.Token;
+        _search = Task.Run(() => Find(board, withExtra, cancel), CancellationToken.None);
+    }
+
+    /// <summary>
+    /// The hint for the board; when it has no way out, the board with its own extra tube (<paramref name="withExtra"/>)
+    /// is tried too, both searches within one hint's time budget.
+    /// </summary>
+    private Hint Find(BoardState board, BoardState? withExtra, CancellationToken cancel)
+    {
+        using var budget = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        budget.CancelAfter(HintFinder.TimeBudget);
+        var hint = _planner.Find(board, extraTubeAvailable: false, budget.Token);
+        if (hint.Status != HintStatus.DeadEnd || withExtra is null)
+        {
+            return hint;
+        }
+
+        var saved = _planner.Find(withExtra, extraTubeAvailable: false, budget.Token);
+        return saved.Status switch
+        {
+            HintStatus.Move => new Hint(HintStatus.ExtraTubeNeeded, saved.Solution),
+            HintStatus.DeadEnd => hint,
+            _ => new Hint(HintStatus.Unknown),
+        };
     }
 
     private void OnBoardChanged()

@@ -29,6 +29,9 @@ public interface IAdvisedBoard
     /// <summary>The solver's picture of the tubes as they are now.</summary>
     BoardState Read();
 
+    /// <summary>The tubes as they would be with the extra tube added (empty, last), or null when the board has none left to add.</summary>
+    BoardState? ReadWithExtraTube();
+
     /// <summary>Taps a tube as the player would.</summary>
     void Tap(IBubbleStack tube);
 }
