@@ -69,7 +69,7 @@ public static partial class MainSceneBuilder
         if (config.moveCounterEnabled)
         {
             new SceneObject("MoveTally", screen.Transform, isRect: false).AddComponent<MoveTally>()
-                .Bind(level, new BestMovesRecord(GameEngine.Current!.Store), MoveCounterLabel(column));
+                .Bind(level, new BestMovesRecord(GameEngine.Current!.Store), MoveCounterLabel(column, MoveCounterDrop));
         }
 
         if (config.keyboardPlayEnabled)
@@ -110,7 +110,7 @@ public static partial class MainSceneBuilder
 
         if (config.moveCounterEnabled)
         {
-            new SceneObject("StageMoveCounter", screen.Transform, isRect: false).AddComponent<StageMoveCounter>().Bind(stages, MoveCounterLabel(column));
+            new SceneObject("StageMoveCounter", screen.Transform, isRect: false).AddComponent<StageMoveCounter>().Bind(stages, MoveCounterLabel(column, StagedMoveCounterDrop));
         }
 
         if (config.keyboardPlayEnabled)
@@ -119,9 +119,13 @@ public static partial class MainSceneBuilder
         }
     }
 
-    /// <summary>The counter's label under the level label of the top bar.</summary>
-    private static Text MoveCounterLabel(Transform column) =>
-        UiFactory.Label(UiFactory.Rect("MoveCounter", column, new Vector2(300f, 50f), TopCenter, new Vector2(-20f, TopRowY - 86f)),
+    /// <summary>Under the level label of an ordinary level; a staged level's row of stage circles sits there, so below it.</summary>
+    private const float MoveCounterDrop = 86f;
+    private const float StagedMoveCounterDrop = 150f;
+
+    /// <summary>The counter's label under the level label of the top bar, <paramref name="drop"/> below the bar's row.</summary>
+    private static Text MoveCounterLabel(Transform column, float drop) =>
+        UiFactory.Label(UiFactory.Rect("MoveCounter", column, new Vector2(300f, 50f), TopCenter, new Vector2(-20f, TopRowY - drop)),
             MoveTally.MovesText(0), 38f, Color.White);
 
     private static BoardAdvisor BuildAdvisor(SceneObject screen, IAdvisedBoard board)
