@@ -69,7 +69,7 @@ public static partial class MainSceneBuilder
         if (config.moveCounterEnabled)
         {
             new SceneObject("MoveTally", screen.Transform, isRect: false).AddComponent<MoveTally>()
-                .Bind(level, new BestMovesRecord(GameEngine.Current!.Store), MoveCounterLabel(column, MoveCounterDrop));
+                .Bind(level, advisor, new BestMovesRecord(GameEngine.Current!.Store), MoveCounterLabel(column, MoveCounterDrop));
         }
 
         if (config.keyboardPlayEnabled)

@@ -51,6 +51,12 @@ public sealed class BoardAdvisor : Component
     /// <summary>The shipped shortest solution of the start position, once the board took advice; null when there is none.</summary>
     public IReadOnlyList<SolverMove>? StartPlan { get; private set; }
 
+    /// <summary>The answer for the start position, before any change of the board; null until one arrived.</summary>
+    public Hint? StartAnswer { get; private set; }
+
+    /// <summary>The start position was read (and its shipped plan looked up): the board took advice once.</summary>
+    public bool IsStarted => _started;
+
     /// <summary>The board advised: an ordinary level or the stage in play.</summary>
     public IAdvisedBoard Board => _board;
 
@@ -71,10 +77,7 @@ public sealed class BoardAdvisor : Component
             _search = null;
             if (_searchVersion == _version)
             {
-                _answer = done.Result;
-                _answerVersion = _version;
-                _wanted = false;
-                Answered(done.Result);
+                Give(done.Result);
             }
         }
 
@@ -89,11 +92,15 @@ public sealed class BoardAdvisor : Component
         if (!_started && _board.IsAdvisable)
         {
             _started = true;
-            var start = _board.Read();
-            StartPlan = _board.ShippedPlan(start);
-            if (StartPlan is not null)
+            if (_version == 0)
             {
-                _book.Learn(start, StartPlan, LiveBoard.Rule);
+                // The plan fits the board as dealt only: moves made before this first look leave it unused.
+                var start = _board.Read();
+                StartPlan = _board.ShippedPlan(start);
+                if (StartPlan is not null)
+                {
+                    _book.Learn(start, StartPlan, LiveBoard.Rule);
+                }
             }
 
             _wanted |= SearchAtStart;
@@ -117,9 +124,7 @@ public sealed class BoardAdvisor : Component
         var board = _board.Read();
         if (_book.Find(board) is { } known)
         {
-            _answer = known;
-            _answerVersion = _version;
-            Answered(known);
+            Give(known);
             return;
         }
 
@@ -151,6 +156,19 @@ public sealed class BoardAdvisor : Component
             HintStatus.DeadEnd => hint,
             _ => new Hint(HintStatus.Unknown),
         };
+    }
+
+    private void Give(Hint answer)
+    {
+        _answer = answer;
+        _answerVersion = _version;
+        _wanted = false;
+        if (_version == 0)
+        {
+            StartAnswer = answer;
+        }
+
+        Answered(answer);
     }
 
     private void OnBoardChanged()

@@ -12,8 +12,10 @@ namespace Plinkora.Game.Core.Assist;
 
 /// <summary>
 /// Counts the moves of the level in play (an undo takes one back) for the label beside the level number,
-/// knows the level's shortest solution (the length of the shipped plan for shipped levels, else a solve of the
-/// start position on a pool thread) and records the player's best when the level is won.
+/// knows the level's shortest solution and records the player's best when the level is won. The shortest
+/// solution is the advisor's: the length of the shipped plan, else of the start position's hint; only when the
+/// advisor has neither (no start search, a start over its budget, a move before it answered, hidden balls) is
+/// the start position solved here on a pool thread, with a larger budget.
 /// </summary>
 public sealed class MoveTally : Component
 {
@@ -23,9 +25,11 @@ public sealed class MoveTally : Component
 
     private readonly CancellationTokenSource _parCancel = new(ParTime);
     private NormalLevelController _level = null!;
+    private BoardAdvisor _advisor = null!;
     private BestMovesRecord _best = null!;
     private Text? _label;
     private Task<int?>? _parSearch;
+    private bool _parTaken;
     private int _shown = -1;
 
     /// <summary>Moves made and not taken back.</summary>
@@ -43,9 +47,10 @@ public sealed class MoveTally : Component
     /// <summary>The win matched the shortest solution (or beat it with the extra tube).</summary>
     public bool IsPerfect => SolvedIn is { } moves && Par is { } par && moves <= par;
 
-    public void Bind(NormalLevelController level, BestMovesRecord best, Text? label)
+    public void Bind(NormalLevelController level, BoardAdvisor advisor, BestMovesRecord best, Text? label)
     {
         _level = level;
+        _advisor = advisor;
         _best = best;
         _label = label;
         _level.OnLevelComplete += OnLevelComplete;
@@ -71,21 +76,15 @@ public sealed class MoveTally : Component
         return PreviousBest is { } best ? line + " · best " + best.ToString(CultureInfo.InvariantCulture) : line;
     }
 
-    protected override void Start()
-    {
-        PreviousBest = _best.Best(_level.LevelNumber);
-        var board = BoardState.FromLevel(LevelLoaderService.Load(_level.LevelNumber));
-        Par = ShippedPlans.Find(_level.LevelNumber, board, LiveBoard.Rule)?.Count;
-        if (Par is null)
-        {
-            var options = new SolveOptions(LiveBoard.Rule, MaxPositions: ParPositions);
-            var cancel = _parCancel.Token;
-            _parSearch = Task.Run(() => LevelSolver.Solve(board, options, cancel) is { IsSolved: true } result ? result.Moves.Count : (int?)null);
-        }
-    }
+    protected override void Start() => PreviousBest = _best.Best(_level.LevelNumber);
 
     protected override void Update()
     {
+        if (!_parTaken)
+        {
+            TakePar();
+        }
+
         if (_parSearch is { IsCompleted: true } search)
         {
             Par = search.Result;
@@ -103,6 +102,33 @@ public sealed class MoveTally : Component
     {
         _level.OnLevelComplete -= OnLevelComplete;
         _parCancel.Cancel();
+    }
+
+    /// <summary>The par from the advisor once it has one, or the solve of its own once the advisor can bring none.</summary>
+    private void TakePar()
+    {
+        if (!_advisor.IsStarted)
+        {
+            return;
+        }
+
+        if ((_advisor.StartPlan?.Count ?? (_advisor.StartAnswer is { Status: HintStatus.Move } start ? start.Solution.Count : null)) is { } par)
+        {
+            Par = par;
+            _parTaken = true;
+            return;
+        }
+
+        if (_advisor.SearchAtStart && _advisor.StartAnswer is null && _advisor.Version == 0)
+        {
+            return;
+        }
+
+        _parTaken = true;
+        var board = BoardState.FromLevel(LevelLoaderService.Load(_level.LevelNumber));
+        var options = new SolveOptions(LiveBoard.Rule, MaxPositions: ParPositions);
+        var cancel = _parCancel.Token;
+        _parSearch = Task.Run(() => LevelSolver.Solve(board, options, cancel) is { IsSolved: true } result ? result.Moves.Count : (int?)null);
     }
 
     private void OnLevelComplete(float delay)
