@@ -1,12 +1,9 @@
 using System.Globalization;
-using Plinkora.Engine;
 using Plinkora.Engine.Core;
-using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Solver;
-using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Core.Assist;
 
@@ -112,9 +109,9 @@ public sealed class MoveTally : Component
             return;
         }
 
-        if ((_advisor.StartPlan?.Count ?? (_advisor.StartAnswer is { Status: HintStatus.Move } start ? start.Solution.Count : null)) is { } par)
+        Par = _advisor.StartPlan?.Count ?? (_advisor.StartAnswer is { Status: HintStatus.Move } start ? start.Solution.Count : null);
+        if (Par is not null)
         {
-            Par = par;
             _parTaken = true;
             return;
         }

@@ -17,9 +17,6 @@ public static class ShippedPlans
 {
     public const string ResourcePath = "Levels/plans";
 
-    // The advisor and the move counter ask for the same level as it opens: one read and one warning for both.
-    private static (object? Resources, int File, MoveRule Rule, string Board, IReadOnlyList<SolverMove>? Plan) _last;
-
     /// <summary>The level file played for the level number, or null when levels come from the configuration.</summary>
     public static int? FileNumber(int level)
     {
@@ -41,15 +38,7 @@ public static class ShippedPlans
             return null;
         }
 
-        var key = start.ToString();
-        if (ReferenceEquals(_last.Resources, resources) && _last.File == file && _last.Rule == rule && _last.Board == key)
-        {
-            return _last.Plan;
-        }
-
-        var plan = Read(resources.LoadText(ResourcePath), file, start, rule);
-        _last = (resources, file, rule, key, plan);
-        return plan;
+        return Read(resources.LoadText(ResourcePath), file, start, rule);
     }
 
     /// <summary>The plan of level file <paramref name="file"/> in the record's text, when it solves the board; problems are logged.</summary>
