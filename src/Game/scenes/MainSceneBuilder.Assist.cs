@@ -24,6 +24,10 @@ public static partial class MainSceneBuilder
     /// <summary>The banner's height, over the bottom bar.</summary>
     public const float DeadEndBannerHeight = 330f;
 
+    /// <summary>Under the level label of an ordinary level; a staged level's row of stage circles sits there, so below it.</summary>
+    private const float MoveCounterDrop = 86f;
+    private const float StagedMoveCounterDrop = 150f;
+
     /// <summary>Above menus and dialogs: the ring marks whatever has the focus.</summary>
     public const int FocusOrder = 100;
 
@@ -118,10 +122,6 @@ public static partial class MainSceneBuilder
             new SceneObject("BoardKeys", screen.Transform, isRect: false).AddComponent<BoardKeys>().Bind(main, advisor, hint);
         }
     }
-
-    /// <summary>Under the level label of an ordinary level; a staged level's row of stage circles sits there, so below it.</summary>
-    private const float MoveCounterDrop = 86f;
-    private const float StagedMoveCounterDrop = 150f;
 
     /// <summary>The counter's label under the level label of the top bar, <paramref name="drop"/> below the bar's row.</summary>
     private static Text MoveCounterLabel(Transform column, float drop) =>

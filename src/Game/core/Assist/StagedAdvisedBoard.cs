@@ -39,7 +39,7 @@ public sealed class StagedAdvisedBoard : IAdvisedBoard
 
     public BoardState Read() => LiveBoard.Read(Stacks, _stages.CurrentStage?.MoveController?.PoppedBubble);
 
-    /// <summary>The stage's own extra tube, with its size and lock, once added.</summary>
+    /// <summary>The stage with its own extra tube added, in that tube's size and lock.</summary>
     public BoardState? ReadWithExtraTube() =>
         _stages.CurrentStage is { CanAddExtraTube: true, extraStack: { } extra } stage ? LiveBoard.ReadWith(stage.Stacks, extra, stage.MoveController?.PoppedBubble) : null;
 
