@@ -97,7 +97,7 @@ public static partial class MainSceneBuilder
         BoardBackground.AddTo(background, board.LevelController);
         var hintButton = BuildBottomBar(column, main);
         BuildAssist(screenObject, column, boardArea.Transform, main, board, hintButton);
-        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, top.LevelPanel, main, hub, hintButton);
+        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, column, top.LevelPanel, main, hub, hintButton);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
