@@ -104,6 +104,22 @@ public sealed class RankingGalleryTests
     }
 
     [Fact]
+    public void AMedalShowsOnlyThePartsOfItsStateAndANewStateDrawsItsPartsInTheirPlace()
+    {
+        using var scene = new FlowScene(10);
+        var medal = OpenFromBadge(scene).Items[3];
+        Assert.Equal(new[] { "CommonBg", "EmblemParent", "NotOpenedState" }, Children(medal.SceneObject));
+        Assert.Equal(new[] { "RankPlaceHolder", "RankNumber" }, Children(medal.EmblemParent.SceneObject));
+
+        medal.SetState(Medal.collected);
+
+        Assert.Equal(new[] { "CollectedBg", "EmblemParent", "CollectedState" }, Children(medal.SceneObject, active: true));
+        Assert.Equal(new[] { "CommonBg", "CollectedBg", "EmblemParent", "CollectedState", "NotOpenedState" }, Children(medal.SceneObject));
+        Assert.Equal(new[] { "RankEmblem", "RankNumber" }, Children(medal.EmblemParent.SceneObject, active: true));
+        Assert.Equal(new[] { "RankEmblem", "RankPlaceHolder", "RankNumber" }, Children(medal.EmblemParent.SceneObject));
+    }
+
+    [Fact]
     public void WithNoMedalsConfiguredTheGalleryOpensEmpty()
     {
         using var scene = new FlowScene(40, configure: c => c.rankingConfig.maxRankNumber = 0);
@@ -124,6 +140,9 @@ public sealed class RankingGalleryTests
         Assert.True(gallery.IsShown);
         return gallery;
     }
+
+    private static IEnumerable<string> Children(SceneObject parent, bool active = false) =>
+        parent.Transform.Children.Where(c => !active || c.SceneObject.ActiveSelf).Select(c => c.Name);
 
     private static RectF Screen(SceneObject target)
     {
