@@ -83,10 +83,10 @@ public static partial class MainSceneBuilder
         var emblemParts = new OnDemandChildren(emblemParent.Transform);
         var glow = emblemParts.Add(parent =>
         {
-            var node = UiFactory.Rect("Glow", parent, new Vector2(GalleryEmblemSide * 1.7f, GalleryEmblemSide * 1.7f));
-            UiFactory.Picture(node, CalendarSprites.Highlight, Gold);
-            node.AddComponent<Rotator>().Speed = 0.5f;
-            return node;
+            var part = UiFactory.Rect("Glow", parent, new Vector2(GalleryEmblemSide * 1.7f, GalleryEmblemSide * 1.7f));
+            UiFactory.Picture(part, CalendarSprites.Highlight, Gold);
+            part.AddComponent<Rotator>().Speed = 0.5f;
+            return part;
         });
         var emblem = emblemParts.AddComponent(parent => RankPictures.BuildEmblemOnDemand(parent, GalleryEmblemSide));
         var silhouette = emblemParts.AddComponent(parent => RankPictures.BuildPlaceHolderOnDemand(parent, GalleryEmblemSide));
@@ -94,9 +94,9 @@ public static partial class MainSceneBuilder
 
         var fade = parts.Add(parent =>
         {
-            var node = UiFactory.Stretch("Fade", parent);
-            UiFactory.Picture(node, "rounded", new Color(0.1f, 0.12f, 0.25f, 0.18f), type: ImageType.Sliced);
-            return node;
+            var part = UiFactory.Stretch("Fade", parent);
+            UiFactory.Picture(part, "rounded", new Color(0.1f, 0.12f, 0.25f, 0.18f), type: ImageType.Sliced);
+            return part;
         });
 
         const float right = 170f;

@@ -14,7 +14,7 @@ public sealed class OnDemand<T>
     private readonly int _slot;
     private readonly Func<T> _build;
     private readonly Func<T, SceneObject> _root;
-    private readonly List<Action<T>> _onBuilt = new();
+    private List<Action<T>>? _onBuilt;
     private T? _value;
 
     internal OnDemand(OnDemandChildren owner, int slot, Func<T> build, Func<T, SceneObject> root)
@@ -55,7 +55,7 @@ public sealed class OnDemand<T>
             return;
         }
 
-        _onBuilt.Add(action);
+        (_onBuilt ??= new List<Action<T>>()).Add(action);
     }
 
     private T Build(bool active)
@@ -65,12 +65,13 @@ public sealed class OnDemand<T>
         root.SetActive(active);
         _owner.Place(_slot, root);
         _value = value;
-        foreach (var action in _onBuilt)
+        var onBuilt = _onBuilt;
+        _onBuilt = null;
+        foreach (var action in onBuilt ?? [])
         {
             action(value);
         }
 
-        _onBuilt.Clear();
         return value;
     }
 }
