@@ -26,6 +26,8 @@ internal sealed class BoardSearch
     private readonly bool _keepFullTubes;
     private readonly bool[] _fitsOneTube;
     private readonly bool[] _openRun;
+    private readonly bool _gathers;
+    private readonly Gathering[] _gathering;
     private readonly int[] _firstByTop;
     private readonly int[] _nextByTop;
     private readonly int[] _firstEmpty;
@@ -72,6 +74,8 @@ internal sealed class BoardSearch
 
         _fitsOneTube = ballsPerType.Select(n => _keepFullTubes && _rule == MoveRule.SingleBall && n <= _capacity[0]).ToArray();
         _openRun = new bool[ballsPerType.Length];
+        _gathers = _fitsOneTube.All(fits => fits);
+        _gathering = new Gathering[ballsPerType.Length];
         _firstByTop = new int[ballsPerType.Length];
         _nextByTop = new int[_tubeCount];
         _firstEmpty = new int[capacities.Length];
@@ -138,6 +142,13 @@ internal sealed class BoardSearch
         }
 
         ListTargets();
+
+        if (_gathers && FindGathering(out var source, out var home))
+        {
+            var type = _balls[source * Stride + _counts[source] - 1];
+            Child(node, moves + 1, used, source, type, 1, home);
+            return;
+        }
 
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
         var justMoved = _rule == MoveRule.SingleBall ? _nodes[node].Received : -1;
@@ -224,6 +235,67 @@ internal sealed class BoardSearch
 
             _openRun[top] |= uniform;
         }
+    }
+
+    /// <summary>
+    /// A move that some shortest solution makes now, when every type fills exactly one tube. Take a type c with a
+    /// single non-empty tube P holding only c, P not full, every other c resting in the top run of a mixed tube
+    /// (a cap), and those mixed tubes able to hold fewer than a full tube of c on top of their other balls. Then
+    /// moving the caps onto P first is never longer. A c only lands on a c or an empty tube, so a mixed tube
+    /// never gains a cap it did not have, and the mixed tubes can never hold all of c: some tube holds only c
+    /// throughout any solution. Gather the caps onto P, then play that solution without its moves of c, letting
+    /// P stand for whichever tube holds only c; each of its other moves meets the same tops as before. Each cap
+    /// ball moves at least once in that solution, so the gathered play is no longer.
+    /// </summary>
+    private bool FindGathering(out int source, out int home)
+    {
+        var capacity = _capacity[0];
+        Array.Clear(_gathering);
+        for (var t = 0; t < _tubeCount; t++)
+        {
+            int length = _counts[t];
+            if (length == 0)
+            {
+                continue;
+            }
+
+            var baseIndex = t * Stride;
+            var top = _balls[baseIndex + length - 1];
+            var run = 1;
+            while (run < length && _balls[baseIndex + length - 1 - run] == top)
+            {
+                run++;
+            }
+
+            ref var gathering = ref _gathering[top];
+            if (run == length)
+            {
+                gathering.PureTubes++;
+                gathering.Home = t;
+                continue;
+            }
+
+            gathering.CapRoom += capacity - (length - run);
+            gathering.Source = t;
+            for (var j = 0; j < length - run; j++)
+            {
+                _gathering[_balls[baseIndex + j]].Buried = true;
+            }
+        }
+
+        for (var c = 0; c < _gathering.Length; c++)
+        {
+            var gathering = _gathering[c];
+            if (gathering is { PureTubes: 1, Buried: false, CapRoom: > 0 } && gathering.CapRoom < capacity && _counts[gathering.Home] < capacity)
+            {
+                source = gathering.Source;
+                home = gathering.Home;
+                return true;
+            }
+        }
+
+        source = home = -1;
+        return false;
     }
 
     /// <summary>Visits the child made by moving from <paramref name="from"/> (top type <paramref name="top"/>, a run of <paramref name="run"/>) to <paramref name="to"/>.</summary>
@@ -316,14 +388,15 @@ internal sealed class BoardSearch
         if (added)
         {
             EnsureRoom(child);
-            _nodes[child].Estimate = (ushort)_bound.Estimate(_counts, _balls);
+            _nodes[child].Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), _nodes[parent].Estimate - 1);
         }
-        else if (_nodes[child].Closed || _nodes[child].Moves <= moves)
+        else if (_nodes[child].Moves <= moves)
         {
             return;
         }
 
         ref var node = ref _nodes[child];
+        node.Closed = false;
         node.Parent = parent;
         node.Received = received;
         node.Moves = (ushort)moves;
@@ -450,6 +523,16 @@ internal sealed class BoardSearch
                 balls[t * Stride + j] = _typeIndex[tube[j]];
             }
         }
+    }
+
+    /// <summary>Where the balls of one type lie, for <see cref="FindGathering"/>.</summary>
+    private struct Gathering
+    {
+        public int PureTubes;
+        public int Home;
+        public int Source;
+        public int CapRoom;
+        public bool Buried;
     }
 
     /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
@@ -67,7 +69,10 @@ internal sealed class LowerBound
     private int EstimateSingle(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls)
     {
         Span<int> best = stackalloc int[_typeCount];
+        Span<int> second = stackalloc int[_typeCount];
+        Span<int> home = stackalloc int[_typeCount];
         best.Clear();
+        second.Clear();
         for (var t = 0; t < _tubeCount; t++)
         {
             int length = counts[t];
@@ -81,7 +86,13 @@ internal sealed class LowerBound
             var saving = Saving(balls, baseIndex, length, true);
             if (saving > best[type])
             {
+                second[type] = best[type];
                 best[type] = saving;
+                home[type] = t;
+            }
+            else if (saving > second[type])
+            {
+                second[type] = saving;
             }
         }
 
@@ -91,9 +102,122 @@ internal sealed class LowerBound
             total -= saving;
         }
 
-        return total;
+        return total + DisjointCycles(counts, balls, best, second, home);
     }
 
+    /// <summary>
+    /// Extra moves forced by homes that wait on each other. Take the types whose best final tube (home) saves
+    /// strictly more than any other choice, and draw an edge d -> e when a ball of d lies in the home of e. A
+    /// ball that moves once goes straight home, so it goes after every foreign ball of its home has left, and
+    /// each of those left by its first move; along a cycle of edges that ordering would go round, so some ball
+    /// of the cycle moves at least twice (one more than counted), or a type of the cycle ends elsewhere, which
+    /// costs at least one saved move. Cycles that share no type need one such extra move each.
+    /// </summary>
+    private int DisjointCycles(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, ReadOnlySpan<int> best, ReadOnlySpan<int> second, ReadOnlySpan<int> home)
+    {
+        Span<ulong> into = stackalloc ulong[_typeCount];
+        Span<ulong> outOf = stackalloc ulong[_typeCount];
+        into.Clear();
+        outOf.Clear();
+        ulong nodes = 0;
+        for (var c = 0; c < _typeCount; c++)
+        {
+            if (best[c] > second[c])
+            {
+                nodes |= 1UL << c;
+            }
+        }
+
+        var edges = false;
+        for (var e = 0; e < _typeCount; e++)
+        {
+            if ((nodes >> e & 1) == 0)
+            {
+                continue;
+            }
+
+            var baseIndex = home[e] * Stride;
+            int length = counts[home[e]];
+            for (var j = 1; j < length; j++)
+            {
+                int d = balls[baseIndex + j];
+                if (d != e && (nodes >> d & 1) != 0)
+                {
+                    outOf[d] |= 1UL << e;
+                    into[e] |= 1UL << d;
+                    edges = true;
+                }
+            }
+        }
+
+        if (!edges)
+        {
+            return 0;
+        }
+
+        // Pairs first (they are the most common), then the shortest cycle through each type that is left.
+        var cycles = 0;
+        for (var s = 0; s < _typeCount; s++)
+        {
+            var pair = outOf[s] & into[s] & nodes;
+            if ((nodes >> s & 1) != 0 && pair != 0)
+            {
+                nodes &= ~((1UL << s) | (pair & (0 - pair)));
+                cycles++;
+            }
+        }
+
+        Span<ulong> layers = stackalloc ulong[_typeCount];
+        for (var s = 0; s < _typeCount; s++)
+        {
+            if ((nodes >> s & 1) != 0 && ShortestCycle(s, nodes, outOf, into, layers) is var cycle and not 0)
+            {
+                nodes &= ~cycle;
+                cycles++;
+            }
+        }
+
+        return cycles;
+    }
+
+    /// <summary>The types of a shortest cycle through <paramref name="s"/> inside <paramref name="nodes"/>, or 0.</summary>
+    private static ulong ShortestCycle(int s, ulong nodes, ReadOnlySpan<ulong> outOf, ReadOnlySpan<ulong> into, Span<ulong> layers)
+    {
+        var seen = 1UL << s;
+        var frontier = outOf[s] & nodes & ~seen;
+        var depth = 0;
+        while (frontier != 0)
+        {
+            layers[depth] = frontier;
+            seen |= frontier;
+            var last = frontier & into[s];
+            if (last != 0)
+            {
+                // Walk back from a type that closes the cycle, one layer at a time.
+                var cycle = (1UL << s) | (last & (0 - last));
+                var at = BitOperations.TrailingZeroCount(last);
+                for (var k = depth - 1; k >= 0; k--)
+                {
+                    var before = layers[k] & into[at];
+                    at = BitOperations.TrailingZeroCount(before);
+                    cycle |= 1UL << at;
+                }
+
+                return cycle;
+            }
+
+            var next = 0UL;
+            for (var rest = frontier; rest != 0; rest &= rest - 1)
+            {
+                next |= outOf[BitOperations.TrailingZeroCount(rest)];
+            }
+
+            frontier = next & nodes & ~seen;
+            depth++;
+        }
+
+        return 0;
+    }
     /// <summary>
     /// The single-ball estimate in general: a ball above a foreign ball may move straight to another final tube
     /// of a type that has several, so for such types only the bottom runs count; the best runs of each type are kept.
