@@ -27,6 +27,7 @@ internal sealed class BoardSearch
     private readonly bool[] _fitsOneTube;
     private readonly bool[] _openRun;
     private readonly bool _gathers;
+    private readonly byte[] _run;
     private readonly Gathering[] _gathering;
     private readonly int[] _firstByTop;
     private readonly int[] _nextByTop;
@@ -76,6 +77,7 @@ internal sealed class BoardSearch
         _openRun = new bool[ballsPerType.Length];
         _gathers = _fitsOneTube.All(fits => fits);
         _gathering = new Gathering[ballsPerType.Length];
+        _run = new byte[_tubeCount];
         _firstByTop = new int[ballsPerType.Length];
         _nextByTop = new int[_tubeCount];
         _firstEmpty = new int[capacities.Length];
@@ -160,14 +162,8 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            var fromBase = from * Stride;
-            var top = _balls[fromBase + fromLength - 1];
-            var run = 1;
-            while (run < fromLength && _balls[fromBase + fromLength - 1 - run] == top)
-            {
-                run++;
-            }
-
+            var top = _balls[from * Stride + fromLength - 1];
+            int run = _run[from];
             var uniform = run == fromLength;
             if (uniform && fromLength == _capacity[from] && _keepFullTubes)
             {
@@ -203,12 +199,18 @@ internal sealed class BoardSearch
     /// <summary>
     /// The targets of the position being expanded: the tubes with room by top type, the first empty tube of each
     /// capacity (empty tubes of one capacity are alike), and the types that have a tube with room holding only them.
+    /// Also notes each tube's top run and, when types may gather, where each type lies.
     /// </summary>
     private void ListTargets()
     {
         Array.Fill(_firstByTop, -1);
         Array.Fill(_firstEmpty, -1);
         Array.Clear(_openRun);
+        if (_gathers)
+        {
+            Array.Clear(_gathering);
+        }
+
         for (var t = _tubeCount - 1; t >= 0; t--)
         {
             int length = _counts[t];
@@ -218,22 +220,26 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            if (length == _capacity[t])
-            {
-                continue;
-            }
-
             var baseIndex = t * Stride;
             var top = _balls[baseIndex + length - 1];
-            _nextByTop[t] = _firstByTop[top];
-            _firstByTop[top] = t;
-            var uniform = true;
-            for (var j = 0; j < length - 1 && uniform; j++)
+            var run = 1;
+            while (run < length && _balls[baseIndex + length - 1 - run] == top)
             {
-                uniform = _balls[baseIndex + j] == top;
+                run++;
             }
 
-            _openRun[top] |= uniform;
+            _run[t] = (byte)run;
+            if (_gathers)
+            {
+                NoteGathering(t, top, length, run);
+            }
+
+            if (length < _capacity[t])
+            {
+                _nextByTop[t] = _firstByTop[top];
+                _firstByTop[top] = t;
+                _openRun[top] |= run == length;
+            }
         }
     }
 
@@ -250,39 +256,6 @@ internal sealed class BoardSearch
     private bool FindGathering(out int source, out int home)
     {
         var capacity = _capacity[0];
-        Array.Clear(_gathering);
-        for (var t = 0; t < _tubeCount; t++)
-        {
-            int length = _counts[t];
-            if (length == 0)
-            {
-                continue;
-            }
-
-            var baseIndex = t * Stride;
-            var top = _balls[baseIndex + length - 1];
-            var run = 1;
-            while (run < length && _balls[baseIndex + length - 1 - run] == top)
-            {
-                run++;
-            }
-
-            ref var gathering = ref _gathering[top];
-            if (run == length)
-            {
-                gathering.PureTubes++;
-                gathering.Home = t;
-                continue;
-            }
-
-            gathering.CapRoom += capacity - (length - run);
-            gathering.Source = t;
-            for (var j = 0; j < length - run; j++)
-            {
-                _gathering[_balls[baseIndex + j]].Buried = true;
-            }
-        }
-
         for (var c = 0; c < _gathering.Length; c++)
         {
             var gathering = _gathering[c];
@@ -296,6 +269,25 @@ internal sealed class BoardSearch
 
         source = home = -1;
         return false;
+    }
+
+    private void NoteGathering(int tube, byte top, int length, int run)
+    {
+        ref var gathering = ref _gathering[top];
+        if (run == length)
+        {
+            gathering.PureTubes++;
+            gathering.Home = tube;
+            return;
+        }
+
+        gathering.CapRoom += _capacity[0] - (length - run);
+        gathering.Source = tube;
+        var baseIndex = tube * Stride;
+        for (var j = 0; j < length - run; j++)
+        {
+            _gathering[_balls[baseIndex + j]].Buried = true;
+        }
     }
 
     /// <summary>Visits the child made by moving from <paramref name="from"/> (top type <paramref name="top"/>, a run of <paramref name="run"/>) to <paramref name="to"/>.</summary>

@@ -3,14 +3,16 @@ using System.Numerics;
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// An admissible and consistent estimate of the moves still needed: a move never lowers it by more than one,
-/// and it is 0 on every solved position.
+/// An admissible estimate of the moves still needed, 0 on every solved position. Its basic terms are also
+/// consistent (a move never lowers them by more than one); the cycle term on top need not be, so the search
+/// reopens a position it reaches again by a shorter path.
 /// <para>
 /// Single-ball rule: every move carries one ball, so the sum of the fewest moves each ball needs is a lower
 /// bound. Each type ends in tubes of its own; a tube whose bottom run is of type c and whose capacity suits c
 /// may serve as one of them. A ball in the bottom run of its final tube needs no move, any other ball at least
 /// one; when a type has a single final tube, a ball of that type resting above a foreign ball in that tube
-/// needs two (out, then back). The estimate is the total over the best choice of final tubes.
+/// needs two (out, then back). The estimate is the total over the best choice of final tubes. When every type
+/// has one final tube, homes that wait on each other in a cycle add a move per cycle (see DisjointCycles).
 /// </para>
 /// <para>
 /// Water-like rule: a move takes one run off its source and merges it onto a run of its type or starts a run
@@ -29,6 +31,7 @@ internal sealed class LowerBound
     private readonly int[] _finalTubes;
     private readonly bool[] _candidate;
     private readonly bool _simple;
+    private readonly bool _cycles;
 
     /// <param name="capacities">The capacity of each tube the search moves.</param>
     /// <param name="ballsPerType">The ball count of each type, by dense type index.</param>
@@ -58,6 +61,7 @@ internal sealed class LowerBound
         }
 
         _simple = _candidate.All(c => c) && _finalTubes.All(n => n == 1);
+        _cycles = _typeCount <= 64;
     }
 
     public int Estimate(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls) =>
@@ -68,9 +72,11 @@ internal sealed class LowerBound
     /// <summary>The single-ball estimate when every type has one final tube and any tube may be it.</summary>
     private int EstimateSingle(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls)
     {
+        // Per type: the best saving, the runner-up (another tube, or 0 for an emptied one), the best tube, and the
+        // types resting above its bottom run.
         Span<int> best = stackalloc int[_typeCount];
         Span<int> second = stackalloc int[_typeCount];
-        Span<int> home = stackalloc int[_typeCount];
+        Span<ulong> above = stackalloc ulong[_typeCount];
         best.Clear();
         second.Clear();
         for (var t = 0; t < _tubeCount; t++)
@@ -83,12 +89,27 @@ internal sealed class LowerBound
 
             var baseIndex = t * Stride;
             var type = balls[baseIndex];
-            var saving = Saving(balls, baseIndex, length, true);
+            var run = 1;
+            while (run < length && balls[baseIndex + run] == type)
+            {
+                run++;
+            }
+
+            // A ball of the type above a foreign ball leaves and comes back.
+            var saving = run;
+            var mask = 0UL;
+            for (var j = run; j < length; j++)
+            {
+                int other = balls[baseIndex + j];
+                saving -= other == type ? 1 : 0;
+                mask |= 1UL << other;
+            }
+
             if (saving > best[type])
             {
                 second[type] = best[type];
                 best[type] = saving;
-                home[type] = t;
+                above[type] = mask;
             }
             else if (saving > second[type])
             {
@@ -97,12 +118,17 @@ internal sealed class LowerBound
         }
 
         var total = _ballCount;
-        foreach (var saving in best)
+        var nodes = 0UL;
+        for (var c = 0; c < _typeCount; c++)
         {
-            total -= saving;
+            total -= best[c];
+            if (best[c] > second[c])
+            {
+                nodes |= 1UL << c;
+            }
         }
 
-        return total + DisjointCycles(counts, balls, best, second, home);
+        return _cycles ? total + DisjointCycles(nodes, above) : total;
     }
 
     /// <summary>
@@ -113,52 +139,34 @@ internal sealed class LowerBound
     /// of the cycle moves at least twice (one more than counted), or a type of the cycle ends elsewhere, which
     /// costs at least one saved move. Cycles that share no type need one such extra move each.
     /// </summary>
-    private int DisjointCycles(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, ReadOnlySpan<int> best, ReadOnlySpan<int> second, ReadOnlySpan<int> home)
+    private int DisjointCycles(ulong nodes, ReadOnlySpan<ulong> above)
     {
         Span<ulong> into = stackalloc ulong[_typeCount];
         Span<ulong> outOf = stackalloc ulong[_typeCount];
-        into.Clear();
         outOf.Clear();
-        ulong nodes = 0;
-        for (var c = 0; c < _typeCount; c++)
+        var edges = 0UL;
+        for (var rest = nodes; rest != 0; rest &= rest - 1)
         {
-            if (best[c] > second[c])
+            var e = BitOperations.TrailingZeroCount(rest);
+            into[e] = above[e] & nodes & ~(1UL << e);
+            edges |= into[e];
+            for (var from = into[e]; from != 0; from &= from - 1)
             {
-                nodes |= 1UL << c;
+                outOf[BitOperations.TrailingZeroCount(from)] |= 1UL << e;
             }
         }
 
-        var edges = false;
-        for (var e = 0; e < _typeCount; e++)
-        {
-            if ((nodes >> e & 1) == 0)
-            {
-                continue;
-            }
-
-            var baseIndex = home[e] * Stride;
-            int length = counts[home[e]];
-            for (var j = 1; j < length; j++)
-            {
-                int d = balls[baseIndex + j];
-                if (d != e && (nodes >> d & 1) != 0)
-                {
-                    outOf[d] |= 1UL << e;
-                    into[e] |= 1UL << d;
-                    edges = true;
-                }
-            }
-        }
-
-        if (!edges)
+        nodes &= edges;
+        if (nodes == 0)
         {
             return 0;
         }
 
         // Pairs first (they are the most common), then the shortest cycle through each type that is left.
         var cycles = 0;
-        for (var s = 0; s < _typeCount; s++)
+        for (var rest = nodes; rest != 0; rest &= rest - 1)
         {
+            var s = BitOperations.TrailingZeroCount(rest);
             var pair = outOf[s] & into[s] & nodes;
             if ((nodes >> s & 1) != 0 && pair != 0)
             {
@@ -168,8 +176,9 @@ internal sealed class LowerBound
         }
 
         Span<ulong> layers = stackalloc ulong[_typeCount];
-        for (var s = 0; s < _typeCount; s++)
+        for (var rest = nodes; rest != 0; rest &= rest - 1)
         {
+            var s = BitOperations.TrailingZeroCount(rest);
             if ((nodes >> s & 1) != 0 && ShortestCycle(s, nodes, outOf, into, layers) is var cycle and not 0)
             {
                 nodes &= ~cycle;
