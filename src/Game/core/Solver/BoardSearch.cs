@@ -6,8 +6,10 @@ namespace Plinkora.Game.Core.Solver;
 /// interchangeable. Moves that never shorten a solution are not tried: of several empty tubes of one capacity
 /// only the first is tried, a tube of one type is never moved onto an empty tube of its own capacity, and on a
 /// board of one capacity no ball leaves a full tube of one type. Under the single-ball rule on such a board, a
-/// ball that may join a tube holding only its type does not go to an empty tube instead, and the ball just
-/// moved does not move on at once.
+/// ball that may join a tube holding only its type does not go to an empty tube instead, the ball just moved
+/// does not move on at once, and where a type's caps may gather onto its only pure tube, that move alone is
+/// tried. The estimate need not be consistent, so a closed position reached again by a shorter path reopens,
+/// and a child's estimate is at least its parent's less one.
 /// </summary>
 internal sealed class BoardSearch
 {
