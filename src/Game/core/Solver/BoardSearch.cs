@@ -250,10 +250,10 @@ internal sealed class BoardSearch
     /// single non-empty tube P holding only c, P not full, every other c resting in the top run of a mixed tube
     /// (a cap), and those mixed tubes able to hold fewer than a full tube of c on top of their other balls. Then
     /// moving the caps onto P first is never longer. A c only lands on a c or an empty tube, so a mixed tube
-    /// never gains a cap it did not have, and the mixed tubes can never hold all of c: some tube holds only c
-    /// throughout any solution. Gather the caps onto P, then play that solution without its moves of c, letting
-    /// P stand for whichever tube holds only c; each of its other moves meets the same tops as before. Each cap
-    /// ball moves at least once in that solution, so the gathered play is no longer.
+    /// never gains a cap it did not have, and the mixed tubes can never hold all of c: at every moment of any
+    /// solution some tube holds only c. Gather the caps onto P, then play that solution without its moves of c,
+    /// letting P stand for whichever tube holds only c at the time; each of its other moves meets the same tops
+    /// as before. Each cap ball moves at least once in that solution, so the gathered play is no longer.
     /// </summary>
     private bool FindGathering(out int source, out int home)
     {
@@ -261,7 +261,7 @@ internal sealed class BoardSearch
         for (var c = 0; c < _gathering.Length; c++)
         {
             var gathering = _gathering[c];
-            if (gathering is { PureTubes: 1, Buried: false, CapRoom: > 0 } && gathering.CapRoom < capacity && _counts[gathering.Home] < capacity)
+            if (gathering is { PureTubes: 1, Buried: false, CapRoom: > 0 } && gathering.CapRoom < capacity)
             {
                 source = gathering.Source;
                 home = gathering.Home;

@@ -72,8 +72,8 @@ internal sealed class LowerBound
     /// <summary>The single-ball estimate when every type has one final tube and any tube may be it.</summary>
     private int EstimateSingle(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls)
     {
-        // Per type: the best saving, the runner-up (another tube, or 0 for an emptied one), the best tube, and the
-        // types resting above its bottom run.
+        // Per type: the best saving, the runner-up (another tube of that bottom, or 0 for a tube emptied first),
+        // and the types resting above the bottom run of the best tube.
         Span<int> best = stackalloc int[_typeCount];
         Span<int> second = stackalloc int[_typeCount];
         Span<ulong> above = stackalloc ulong[_typeCount];
