@@ -34,8 +34,8 @@ public static class DesktopRunner
         "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, Plinkora.Game.Scenes.LoaderScene.BallCount).Select(i => $"ball_{i}"),
     ];
 
-    /// <summary>Sprites nearly every screen shows, painted on several cores while the window opens and the loader runs.</summary>
-    private static readonly string[] Warm =
+    /// <summary>Sprites nearly every screen shows, painted on several cores while the loader runs (listed when needed: the list wakes the art registry).</summary>
+    private static string[] Warm() =>
     [
         .. Enumerable.Range(0, ArtRegistry.BallTypes).Select(i => $"ball_{i}"),
         "ball_key", "ball_hidden", "tube_0", "bg_0", "panel", "button_green", "button_white", "button_blue", "pill", "white", "particle",
@@ -49,27 +49,31 @@ public static class DesktopRunner
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
         var dataPath = DataDirectory.Resolve(options.DataDir);
-        // The data folder's lock and format check run beside the display check; either can refuse the start.
+        // The data folder's lock and format check run on a worker while the display is checked and the window
+        // opens hidden; either can refuse the start, and the window is shown only once both have passed.
         var folder = Task.Run(() => OpenDataFolder(dataPath, errors));
-        // X11 and Wayland are Linux's; Windows and macOS always have their window system.
-        var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
-        var (folderLock, refused) = folder.GetAwaiter().GetResult();
-        startup.Mark("data folder, display");
-        using (folderLock)
+        try
         {
-            if (refused is { } code)
-            {
-                return code;
-            }
-
+            // X11 and Wayland are Linux's; Windows and macOS always have their window system.
+            var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
+            startup.Mark("display check");
             if (problem is not null)
             {
+                if (folder.GetAwaiter().GetResult().Refused is { } code)
+                {
+                    return code;
+                }
+
                 errors.WriteLine(problem);
                 return ExitNoDisplay;
             }
 
             using var exit = new ExitWatch();
-            return OpenWindow(options, setup, errors, startup, dataPath, exit);
+            return OpenWindow(options, setup, errors, startup, dataPath, folder, exit);
+        }
+        finally
+        {
+            _ = folder.ContinueWith(static done => done.Result.Lock?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 
@@ -92,34 +96,46 @@ public static class DesktopRunner
     }
 
     /// <summary>
-    /// Opens the window on this thread while <see cref="EngineBoot"/> makes the engine and the start-up scene on a
-    /// worker; the first frame's art and fonts go to the graphics card once both are done.
+    /// Opens the window, hidden, on this thread while <see cref="EngineBoot"/> makes the engine and the start-up
+    /// scene on a worker once the data folder is known to be usable; the window is shown when it is, and the
+    /// first frame's art and fonts go to the graphics card once both are done.
     /// </summary>
-    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, ExitWatch exit)
+    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, Task<(DataFolderLock? Lock, int? Refused)> folder, ExitWatch exit)
     {
         Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
         var window = new WindowControls(dataPath, options);
         var audio = new RaylibAudioOutput();
         var platform = new DesktopPlatform();
         var windowOpen = new TaskCompletionSource();
-        var boot = EngineBoot.Start(options, setup, dataPath, audio, platform, window, FirstFrame, windowOpen.Task);
+        var usable = folder.ContinueWith(static done => done.Result.Refused is null, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        var boot = EngineBoot.Start(options, setup, dataPath, audio, platform, window, FirstFrame, usable, windowOpen.Task);
         try
         {
-            Raylib.SetConfigFlags(options.Hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(window.Width, window.Height, Title);
             windowOpen.SetResult();
+            if (folder.GetAwaiter().GetResult().Refused is { } refused)
+            {
+                return refused;
+            }
+
             if (!Raylib.IsWindowReady())
             {
                 errors.WriteLine("Plinkora could not open its window.");
-                boot.GetAwaiter().GetResult().Engine.Dispose();
+                boot.GetAwaiter().GetResult()?.Engine.Dispose();
                 return ExitFailure;
+            }
+
+            if (!options.Hidden)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
 
             window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             startup.Mark("window");
-            var started = boot.GetAwaiter().GetResult();
+            var started = boot.GetAwaiter().GetResult()!;
             startup.Mark("engine, scene 0 (wait)");
             foreach (var (step, duration) in started.Steps)
             {
@@ -243,7 +259,7 @@ public static class DesktopRunner
                 ReportStartupAfterFirstFrame(options, frames, startup);
                 // What the first frame did not need: the sound device and the sprites of the screens to come.
                 audio.Open();
-                atlas.Prepare(Warm.Except(FirstFrame));
+                atlas.Prepare(Warm().Except(FirstFrame));
             }
 
             atlas.UploadPrepared(UploadBudget);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Plinkora.Desktop.Hosting;
 
@@ -66,17 +67,58 @@ public static class DisplayCheck
         }
     }
 
-    private static bool TryUnix(string path)
+    /// <summary>
+    /// Connects to a Unix socket (a leading NUL names an abstract one) straight through the C library: this runs
+    /// before the window opens, where the runtime's socket classes would cost several milliseconds to set up.
+    /// </summary>
+    internal static unsafe bool TryUnix(string path)
     {
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
+        var name = System.Text.Encoding.UTF8.GetBytes(path);
+        var address = default(UnixAddress);
+        if (name.Length >= UnixAddress.PathSize)
         {
             return false;
         }
+
+        address.Family = UnixFamily;
+        name.CopyTo(new Span<byte>(address.Path, UnixAddress.PathSize));
+        // An abstract name is exactly its bytes long; a path ends at its NUL.
+        var length = sizeof(ushort) + name.Length + (path.StartsWith('\0') ? 0 : 1);
+        var descriptor = socket(UnixFamily, StreamSocket | CloseOnExec, 0);
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            return connect(descriptor, &address, length) == 0;
+        }
+        finally
+        {
+            _ = close(descriptor);
+        }
     }
+
+    // Linux's numbers: AF_UNIX, SOCK_STREAM, SOCK_CLOEXEC.
+    private const ushort UnixFamily = 1;
+    private const int StreamSocket = 1;
+    private const int CloseOnExec = 0x80000;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private unsafe struct UnixAddress
+    {
+        public const int PathSize = 108;
+        public ushort Family;
+        public fixed byte Path[PathSize];
+    }
+
+    [DllImport("libc.so.6")]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [DllImport("libc.so.6")]
+    private static extern unsafe int connect(int descriptor, UnixAddress* address, int length);
+
+    [DllImport("libc.so.6")]
+    private static extern int close(int descriptor);
 }

@@ -33,11 +33,13 @@ public sealed class EngineBoot
     public IReadOnlyList<(string Step, TimeSpan Duration)> Steps => _steps;
 
     /// <summary>
-    /// Starts the work on a worker thread. <paramref name="windowOpen"/> completes when the window is open: only a
-    /// missing interface font (raylib's built-in one stands in, which the window makes) waits for it.
+    /// Starts the work on a worker thread; nothing in the data folder is touched before <paramref name="folderUsable"/>
+    /// says it may be (false: the start is refused and there is no engine). <paramref name="windowOpen"/> completes
+    /// when the window is open: only a missing interface font (raylib's built-in one stands in, which the window
+    /// makes) waits for it.
     /// </summary>
-    public static Task<EngineBoot> Start(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, IEnumerable<string> firstFrameSprites, Task windowOpen) =>
-        Task.Factory.StartNew(() => Run(options, setup, dataPath, audio, platform, window, firstFrameSprites, windowOpen), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public static Task<EngineBoot?> Start(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, IEnumerable<string> firstFrameSprites, Task<bool> folderUsable, Task windowOpen) =>
+        Task.Factory.StartNew(() => folderUsable.GetAwaiter().GetResult() ? Run(options, setup, dataPath, audio, platform, window, firstFrameSprites, windowOpen) : null, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static EngineBoot Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, IEnumerable<string> firstFrameSprites, Task windowOpen)
     {

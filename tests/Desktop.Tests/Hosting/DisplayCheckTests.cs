@@ -55,4 +55,29 @@ public sealed class DisplayCheckTests
         Assert.True(DisplayCheck.CanConnect($"unix:{number}.0"));
         Assert.False(DisplayCheck.CanConnect($":{number + 1}"));
     }
+
+    [Fact]
+    public void TheSocketProbeReachesAListeningFileSocketOnly()
+    {
+        var folder = Directory.CreateTempSubdirectory("plinkora-x-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "X0");
+            using (var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified))
+            {
+                listener.Bind(new UnixDomainSocketEndPoint(path));
+                listener.Listen(1);
+
+                Assert.True(DisplayCheck.TryUnix(path));
+                Assert.False(DisplayCheck.TryUnix(path + "1"));
+                Assert.False(DisplayCheck.TryUnix(Path.Combine(folder, new string('x', 120))));
+            }
+
+            Assert.False(DisplayCheck.TryUnix(path), "a socket file nobody listens on does not answer");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
