@@ -96,7 +96,10 @@ public sealed class EngineBoot
             ui.TextMeasurer = new RaylibTextMeasurer(fonts);
             ui.Sprites = new ArtCatalog();
             setup(engine, options);
-            // Laid out and listed once here, the first frame finds its text measured and this code warm.
+            // Started, saved, laid out and listed once here, the first frame finds its components started, the
+            // saves written, its text measured and this code warm.
+            engine.RunStarts();
+            engine.Store.Save();
             LayoutSystem.Run(engine);
             _ = UiDrawList.Build(engine);
             Step("worker: scene 0");
