@@ -28,12 +28,6 @@ public static class DesktopRunner
 
     private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
 
-    /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
-    private static readonly string[] FirstFrame =
-    [
-        "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, Plinkora.Game.Scenes.LoaderScene.BallCount).Select(i => $"ball_{i}"),
-    ];
-
     /// <summary>Sprites nearly every screen shows, painted on several cores while the loader runs (listed when needed: the list wakes the art registry).</summary>
     private static string[] Warm() =>
     [
@@ -49,27 +43,32 @@ public static class DesktopRunner
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
         var dataPath = DataDirectory.Resolve(options.DataDir);
-        // The data folder's lock and format check run on a worker while the display is checked and the window
-        // opens hidden; either can refuse the start, and the window is shown only once both have passed.
-        var folder = Task.Run(() => OpenDataFolder(dataPath, errors));
-        try
+        // X11 and Wayland are Linux's; Windows and macOS always have their window system.
+        if (OperatingSystem.IsLinux() && DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            // X11 and Wayland are Linux's; Windows and macOS always have their window system.
-            var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
-            startup.Mark("display check");
-            if (problem is not null)
+            // A folder that refuses the start is named first, as when there is a display.
+            var (folderLock, refused) = OpenDataFolder(dataPath, errors);
+            folderLock?.Dispose();
+            if (refused is null)
             {
-                if (folder.GetAwaiter().GetResult().Refused is { } code)
-                {
-                    return code;
-                }
-
                 errors.WriteLine(problem);
-                return ExitNoDisplay;
             }
 
+            return refused ?? ExitNoDisplay;
+        }
+
+        startup.Mark("display check");
+        var window = new WindowControls(dataPath, options);
+        var audio = new RaylibAudioOutput();
+        var platform = new DesktopPlatform();
+        var windowOpen = new TaskCompletionSource();
+        // The data folder's lock and format check run first on the worker, while the window opens hidden; they can
+        // refuse the start, and the window is shown only once they have passed.
+        var (folder, boot) = EngineBoot.Start(options, setup, dataPath, audio, platform, window, () => OpenDataFolder(dataPath, errors), windowOpen.Task);
+        try
+        {
             using var exit = new ExitWatch();
-            return OpenWindow(options, setup, errors, startup, dataPath, folder, exit);
+            return OpenWindow(options, errors, startup, window, audio, platform, folder, boot, windowOpen, exit);
         }
         finally
         {
@@ -96,21 +95,15 @@ public static class DesktopRunner
     }
 
     /// <summary>
-    /// Opens the window, hidden, on this thread while <see cref="EngineBoot"/> makes the engine and the start-up
-    /// scene on a worker once the data folder is known to be usable; the window is shown when it is, and the
-    /// first frame's art and fonts go to the graphics card once both are done.
+    /// Opens the window, hidden, on this thread while <see cref="EngineBoot"/> checks the data folder and makes the
+    /// engine and the start-up scene on a worker; the window is shown once the folder passed, and the first frame's
+    /// art and fonts go to the graphics card once both are done.
     /// </summary>
-    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, Task<(DataFolderLock? Lock, int? Refused)> folder, ExitWatch exit)
+    private static int OpenWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, WindowControls window, RaylibAudioOutput audio, DesktopPlatform platform, Task<(DataFolderLock? Lock, int? Refused)> folder, Task<EngineBoot?> boot, TaskCompletionSource windowOpen, ExitWatch exit)
     {
-        Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var window = new WindowControls(dataPath, options);
-        var audio = new RaylibAudioOutput();
-        var platform = new DesktopPlatform();
-        var windowOpen = new TaskCompletionSource();
-        var usable = folder.ContinueWith(static done => done.Result.Refused is null, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        var boot = EngineBoot.Start(options, setup, dataPath, audio, platform, window, FirstFrame, usable, windowOpen.Task);
         try
         {
+            Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(window.Width, window.Height, Title);
             windowOpen.SetResult();
@@ -146,7 +139,7 @@ public static class DesktopRunner
             using var fonts = started.Fonts;
             try
             {
-                return RunWindow(options, errors, startup, engine, platform, audio, started.Atlas, fonts, window, exit);
+                return RunWindow(options, errors, startup, engine, platform, audio, started, window, exit);
             }
             finally
             {
@@ -189,10 +182,11 @@ public static class DesktopRunner
         return true;
     }
 
-    private static int RunWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, GameEngine engine, DesktopPlatform platform, RaylibAudioOutput audio, SpriteAtlas atlas, FontSet fonts, WindowControls window, ExitWatch exit)
+    private static int RunWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, GameEngine engine, DesktopPlatform platform, RaylibAudioOutput audio, EngineBoot started, WindowControls window, ExitWatch exit)
     {
-        atlas.Preload(FirstFrame);
-        var renderer = new SceneRenderer(atlas, fonts);
+        var atlas = started.Atlas;
+        atlas.Preload(started.FirstFrameSprites);
+        var renderer = new SceneRenderer(atlas, started.Fonts);
         engine.Renderer = renderer.Draw;
         MouseButtonHook.Install();
         startup.Mark("first frame's art");
@@ -259,7 +253,7 @@ public static class DesktopRunner
                 ReportStartupAfterFirstFrame(options, frames, startup);
                 // What the first frame did not need: the sound device and the sprites of the screens to come.
                 audio.Open();
-                atlas.Prepare(Warm().Except(FirstFrame));
+                atlas.Prepare(Warm().Except(started.FirstFrameSprites));
             }
 
             atlas.UploadPrepared(UploadBudget);

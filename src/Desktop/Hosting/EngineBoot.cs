@@ -3,6 +3,7 @@ using Plinkora.Desktop.Audio;
 using Plinkora.Desktop.Rendering;
 using Plinkora.Engine;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Scenes;
 
 namespace Plinkora.Desktop.Hosting;
 
@@ -29,19 +30,49 @@ public sealed class EngineBoot
 
     public SpriteAtlas Atlas { get; }
 
+    /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
+    public IReadOnlyList<string> FirstFrameSprites => FirstFrame;
+
     /// <summary>The worker's steps with their time, for the start-up report.</summary>
     public IReadOnlyList<(string Step, TimeSpan Duration)> Steps => _steps;
 
-    /// <summary>
-    /// Starts the work on a worker thread; nothing in the data folder is touched before <paramref name="folderUsable"/>
-    /// says it may be (false: the start is refused and there is no engine). <paramref name="windowOpen"/> completes
-    /// when the window is open: only a missing interface font (raylib's built-in one stands in, which the window
-    /// makes) waits for it.
-    /// </summary>
-    public static Task<EngineBoot?> Start(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, IEnumerable<string> firstFrameSprites, Task<bool> folderUsable, Task windowOpen) =>
-        Task.Factory.StartNew(() => folderUsable.GetAwaiter().GetResult() ? Run(options, setup, dataPath, audio, platform, window, firstFrameSprites, windowOpen) : null, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    /// <summary>Sprites the loading screen shows (listed on the worker: the list wakes the game's code).</summary>
+    private static readonly string[] FirstFrame =
+    [
+        "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, LoaderScene.BallCount).Select(i => $"ball_{i}"),
+    ];
 
-    private static EngineBoot Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, IEnumerable<string> firstFrameSprites, Task windowOpen)
+    /// <summary>
+    /// Starts the work on a worker thread: first <paramref name="openFolder"/> locks and checks the data folder, and
+    /// nothing in it is touched when that refuses the start (the boot then ends without an engine).
+    /// <paramref name="windowOpen"/> completes when the window is open: only a missing interface font (raylib's
+    /// built-in one stands in, which the window makes) waits for it.
+    /// </summary>
+    public static (Task<(DataFolderLock? Lock, int? Refused)> Folder, Task<EngineBoot?> Boot) Start(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Func<(DataFolderLock? Lock, int? Refused)> openFolder, Task windowOpen)
+    {
+        var folder = new TaskCompletionSource<(DataFolderLock? Lock, int? Refused)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var boot = Task.Factory.StartNew(
+            () =>
+            {
+                try
+                {
+                    folder.SetResult(openFolder());
+                }
+                catch (Exception ex)
+                {
+                    folder.SetException(ex);
+                    throw;
+                }
+
+                return folder.Task.Result.Refused is null ? Run(options, setup, dataPath, audio, platform, window, windowOpen) : null;
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+        return (folder.Task, boot);
+    }
+
+    private static EngineBoot Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Task windowOpen)
     {
         var clock = Stopwatch.StartNew();
         var steps = new List<(string, TimeSpan)>();
@@ -54,7 +85,7 @@ public sealed class EngineBoot
 
         var preparedFonts = FontSet.Prepare();
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
-        atlas.Prepare(firstFrameSprites);
+        atlas.Prepare(FirstFrame);
         MouseButtonHook.Prepare();
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var engine = new GameEngine(new EngineOptions
