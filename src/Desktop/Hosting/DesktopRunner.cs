@@ -251,9 +251,10 @@ public static class DesktopRunner
             if (frames == 1)
             {
                 ReportStartupAfterFirstFrame(options, frames, startup);
-                // What the first frame did not need: the sound device and the sprites of the screens to come.
+                // What the first frame did not need: the sound device, the sprites and font sizes of the screens to come.
                 audio.Open();
                 atlas.Prepare(Warm().Except(started.FirstFrameSprites));
+                started.Fonts.PrepareOthers();
             }
 
             atlas.UploadPrepared(UploadBudget);

@@ -30,6 +30,11 @@ public sealed class EngineBoot
 
     public SpriteAtlas Atlas { get; }
 
+    /// <summary>The atlas sizes of the loading screen's texts (its version line; its title is bold at the largest).</summary>
+    private static readonly int[] FirstFrameRegularSizes = [24];
+
+    private static readonly int[] FirstFrameBoldSizes = [];
+
     /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
     public IReadOnlyList<string> FirstFrameSprites => FirstFrame;
 
@@ -83,7 +88,7 @@ public sealed class EngineBoot
             stepStart = clock.Elapsed;
         }
 
-        var preparedFonts = FontSet.Prepare();
+        var preparedFonts = FontSet.Prepare(FirstFrameRegularSizes, FirstFrameBoldSizes);
         var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
         atlas.Prepare(FirstFrame);
         MouseButtonHook.Prepare();
