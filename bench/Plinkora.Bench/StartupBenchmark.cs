@@ -70,6 +70,7 @@ public static class StartupBenchmark
     private static int RunWindowed(IReadOnlyList<(string Label, string Path)> builds, int runs)
     {
         var bare = new List<double>();
+        var bareSteps = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         var results = builds.Select(_ => new WindowedStarts()).ToArray();
         for (var i = 0; i < runs; i++)
         {
@@ -79,6 +80,10 @@ public static class StartupBenchmark
             }
 
             bare.Add(FirstFrameMs(bareLines[0]));
+            foreach (var (step, ms) in bareLines.Skip(1).Select(ParseStep).OfType<(string, double)>())
+            {
+                (bareSteps.TryGetValue(step, out var list) ? list : bareSteps[step] = []).Add(ms);
+            }
             for (var b = 0; b < builds.Count; b++)
             {
                 if (!results[b].RunPair(builds[b].Path))
@@ -90,6 +95,7 @@ public static class StartupBenchmark
 
         var bareMedian = Timing.Median(bare);
         Console.WriteLine($"bare Raylib window, process start to its first drawn frame: {Timing.Summary(bare)}");
+        Console.WriteLine(FormattableString.Invariant($"bare Raylib window, breakdown (medians in ms): {string.Join(", ", bareSteps.Select(step => $"{step.Key} {Timing.Median(step.Value):F1}"))}"));
         for (var b = 0; b < builds.Count; b++)
         {
             results[b].Print(builds[b].Label, bareMedian);
@@ -158,10 +164,14 @@ public static class StartupBenchmark
         }
     }
 
-    /// <summary>Opens a bare Raylib window in this process, draws one frame and prints the time from process start.</summary>
+    /// <summary>
+    /// Opens a bare Raylib window in this process, draws one frame and prints the time from process start, then the
+    /// same steps as the game's breakdown: runtime start (to the entry point), window, first frame.
+    /// </summary>
     public static int RunBareWindow(string[] args)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var entered = DateTime.UtcNow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "bare");
@@ -171,11 +181,15 @@ public static class StartupBenchmark
             return 1;
         }
 
+        var opened = DateTime.UtcNow;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
         Raylib.EndDrawing();
-        var elapsed = (DateTime.UtcNow - processStart).TotalMilliseconds;
-        Console.WriteLine(FormattableString.Invariant($"{BareWindowPrefix}{elapsed:F1} ms after process start"));
+        var drawn = DateTime.UtcNow;
+        Console.WriteLine(FormattableString.Invariant($"{BareWindowPrefix}{(drawn - processStart).TotalMilliseconds:F1} ms after process start"));
+        Console.WriteLine(FormattableString.Invariant($"  runtime start {(entered - processStart).TotalMilliseconds:F1} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  window {(opened - entered).TotalMilliseconds:F1} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  first frame {(drawn - opened).TotalMilliseconds:F1} ms"));
         Raylib.CloseWindow();
         return 0;
     }

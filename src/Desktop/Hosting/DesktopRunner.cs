@@ -44,7 +44,8 @@ public static class DesktopRunner
     {
         var dataPath = DataDirectory.Resolve(options.DataDir);
         // X11 and Wayland are Linux's; Windows and macOS always have their window system.
-        if (OperatingSystem.IsLinux() && DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) is { } problem)
+        IDisposable? displayProbe = null;
+        if (OperatingSystem.IsLinux() && DisplayCheck.FindProblem(Environment.GetEnvironmentVariable, out displayProbe) is { } problem)
         {
             // A folder that refuses the start is named first, as when there is a display.
             var (folderLock, refused) = OpenDataFolder(dataPath, errors);
@@ -68,10 +69,11 @@ public static class DesktopRunner
         try
         {
             using var exit = new ExitWatch();
-            return OpenWindow(options, errors, startup, window, audio, platform, folder, boot, windowOpen, exit);
+            return OpenWindow(options, errors, startup, window, audio, platform, displayProbe, folder, boot, windowOpen, exit);
         }
         finally
         {
+            displayProbe?.Dispose();
             _ = folder.ContinueWith(static done => done.Result.Lock?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
@@ -99,7 +101,7 @@ public static class DesktopRunner
     /// engine and the start-up scene on a worker; the window is shown once the folder passed, and the first frame's
     /// art and fonts go to the graphics card once both are done.
     /// </summary>
-    private static int OpenWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, WindowControls window, RaylibAudioOutput audio, DesktopPlatform platform, Task<(DataFolderLock? Lock, int? Refused)> folder, Task<EngineBoot?> boot, TaskCompletionSource windowOpen, ExitWatch exit)
+    private static int OpenWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, WindowControls window, RaylibAudioOutput audio, DesktopPlatform platform, IDisposable? displayProbe, Task<(DataFolderLock? Lock, int? Refused)> folder, Task<EngineBoot?> boot, TaskCompletionSource windowOpen, ExitWatch exit)
     {
         try
         {
@@ -107,6 +109,8 @@ public static class DesktopRunner
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(window.Width, window.Height, Title);
             windowOpen.SetResult();
+            // The window holds its own connection to the display now.
+            displayProbe?.Dispose();
             if (folder.GetAwaiter().GetResult().Refused is { } refused)
             {
                 return refused;

@@ -57,7 +57,7 @@ public sealed class DisplayCheckTests
     }
 
     [Fact]
-    public void TheSocketProbeReachesAListeningFileSocketOnly()
+    public void TheSocketProbeReachesAListeningFileSocketOnlyAndHoldsItUntilDisposed()
     {
         var folder = Directory.CreateTempSubdirectory("plinkora-x-").FullName;
         try
@@ -68,12 +68,20 @@ public sealed class DisplayCheckTests
                 listener.Bind(new UnixDomainSocketEndPoint(path));
                 listener.Listen(1);
 
-                Assert.True(DisplayCheck.TryUnix(path));
-                Assert.False(DisplayCheck.TryUnix(path + "1"));
-                Assert.False(DisplayCheck.TryUnix(Path.Combine(folder, new string('x', 120))));
+                using (var probe = DisplayCheck.ConnectUnix(path))
+                {
+                    Assert.NotNull(probe);
+                    using var accepted = listener.Accept();
+                    Assert.False(accepted.Poll(0, SelectMode.SelectRead), "the probe stays connected while held");
+                    probe.Dispose();
+                    Assert.True(accepted.Poll(TimeSpan.FromSeconds(5), SelectMode.SelectRead) && accepted.Available == 0, "disposing the probe closes it");
+                }
+
+                Assert.Null(DisplayCheck.ConnectUnix(path + "1"));
+                Assert.Null(DisplayCheck.ConnectUnix(Path.Combine(folder, new string('x', 120))));
             }
 
-            Assert.False(DisplayCheck.TryUnix(path), "a socket file nobody listens on does not answer");
+            Assert.Null(DisplayCheck.ConnectUnix(path));
         }
         finally
         {
