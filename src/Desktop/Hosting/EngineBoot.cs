@@ -30,8 +30,11 @@ public sealed class EngineBoot
 
     public SpriteAtlas Atlas { get; }
 
-    /// <summary>The atlas sizes of the loading screen's texts (its version line; its title is bold at the largest).</summary>
-    private static readonly int[] FirstFrameRegularSizes = [24];
+    /// <summary>
+    /// The atlas sizes the loading screen's texts draw from: its lines regular, at sizes that follow the window's,
+    /// so all of them; its title bold, at the largest (which is always made). The other bold sizes wait.
+    /// </summary>
+    private static readonly int[] FirstFrameRegularSizes = FontFace.AtlasSizes;
 
     private static readonly int[] FirstFrameBoldSizes = [];
 
