@@ -31,12 +31,11 @@ public static class AssistBenchmark
     private const int RandomMoves = 10;
     private const int TapFrames = 30;
     private const int FrameLevel = 57;
-    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 180;
-        using var host = FlowBenchmark.Boot();
+        using var host = MainSceneBench.Boot();
         Corvane.remoteConfig.hiddenBallsMechanicEnabled = false;
         MeasureLatency(host);
         MeasureFrames(host, frames);
@@ -84,7 +83,7 @@ public static class AssistBenchmark
         Console.WriteLine($"hint, tap to shown, {label} ({times.Count} shown of {Levels} levels): {Timing.Summary(times)}");
         if (frames.Count > 0)
         {
-            Console.WriteLine($"  frames before the tap: {Timing.Summary(frames)}; over {FrameBudgetMs:F1} ms: {frames.Count(t => t > FrameBudgetMs)}");
+            Console.WriteLine($"  frames before the tap: {Timing.Summary(frames)}; over {Timing.FrameBudgetMs:F1} ms: {frames.Count(t => t > Timing.FrameBudgetMs)}");
         }
     }
 
@@ -148,8 +147,8 @@ public static class AssistBenchmark
         var busy = StepTimed(host, frames);
         stop.Cancel();
         Task.WaitAll(workers);
-        Console.WriteLine($"frames of level {FrameLevel}, idle: {Timing.Summary(idle)}; over {FrameBudgetMs:F1} ms: {idle.Count(t => t > FrameBudgetMs)}");
-        Console.WriteLine($"frames of level {FrameLevel}, two searches running ({searches} done): {Timing.Summary(busy)}; over {FrameBudgetMs:F1} ms: {busy.Count(t => t > FrameBudgetMs)}");
+        Console.WriteLine($"frames of level {FrameLevel}, idle: {Timing.Summary(idle)}; over {Timing.FrameBudgetMs:F1} ms: {idle.Count(t => t > Timing.FrameBudgetMs)}");
+        Console.WriteLine($"frames of level {FrameLevel}, two searches running ({searches} done): {Timing.Summary(busy)}; over {Timing.FrameBudgetMs:F1} ms: {busy.Count(t => t > Timing.FrameBudgetMs)}");
     }
 
     private static List<double> StepTimed(HeadlessHost host, int frames)
@@ -160,7 +159,7 @@ public static class AssistBenchmark
         for (var i = 0; i < frames; i++)
         {
             times.Add(Timing.Milliseconds(() => host.Step()));
-            var next = (i + 1) * FrameBudgetMs;
+            var next = (i + 1) * Timing.FrameBudgetMs;
             if (pace.Elapsed.TotalMilliseconds < next)
             {
                 Thread.Sleep(TimeSpan.FromMilliseconds(next - pace.Elapsed.TotalMilliseconds));

@@ -1,11 +1,8 @@
 using Plinkora.Engine.Hosting;
-using Plinkora.Engine.UI;
-using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Rewards.BonusBox;
 using Plinkora.Game.Meta.Rewards.LuckyBox;
-using Plinkora.Game.Scenes;
 using Plinkora.Game.State;
 using ButtonsGroup = Plinkora.Game.Meta.Rewards.BonusBox.BonusBoxButtonsController.ButtonsGroup;
 
@@ -22,23 +19,17 @@ namespace Plinkora.Bench;
 public static class BoxesBenchmark
 {
     private const int Warmup = 10;
-    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
         var openings = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 100;
-        using var host = new HeadlessHost();
-        GameScenes.Start(host.Engine);
-        if (!host.RunUntil(() => MainController.Instance?.GameController is NormalGameController { IsStarted: true } && !SceneFader.Of(host.Engine).IsFading, 60))
-        {
-            throw new InvalidOperationException("the main scene never started");
-        }
+        using var host = MainSceneBench.Boot();
 
         var hub = MainController.Instance!.uiController;
         var bonus = (BonusBoxPanel)hub.bonusBoxPanel!;
         var lucky = (LuckyBoxPanel)hub.luckyBoxPanel!;
-        Report("opening the bonus box", MeasureOpening(host, openings, () => hub.ShowBonusBoxPanel(10, 0.1f), bonus.Hide));
-        Report("opening the lucky box", MeasureOpening(host, openings, lucky.Show, () => lucky.Hide(true)));
+        MainSceneBench.Report("opening the bonus box", MeasureOpening(host, openings, () => hub.ShowBonusBoxPanel(10, 0.1f), bonus.Hide));
+        MainSceneBench.Report("opening the lucky box", MeasureOpening(host, openings, lucky.Show, () => lucky.Hide(true)));
 
         PlayerRankService.config.enabled = false;
         Console.WriteLine($"bonus box, box page only: {SequenceSeconds(host, hub, bonus):F2} s of game time until its buttons show");
@@ -50,39 +41,13 @@ public static class BoxesBenchmark
         return 0;
     }
 
-    private static (double First, List<double> Samples) MeasureOpening(HeadlessHost host, int openings, Action open, Action close)
-    {
-        var samples = new List<double>(openings);
-        var first = 0.0;
-        for (var i = 0; i < openings + Warmup; i++)
+    private static (double First, List<double> Samples) MeasureOpening(HeadlessHost host, int openings, Action open, Action close) =>
+        MainSceneBench.CallAndFrame(host, openings, Warmup, open, () =>
         {
-            var ms = Timing.Milliseconds(() =>
-            {
-                open();
-                host.Step();
-            });
-            if (i == 0)
-            {
-                first = ms;
-            }
-            else if (i >= Warmup)
-            {
-                samples.Add(ms);
-            }
-
             host.Step(3);
             close();
             host.Step(30);
-        }
-
-        return (first, samples);
-    }
-
-    private static void Report(string what, (double First, List<double> Samples) result)
-    {
-        var within = result.Samples.Count(s => s <= FrameBudgetMs);
-        Console.WriteLine($"{what}: the first time {result.First:F3} ms (its code compiled on first use), then {Timing.Summary(result.Samples)}; {within} of {result.Samples.Count} within {FrameBudgetMs:F1} ms");
-    }
+        });
 
     /// <summary>Game seconds from the opening of the panel until its buttons show (the player's turn).</summary>
     private static double SequenceSeconds(HeadlessHost host, Game.UI.UIController hub, BonusBoxPanel bonus)

@@ -2,12 +2,9 @@ using System.Diagnostics;
 using System.Reflection;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
-using Plinkora.Engine.UI;
-using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Rewards.ChestRoom;
 using Plinkora.Game.Meta.Rewards.Currency;
-using Plinkora.Game.Scenes;
 
 namespace Plinkora.Bench;
 
@@ -23,17 +20,11 @@ namespace Plinkora.Bench;
 public static class ChestRoomBenchmark
 {
     private const int Warmup = 10;
-    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
         var openings = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 100;
-        using var host = new HeadlessHost();
-        GameScenes.Start(host.Engine);
-        if (!host.RunUntil(() => MainController.Instance?.GameController is NormalGameController { IsStarted: true } && !SceneFader.Of(host.Engine).IsFading, 60))
-        {
-            throw new InvalidOperationException("the main scene never started");
-        }
+        using var host = MainSceneBench.Boot();
 
         var room = (ChestRoomPanel)MainController.Instance!.uiController.chestRoomPanel!;
         var board = new List<double>();
@@ -46,34 +37,13 @@ public static class ChestRoomBenchmark
         return 0;
     }
 
-    private static void MeasureOpening(HeadlessHost host, ChestRoomPanel room, int openings)
-    {
-        var samples = new List<double>(openings);
-        var first = 0.0;
-        for (var i = 0; i < openings + Warmup; i++)
+    private static void MeasureOpening(HeadlessHost host, ChestRoomPanel room, int openings) =>
+        MainSceneBench.Report("opening the room", MainSceneBench.CallAndFrame(host, openings, Warmup, room.Show, () =>
         {
-            var ms = Timing.Milliseconds(() =>
-            {
-                room.Show();
-                host.Step();
-            });
-            if (i == 0)
-            {
-                first = ms;
-            }
-            else if (i >= Warmup)
-            {
-                samples.Add(ms);
-            }
-
             host.Step(3);
             room.CloseScreen();
             host.Step();
-        }
-
-        var within = samples.Count(s => s <= FrameBudgetMs);
-        Console.WriteLine($"opening the room: the first time {first:F3} ms (its code compiled on first use), then {Timing.Summary(samples)}; {within} of {samples.Count} within {FrameBudgetMs:F1} ms");
-    }
+        }));
 
     private static void MeasureFlights(HeadlessHost host, ChestRoomPanel room)
     {

@@ -28,35 +28,22 @@ public static class FlowBenchmark
 {
     private const int Warmup = 20;
     private const int Levels = 30;
-    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
         var reloads = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 200;
-        using (var host = Boot())
+        using (var host = MainSceneBench.Boot())
         {
             MeasureReloads(host, reloads);
         }
 
-        using (var host = Boot())
+        using (var host = MainSceneBench.Boot())
         {
             PlayLevels(host);
         }
 
         Console.WriteLine(Timing.PeakMemory());
         return 0;
-    }
-
-    internal static HeadlessHost Boot()
-    {
-        var host = new HeadlessHost();
-        GameScenes.Start(host.Engine);
-        if (!host.RunUntil(() => MainController.Instance?.GameController is NormalGameController { IsStarted: true } && !SceneFader.Of(host.Engine).IsFading, 60))
-        {
-            throw new InvalidOperationException("the main scene never started");
-        }
-
-        return host;
     }
 
     /// <summary>Reloads the main scene for levels 1 to 30 in turn, timing the switch frame and the build frame.</summary>
@@ -85,10 +72,10 @@ public static class FlowBenchmark
             }
         }
 
-        var within = totals.Count(t => t <= FrameBudgetMs);
+        var within = totals.Count(t => t <= Timing.FrameBudgetMs);
         Console.WriteLine($"scene switch frame (old scene down, new scene built): {Timing.Summary(switches)}");
         Console.WriteLine($"first frame of the new scene (starts build the level): {Timing.Summary(builds)}");
-        Console.WriteLine($"reload between two levels, both frames: {Timing.Summary(totals)}; {within} of {totals.Count} within {FrameBudgetMs:F1} ms");
+        Console.WriteLine($"reload between two levels, both frames: {Timing.Summary(totals)}; {within} of {totals.Count} within {Timing.FrameBudgetMs:F1} ms");
     }
 
     private static void PlayLevels(HeadlessHost host)

@@ -1,9 +1,4 @@
-using Plinkora.Engine.Hosting;
-using Plinkora.Engine.UI;
-using Plinkora.Game.Core.Modes.Normal;
-using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Skins.Gallery;
-using Plinkora.Game.Scenes;
 using Plinkora.Game.UI;
 
 namespace Plinkora.Bench;
@@ -16,17 +11,11 @@ namespace Plinkora.Bench;
 public static class GalleryBenchmark
 {
     private const int Warmup = 20;
-    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
         var samples = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 200;
-        using var host = new HeadlessHost();
-        GameScenes.Start(host.Engine);
-        if (!host.RunUntil(() => MainController.Instance?.GameController is NormalGameController { IsStarted: true } && !SceneFader.Of(host.Engine).IsFading, 60))
-        {
-            throw new InvalidOperationException("the main scene never started");
-        }
+        using var host = MainSceneBench.Boot();
 
         var hub = UIController.Instance!;
         var panel = (SkinGalleryPanel)hub.skinGalleryPanel!;
@@ -57,7 +46,7 @@ public static class GalleryBenchmark
 
         Console.WriteLine($"gallery open with its tab filled: {Timing.Summary(opens)}");
         Console.WriteLine($"gallery tab switch: {Timing.Summary(switches)}");
-        var within = Timing.Median(opens) < FrameBudgetMs && Timing.Median(switches) < FrameBudgetMs;
+        var within = Timing.Median(opens) < Timing.FrameBudgetMs && Timing.Median(switches) < Timing.FrameBudgetMs;
         Console.WriteLine(within ? "both within one 60 Hz frame" : "over one 60 Hz frame");
         return 0;
     }

@@ -22,6 +22,7 @@ public static class Program
         ["gallery"] = GalleryBenchmark.Run,
         ["boxes"] = BoxesBenchmark.Run,
         ["staged"] = StagedBenchmark.Run,
+        ["art-scale"] = ArtScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -23,7 +23,6 @@ namespace Plinkora.Bench;
 public static class ScreensBenchmark
 {
     private const int Warmup = 5;
-    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     /// <summary>Won days in the three months before the clock's start month, so that the calendar has months to slide through.</summary>
     private const string SavedDays =
@@ -39,12 +38,12 @@ public static class ScreensBenchmark
         GameScenes.Start(host.Engine);
         WaitForLevel(host);
 
-        Report("opening the calendar", Measure(host, samples, () => Calendar().Show(), () =>
+        MainSceneBench.Report("opening the calendar", Measure(host, samples, () => Calendar().Show(), () =>
         {
             Calendar().Hide();
             host.Advance(0.5);
         }));
-        Report("one month slide", Measure(host, samples, () => Calendar().OnLeftArrow(), () =>
+        MainSceneBench.Report("one month slide", Measure(host, samples, () => Calendar().OnLeftArrow(), () =>
         {
             host.Advance(1);
             Calendar().OnRightArrow();
@@ -56,7 +55,7 @@ public static class ScreensBenchmark
         }));
         Calendar().Hide();
         host.Advance(0.5);
-        Report("the first opening of the 63-medal gallery", Measure(host, samples, () => Gallery().Show(0), () =>
+        MainSceneBench.Report("the first opening of the 63-medal gallery", Measure(host, samples, () => Gallery().Show(0), () =>
         {
             var shown = MainController.Instance;
             Gallery().Hide();
@@ -94,33 +93,6 @@ public static class ScreensBenchmark
     private static (double First, List<double> Samples) Measure(HeadlessHost host, int count, Action call, Action reset, Action? before = null)
     {
         before?.Invoke();
-        var samples = new List<double>(count);
-        var first = 0.0;
-        for (var i = 0; i < count + Warmup; i++)
-        {
-            var ms = Timing.Milliseconds(() =>
-            {
-                call();
-                host.Step();
-            });
-            if (i == 0)
-            {
-                first = ms;
-            }
-            else if (i >= Warmup)
-            {
-                samples.Add(ms);
-            }
-
-            reset();
-        }
-
-        return (first, samples);
-    }
-
-    private static void Report(string what, (double First, List<double> Samples) result)
-    {
-        var within = result.Samples.Count(s => s <= FrameBudgetMs);
-        Console.WriteLine($"{what}: the first time {result.First:F3} ms (its code compiled on first use), then {Timing.Summary(result.Samples)}; {within} of {result.Samples.Count} within {FrameBudgetMs:F1} ms");
+        return MainSceneBench.CallAndFrame(host, count, Warmup, call, reset);
     }
 }

@@ -5,6 +5,9 @@ namespace Plinkora.Bench;
 /// <summary>Small timing helpers: samples in milliseconds, reported as median and spread.</summary>
 public static class Timing
 {
+    /// <summary>One frame at 60 Hz.</summary>
+    public const double FrameBudgetMs = 1000.0 / 60.0;
+
     public static double Milliseconds(Action action)
     {
         var start = Stopwatch.GetTimestamp();

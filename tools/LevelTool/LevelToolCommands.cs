@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.CommandLine;
+using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Solver;
 using Plinkora.Game.Services.Kit;
@@ -52,7 +53,7 @@ internal static class LevelToolCommands
         var count = AtLeastOne(new Option<int>("--count") { Description = "how many levels to make, from level 1", DefaultValueFactory = _ => LevelCurve.LastLevel });
         var generate = new Command(
             "generate",
-            "Makes levels 1 to N with the level editor's rules: shuffled balls dealt into tubes, solvable deals only, no tube solved at the start, colours growing with the level, fewer colours on hidden-ball levels. Writes FOLDER/level_N.json and FOLDER/manifest.json.")
+            "Makes levels 1 to N with the level editor's rules: shuffled balls dealt into tubes, solvable deals only, no tube solved at the start, colours growing with the level, fewer colours on hidden-ball levels. Writes FOLDER/level_N.json, FOLDER/manifest.json and FOLDER/plans.json (a shortest solution of each level under each move rule).")
         {
             outFolder, seed, count,
         };
@@ -63,10 +64,13 @@ internal static class LevelToolCommands
         solve.SetAction(result => Solve(result.GetValue(file)!, output, errors));
 
         var folder = new Argument<string>("FOLDER") { Description = "the folder of level files" };
+        var plan = new Command("plan", "Writes FOLDER/plans.json: a shortest solution of every level file of the folder under each move rule, which the game hints and counts par from without a search.") { folder };
+        plan.SetAction(result => Plan(result.GetValue(folder)!, output, errors));
+
         var levels = AtLeastOne(new Option<int>("--levels") { Description = "the least number of levels the folder must hold", DefaultValueFactory = _ => 1 });
         var validate = new Command(
             "validate",
-            "Checks every level_N.json: format, tube count (5 to 18), at most four balls a tube, a multiple of four balls per colour, no tube solved at the start, solvable; no level number missing from 1 up; the manifest, when present, matches the files.")
+            "Checks every level_N.json: format, tube count (5 to 18), at most four balls a tube, a multiple of four balls per colour, no tube solved at the start, solvable; no level number missing from 1 up; the manifest, when present, matches the files; the plans, when present, solve every file under each move rule in the fewest moves.")
         {
             folder, levels,
         };
@@ -92,7 +96,7 @@ internal static class LevelToolCommands
         };
         validateStages.SetAction(result => StageCommands.Validate(result.GetValue(stageFolders)!, result.GetValue(config), output, errors));
 
-        var root = new RootCommand(Description) { generate, solve, validate, generateStages, validateStages };
+        var root = new RootCommand(Description) { generate, solve, plan, validate, generateStages, validateStages };
         var help = new Command("help", "Shows this text.");
         help.SetAction(_ =>
         {
@@ -131,6 +135,11 @@ internal static class LevelToolCommands
         var clock = Stopwatch.StartNew();
         var levels = ToolConsole.WithProgress(ToolConsole.On(errors), "generate", report => generator.GenerateAll(count, report));
         generator.Write(folder, levels);
+        if (!ToolConsole.WithProgress(ToolConsole.On(errors), "plan", report => PlanWriter.Write(folder, report, errors)))
+        {
+            return Invalid;
+        }
+
         var table = ToolConsole.Table("Level", "Colours", "Tubes", "Moves", "Hidden balls");
         foreach (var level in levels)
         {
@@ -138,7 +147,7 @@ internal static class LevelToolCommands
         }
 
         ToolConsole.On(output).Write(table);
-        output.WriteLine($"Wrote {levels.Count} levels and {LevelManifest.FileName} to {folder} (seed {seed}) in {clock.Elapsed.TotalSeconds:F1} s.");
+        output.WriteLine($"Wrote {levels.Count} levels, {LevelManifest.FileName} and {LevelPlans.FileName} to {folder} (seed {seed}) in {clock.Elapsed.TotalSeconds:F1} s.");
 
         return Success;
     }
@@ -180,11 +189,25 @@ internal static class LevelToolCommands
         return Success;
     }
 
+    private static int Plan(string folder, TextWriter output, TextWriter errors)
+    {
+        if (!Directory.Exists(folder))
+        {
+            errors.WriteLine($"error: no folder {folder}");
+            return WrongUsage;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var solved = ToolConsole.WithProgress(ToolConsole.On(errors), "plan", report => PlanWriter.Write(folder, report, errors));
+        output.WriteLine($"Wrote {LevelPlans.FileName} to {folder} in {clock.Elapsed.TotalSeconds:F1} s.");
+        return solved ? Success : Invalid;
+    }
+
     private static int Validate(string folder, int required, TextWriter output, TextWriter errors)
     {
         var clock = Stopwatch.StartNew();
         var check = ToolConsole.WithProgress(ToolConsole.On(errors), "validate", report => LevelValidator.CheckFolder(folder, required, report));
-        var problems = check.AllProblems.ToList();
+        var problems = check.AllProblems.Concat(Directory.Exists(folder) ? PlanWriter.Check(folder) : Array.Empty<string>()).ToList();
         if (problems.Count > 0)
         {
             ReportProblems(problems, errors);

@@ -103,7 +103,7 @@ public static class ArtRegistry
         {
             var index = i;
             var style = BackgroundStyle.Skins[i];
-            Add($"bg_{i}", BackgroundPainter.Width, BackgroundPainter.Height, SpriteBorder.None, () => BackgroundPainter.Paint(style, index));
+            all.Add(new SpriteDefinition($"bg_{i}", BackgroundPainter.Width, BackgroundPainter.Height, SpriteBorder.None, () => BackgroundPainter.Paint(style, index), BackgroundPainter.Density));
         }
 
         for (var i = 0; i < BackgroundSkins; i++)

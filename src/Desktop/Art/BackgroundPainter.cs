@@ -8,6 +8,9 @@ public static class BackgroundPainter
     public const int Width = 540;
     public const int Height = 960;
 
+    /// <summary>Art units per interface unit: a background fills the 1080 x 1920 interface.</summary>
+    public const float Density = 0.5f;
+
     public static PixelCanvas Paint(BackgroundStyle style, int seed)
     {
         var canvas = new PixelCanvas(Width, Height);

@@ -40,7 +40,7 @@ public static class BallPainter
         var canvas = new PixelCanvas(Size, Size);
         var center = Center + new Vector2(0f, 2f);
         var radius = Radius * 0.56f;
-        canvas.Fill(p => Sdf.Circle(p, center + new Vector2(0f, 3f), radius + 1f) / 4f, new Vector4(0.1f, 0.05f, 0f, 0.35f));
+        canvas.Fill(p => Sdf.Soft(Sdf.Circle(p, center + new Vector2(0f, 3f), radius + 1f), 4f), new Vector4(0.1f, 0.05f, 0f, 0.35f));
         GoldArt.Medallion(canvas, center, radius);
         GoldArt.Key(canvas, center + new Vector2(0f, 1f), radius * 0.78f, -45f, Rgba.Hex("#7A4A06"), Rgba.Hex("#FFF3C4"));
         canvas.BleedEdges();

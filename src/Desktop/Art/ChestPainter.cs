@@ -52,7 +52,7 @@ public static class ChestPainter
     {
         var canvas = new PixelCanvas(Width, LidHeight);
         float Lid(Vector2 p) => Sdf.RoundedBox(p, new Vector2(120f, 60f), new Vector2(104f, 48f), 10f, 30f);
-        canvas.Fill(p => Sdf.Circle(p, new Vector2(120f, 118f), 100f) / 40f, new Vector4(1f, 0.85f, 0.35f, 0.45f));
+        canvas.Fill(p => Sdf.Soft(Sdf.Circle(p, new Vector2(120f, 118f), 100f), 40f), new Vector4(1f, 0.85f, 0.35f, 0.45f));
         canvas.Fill(p => Lid(p) - 4f, WoodDark);
         canvas.Fill(Lid, p => Rgba.Mix(Rgba.Scale(Inside, 1.4f), Inside, (p.Y - 12f) / 96f));
         Bands(canvas, Lid, 12f, 108f);
@@ -102,7 +102,7 @@ public static class ChestPainter
     public static PixelCanvas Ring()
     {
         var canvas = new PixelCanvas(128, 128);
-        canvas.Fill(p => Sdf.Ring(p, new Vector2(64f), 52f, 7f) / 3f, Rgba.White);
+        canvas.Fill(p => Sdf.Soft(Sdf.Ring(p, new Vector2(64f), 52f, 7f), 3f), Rgba.White);
         canvas.BleedEdges();
         return canvas;
     }

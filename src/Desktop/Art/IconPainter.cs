@@ -161,7 +161,7 @@ public static class IconPainter
 
     private static void Coin(PixelCanvas canvas)
     {
-        canvas.Fill(p => Sdf.Ellipse(p, C + new Vector2(0f, 50f), new Vector2(42f, 8f)) / 4f, Shadow);
+        canvas.Fill(p => Sdf.Soft(Sdf.Ellipse(p, C + new Vector2(0f, 50f), new Vector2(42f, 8f)), 4f), Shadow);
         GoldArt.Medallion(canvas, C, 54f);
         var star = Sdf.StarVertices(C + new Vector2(0f, 2f), 5, 26f, 12f);
         canvas.Fill(p => Sdf.Polygon(p - new Vector2(0f, 2f), star) - 2f, Rgba.WithAlpha(GoldArt.Outline, 0.55f));
@@ -189,7 +189,7 @@ public static class IconPainter
         canvas.Fill(p => Sdf.Polygon(p, [new(76f, 4f), new(102f, 4f), new(78f, 68f), new(56f, 60f)]) - 2f, blue);
         canvas.Fill(p => Sdf.Polygon(p, [new(76f, 4f), new(102f, 4f), new(97f, 16f), new(72f, 16f)]), Rgba.Scale(blue, 0.8f));
         var center = new Vector2(64f, 84f);
-        canvas.Fill(p => Sdf.Circle(p, center + new Vector2(0f, 4f), 40f) / 3f, Shadow);
+        canvas.Fill(p => Sdf.Soft(Sdf.Circle(p, center + new Vector2(0f, 4f), 40f), 3f), Shadow);
         GoldArt.Medallion(canvas, center, 38f);
         var star = Sdf.StarVertices(center, 5, 20f, 9f);
         canvas.Fill(p => Sdf.Polygon(p, star) - 1.5f, Rgba.WithAlpha(GoldArt.Outline, 0.65f));
@@ -221,7 +221,7 @@ public static class IconPainter
         float Body(Vector2 p) => Sdf.RoundedBox(p, new Vector2(64f, 84f), new Vector2(52f, 30f), 6f);
         float Lid(Vector2 p) => Sdf.RoundedBox(p, new Vector2(64f, 44f), new Vector2(54f, 22f), 22f, 4f);
 
-        canvas.Fill(p => Sdf.Ellipse(p, new Vector2(64f, 116f), new Vector2(56f, 8f)) / 4f, Shadow);
+        canvas.Fill(p => Sdf.Soft(Sdf.Ellipse(p, new Vector2(64f, 116f), new Vector2(56f, 8f)), 4f), Shadow);
         canvas.Fill(p => Sdf.Union(Body(p), Lid(p)) - 3f, woodDark);
         canvas.Fill(Body, p => Rgba.Mix(wood, Rgba.Scale(wood, 0.75f), (p.Y - 54f) / 60f));
         canvas.Fill(Lid, p => Rgba.Mix(Rgba.Mix(wood, Rgba.White, 0.18f), wood, (p.Y - 22f) / 44f));

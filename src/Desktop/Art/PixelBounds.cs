@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Plinkora.Desktop.Art;
 
-/// <summary>A pixel area to paint in: columns X0..X1 and rows Y0..Y1, the ends excluded.</summary>
+/// <summary>An area to paint in, in art units: columns X0..X1 and rows Y0..Y1, the ends excluded.</summary>
 public readonly record struct PixelBounds(int X0, int Y0, int X1, int Y1)
 {
-    /// <summary>The pixels within <paramref name="radius"/> (plus a margin for antialiasing) of a point.</summary>
+    /// <summary>The area within <paramref name="radius"/> (plus a margin for antialiasing) of a point.</summary>
     public static PixelBounds Around(Vector2 center, float radius) => new(
         (int)MathF.Floor(center.X - radius - 2f),
         (int)MathF.Floor(center.Y - radius - 2f),

@@ -4,24 +4,42 @@ namespace Plinkora.Desktop.Art;
 
 /// <summary>
 /// An RGBA canvas of floats (straight alpha) that procedural art paints into with antialiased shapes.
-/// Pixel (0, 0) is the top-left corner; a pixel's centre is at (x + 0.5, y + 0.5).
+/// Shapes, shaders and bounds are given in art units; the canvas has <see cref="Scale"/> pixels per unit (the
+/// thread's <see cref="PaintScale"/> when it was made). Pixel (0, 0) is the top-left corner; a pixel's centre is
+/// at ((x + 0.5) / Scale, (y + 0.5) / Scale) in art units.
 /// </summary>
 public sealed class PixelCanvas
 {
     private readonly Vector4[] _pixels;
 
+    /// <summary>Art units per pixel.</summary>
+    private readonly float _unitsPerPixel;
+
+    /// <summary>A canvas of <paramref name="width"/> x <paramref name="height"/> art units at the thread's paint scale.</summary>
     public PixelCanvas(int width, int height)
+        : this(width, height, PaintScale.Current)
+    {
+    }
+
+    private PixelCanvas(int width, int height, float scale)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        Width = width;
-        Height = height;
-        _pixels = new Vector4[width * height];
+        Scale = scale;
+        _unitsPerPixel = 1f / scale;
+        Width = PaintScale.Pixels(width, scale);
+        Height = PaintScale.Pixels(height, scale);
+        _pixels = new Vector4[Width * Height];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
+
+    /// <summary>Pixels per art unit.</summary>
+    public float Scale { get; }
 
     public Vector4 this[int x, int y]
     {
@@ -52,7 +70,7 @@ public sealed class PixelCanvas
         {
             for (var x = x0; x < x1; x++)
             {
-                var color = shader(new Vector2(x + 0.5f, y + 0.5f));
+                var color = shader(Centre(x, y));
                 if (color.W > 0f)
                 {
                     Blend(x, y, color);
@@ -61,7 +79,7 @@ public sealed class PixelCanvas
         }
     }
 
-    /// <summary>Fills a shape given by its signed distance (pixels, negative inside) with one colour.</summary>
+    /// <summary>Fills a shape given by its signed distance (art units, negative inside) with one colour.</summary>
     public void Fill(Func<Vector2, float> distance, Vector4 color, PixelBounds? bounds = null)
     {
         var (x0, y0, x1, y1) = Clip(bounds);
@@ -69,7 +87,7 @@ public sealed class PixelCanvas
         {
             for (var x = x0; x < x1; x++)
             {
-                var coverage = Sdf.Coverage(distance(new Vector2(x + 0.5f, y + 0.5f)));
+                var coverage = Coverage(distance(Centre(x, y)));
                 if (coverage > 0f)
                 {
                     Blend(x, y, color, coverage);
@@ -86,8 +104,8 @@ public sealed class PixelCanvas
         {
             for (var x = x0; x < x1; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var coverage = Sdf.Coverage(distance(p));
+                var p = Centre(x, y);
+                var coverage = Coverage(distance(p));
                 if (coverage > 0f)
                 {
                     Blend(x, y, color(p), coverage);
@@ -96,10 +114,14 @@ public sealed class PixelCanvas
         }
     }
 
-    /// <summary>A smaller copy, each target pixel the alpha-weighted average of the source pixels it covers.</summary>
+    /// <summary>
+    /// A smaller copy of <paramref name="width"/> x <paramref name="height"/> art units at this canvas's scale, each
+    /// target pixel the alpha-weighted average of the source pixels it covers.
+    /// </summary>
     public PixelCanvas Downscale(int width, int height)
     {
-        var result = new PixelCanvas(width, height);
+        var result = new PixelCanvas(width, height, Scale);
+        (width, height) = (result.Width, result.Height);
         var sx = (float)Width / width;
         var sy = (float)Height / height;
         for (var y = 0; y < height; y++)
@@ -190,6 +212,13 @@ public sealed class PixelCanvas
         return bytes;
     }
 
+    /// <summary>The centre of a pixel in art units.</summary>
+    private Vector2 Centre(int x, int y) => new((x + 0.5f) * _unitsPerPixel, (y + 0.5f) * _unitsPerPixel);
+
+    /// <summary>One-pixel antialiasing at this canvas's scale for a distance in art units.</summary>
+    private float Coverage(float d) => Math.Clamp(0.5f - d * Scale, 0f, 1f);
+
+    /// <summary>The pixels of an area given in art units, within the canvas.</summary>
     private (int X0, int Y0, int X1, int Y1) Clip(PixelBounds? bounds)
     {
         if (bounds is not { } b)
@@ -197,6 +226,10 @@ public sealed class PixelCanvas
             return (0, 0, Width, Height);
         }
 
-        return (Math.Max(0, b.X0), Math.Max(0, b.Y0), Math.Min(Width, b.X1), Math.Min(Height, b.Y1));
+        return (
+            Math.Max(0, (int)MathF.Floor(b.X0 * Scale)),
+            Math.Max(0, (int)MathF.Floor(b.Y0 * Scale)),
+            Math.Min(Width, (int)MathF.Ceiling(b.X1 * Scale)),
+            Math.Min(Height, (int)MathF.Ceiling(b.Y1 * Scale)));
     }
 }

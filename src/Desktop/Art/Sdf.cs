@@ -2,11 +2,20 @@ using System.Numerics;
 
 namespace Plinkora.Desktop.Art;
 
-/// <summary>Signed distances (negative inside, in pixels) of the shapes the art is built from, and their combinations.</summary>
+/// <summary>Signed distances (negative inside, in art units) of the shapes the art is built from, and their combinations.</summary>
 public static class Sdf
 {
-    /// <summary>Pixel coverage of a point at signed distance <paramref name="d"/> from an edge (one-pixel antialiasing).</summary>
-    public static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+    /// <summary>
+    /// Pixel coverage of a point at signed distance <paramref name="d"/> (art units) from an edge: one pixel of
+    /// antialiasing at the thread's <see cref="PaintScale"/>.
+    /// </summary>
+    public static float Coverage(float d) => Math.Clamp(0.5f - d * PaintScale.Current, 0f, 1f);
+
+    /// <summary>
+    /// A distance whose <see cref="Coverage"/> fades over <paramref name="width"/> art units instead of one pixel,
+    /// so soft edges (shadows, glows) keep their width at any paint scale.
+    /// </summary>
+    public static float Soft(float d, float width) => d / (width * PaintScale.Current);
 
     public static float Circle(Vector2 p, Vector2 center, float radius) => Vector2.Distance(p, center) - radius;
 

@@ -261,6 +261,7 @@ public static class DesktopRunner
                 started.Fonts.PrepareOthers();
             }
 
+            atlas.Follow(engine.Screen.Width, engine.Screen.Height);
             atlas.UploadPrepared(UploadBudget);
         }
 
@@ -296,12 +297,22 @@ public static class DesktopRunner
         startup.Report(Output);
     }
 
-    /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>
     /// <summary>Where the report flags print: standard output.</summary>
 #pragma warning disable RS0030 // the command line's own output
     private static TextWriter Output => Console.Out;
 #pragma warning restore RS0030
 
+    /// <summary>
+    /// What has been drawn this frame, read at the framebuffer's size (raylib's LoadImageFromScreen multiplies
+    /// the window's size by the monitor's content scale, reading past the framebuffer on a high-DPI monitor).
+    /// </summary>
+    private static unsafe Raylib_cs.Image ScreenImage()
+    {
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return new Raylib_cs.Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG.</summary>
     private static bool SaveScreenshot(string path, TextWriter errors)
     {
         Rlgl.DrawRenderBatchActive();
@@ -311,7 +322,7 @@ public static class DesktopRunner
             Directory.CreateDirectory(directory);
         }
 
-        var image = Raylib.LoadImageFromScreen();
+        var image = ScreenImage();
         try
         {
             if (!Raylib.ExportImage(image, path))

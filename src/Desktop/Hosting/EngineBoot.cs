@@ -92,7 +92,9 @@ public sealed class EngineBoot
         }
 
         var preparedFonts = FontSet.Prepare(FirstFrameRegularSizes, FirstFrameBoldSizes);
-        var atlas = new SpriteAtlas(new AtlasCache(dataPath, AtlasCache.KeyFor(typeof(SpriteAtlas).Assembly, 1f)));
+        var atlas = new SpriteAtlas(
+            ArtScale.Target(window.Width, window.Height, ArtScale.Reference),
+            scale => AtlasCache.At(dataPath, typeof(SpriteAtlas).Assembly, scale));
         atlas.Prepare(FirstFrame);
         MouseButtonHook.Prepare();
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);

@@ -6,7 +6,9 @@ namespace Plinkora.Desktop.Hosting;
 /// The window as the player handles it: F11 and Alt+Enter toggle borderless fullscreen, and the windowed
 /// placement and fullscreen state are put back at the next start (on a monitor that is there, as is a first
 /// window larger than the monitor) and saved when the game closes. Hidden windows (automated runs) neither
-/// restore nor save anything.
+/// restore nor save anything. Sizes are the window system's pixels, as raylib reports them without its high-DPI
+/// flag; a first window (none remembered, no size given) is the default size times the monitor's content scale,
+/// so a 2x monitor does not show it at half the size.
 /// </summary>
 public sealed class WindowControls
 {
@@ -19,6 +21,7 @@ public sealed class WindowControls
     private readonly bool _remember;
     private readonly List<string> _warnings = [];
     private readonly WindowState? _remembered;
+    private readonly bool _scaleToMonitor;
     private (int X, int Y, int Width, int Height)? _windowed;
 
     public WindowControls(string dataFolder, RunnerOptions options)
@@ -30,6 +33,7 @@ public sealed class WindowControls
         Width = useRemembered ? Math.Max(MinWidth, _remembered!.Width) : options.Width;
         Height = useRemembered ? Math.Max(MinHeight, _remembered!.Height) : options.Height;
         StartFullscreen = options.Fullscreen || (_remembered?.Fullscreen ?? false);
+        _scaleToMonitor = _remembered is null && !options.WindowSizeGiven;
     }
 
     /// <summary>The size to open the window at.</summary>
@@ -44,16 +48,21 @@ public sealed class WindowControls
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Once the window is open: the minimum size, the remembered place clamped to a monitor, fullscreen.</summary>
+    /// <summary>
+    /// Once the window is open: the minimum size, the remembered place clamped to a monitor (or a first window
+    /// scaled to its monitor, about the same centre), fullscreen.
+    /// </summary>
     public void Apply()
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (_remember)
+        var (width, height) = _scaleToMonitor ? WindowPlacementRules.ScaledDefault(Width, Height, Raylib.GetWindowScaleDPI().X) : (Width, Height);
+        if (_remember || (width, height) != (Width, Height))
         {
             var position = Raylib.GetWindowPosition();
-            var wanted = _remembered is null ? new WindowState((int)position.X, (int)position.Y, Width, Height, false) : _remembered with { Width = Width, Height = Height };
+            var (x, y) = ((int)position.X - (width - Width) / 2, (int)position.Y - (height - Height) / 2);
+            var wanted = _remembered is null ? new WindowState(x, y, width, height, false) : _remembered with { Width = Width, Height = Height };
             var placed = WindowPlacementRules.Clamp(wanted, Monitors(), MinWidth, MinHeight);
-            if (placed != wanted || _remembered is not null)
+            if (placed != wanted || _remembered is not null || (width, height) != (Width, Height))
             {
                 Raylib.SetWindowSize(placed.Width, placed.Height);
                 Raylib.SetWindowPosition(placed.X, placed.Y);

@@ -31,6 +31,16 @@ public static class WindowPlacementRules
         return state with { X = x, Y = y, Width = width, Height = height };
     }
 
+    /// <summary>
+    /// The size of a first window on a monitor of this content scale (its pixels per point): the default size
+    /// times the scale, so the game looks as large as on a monitor of scale 1. Scales below 1 or not a number
+    /// keep the default (the minimum size must stay usable); the result still goes through <see cref="Clamp"/>.
+    /// </summary>
+    public static (int Width, int Height) ScaledDefault(int width, int height, float contentScale) =>
+        contentScale > 1f && float.IsFinite(contentScale)
+            ? ((int)MathF.Round(width * contentScale), (int)MathF.Round(height * contentScale))
+            : (width, height);
+
     private static bool IsGrabbable(WindowState state, ScreenRect monitor)
     {
         var strip = Math.Min(GrabbableStrip, state.Width);

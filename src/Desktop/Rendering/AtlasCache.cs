@@ -26,9 +26,29 @@ public sealed class AtlasCache
     private readonly ConcurrentQueue<string> _warnings = new();
 
     public AtlasCache(string dataFolder, string key)
+        : this(Path.Combine(dataFolder, FolderName), Encoding.UTF8.GetBytes(key))
     {
-        _folder = Path.GetFullPath(Path.Combine(dataFolder, FolderName));
-        _key = Encoding.UTF8.GetBytes(key);
+    }
+
+    private AtlasCache(string folder, byte[] key)
+    {
+        _folder = Path.GetFullPath(folder);
+        _key = key;
+    }
+
+    /// <summary>
+    /// The cache of the sprites this build paints at a scale: scale 1 in the cache folder itself, each other scale
+    /// in a folder of its own inside it, so a window that changes scale leaves the other scales' sprites cached.
+    /// </summary>
+    public static AtlasCache At(string dataFolder, Assembly artCode, float scale)
+    {
+        var folder = Path.Combine(dataFolder, FolderName);
+        if (scale != 1f)
+        {
+            folder = Path.Combine(folder, "x" + scale.ToString("0.###", CultureInfo.InvariantCulture));
+        }
+
+        return new AtlasCache(folder, Encoding.UTF8.GetBytes(KeyFor(artCode, scale)));
     }
 
     /// <summary>Problems met so far (reads and writes run on worker threads); the window's thread logs them.</summary>

@@ -4,13 +4,24 @@ namespace Plinkora.Desktop.Rendering;
 
 /// <summary>
 /// One weight of the interface font, rasterised at a few sizes so text of any size is drawn from an atlas close
-/// to its pixel size. Advances always come from the largest atlas, so measuring and drawing agree at every size.
-/// Falls back to raylib's built-in font when the TrueType file cannot be loaded.
+/// to its pixel size. Advances always come from the largest atlas made at start, so measuring and drawing agree at
+/// every size. Text larger than that (large windows) is drawn from <see cref="LargeAtlasSize"/> once a worker has
+/// rasterised it, and from the largest start atlas until then. Falls back to raylib's built-in font when the
+/// TrueType file cannot be loaded.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    /// <summary>Atlas sizes in pixels (raylib sizes: ascent plus descent).</summary>
+    /// <summary>Atlas sizes in pixels (raylib sizes: ascent plus descent), rasterised at start.</summary>
     public static readonly int[] AtlasSizes = [24, 48, 96];
+
+    /// <summary>The atlas of text drawn larger than every start size, rasterised when such text first draws.</summary>
+    public const int LargeAtlasSize = 144;
+
+    /// <summary>
+    /// How much text may be enlarged from the largest start atlas before the large one is made: a little stays
+    /// sharp enough, and the large atlas costs about 30 MB per face.
+    /// </summary>
+    private const float LargeAfter = 1.5f;
 
     /// <summary>DejaVu Sans: ascent plus descent is 1.164 em.</summary>
     private const float DejaVuLinePerEm = 1.164f;
@@ -66,26 +77,59 @@ public sealed class FontFace : IDisposable
             return _metrics;
         }
 
+        if (pixelSize > AtlasSizes[^1] * LargeAfter && TryLarge(out var large))
+        {
+            return large;
+        }
+
         foreach (var size in AtlasSizes)
         {
             if (size >= pixelSize * 0.95f || size == AtlasSizes[^1])
             {
-                if (!_atlases.TryGetValue(size, out var font))
-                {
-                    font = Load(_path!, size);
-                    if (!Raylib.IsFontValid(font))
-                    {
-                        font = _metrics;
-                    }
-
-                    _atlases[size] = font;
-                }
-
-                return font;
+                return Atlas(size);
             }
         }
 
         return _metrics;
+    }
+
+    /// <summary>The large atlas once rasterised; the first ask starts it on a worker.</summary>
+    private bool TryLarge(out Font font)
+    {
+        if (_atlases.TryGetValue(LargeAtlasSize, out font))
+        {
+            return true;
+        }
+
+        if (!_prepared.TryGetValue(LargeAtlasSize, out var raster))
+        {
+            _prepared[LargeAtlasSize] = FontRaster.Start(_path!, LargeAtlasSize, _codepoints);
+            return false;
+        }
+
+        if (!raster.IsCompleted)
+        {
+            return false;
+        }
+
+        font = Atlas(LargeAtlasSize);
+        return true;
+    }
+
+    private Font Atlas(int size)
+    {
+        if (!_atlases.TryGetValue(size, out var font))
+        {
+            font = Load(_path!, size);
+            if (!Raylib.IsFontValid(font))
+            {
+                font = _metrics;
+            }
+
+            _atlases[size] = font;
+        }
+
+        return font;
     }
 
     /// <summary>The index of a character's glyph in one of this face's atlases ('?' for characters it lacks).</summary>

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Plinkora.Desktop.Art;
 using Plinkora.Engine.Services;
@@ -7,37 +9,50 @@ using Raylib_cs;
 namespace Plinkora.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the procedural sprites. A sprite's pixels come from the <see cref="AtlasCache"/> when it holds
-/// a sound copy, else they are painted from its name (and cached); either way on any thread, while textures are
-/// uploaded on the window's thread, once, without mipmaps. <see cref="Prepare"/> starts that work on background
-/// threads (it can run before the window exists), <see cref="Preload"/> waits for sprites the first frame needs
-/// and <see cref="UploadPrepared"/> uploads the others between frames.
+/// The textures of the procedural sprites, painted for the window's pixels (<see cref="ArtScale"/>). A sprite's
+/// pixels come from the <see cref="AtlasCache"/> of its scale when it holds a sound copy, else they are painted
+/// from its name (and cached); either way on any thread, while textures are uploaded on the window's thread,
+/// without mipmaps. <see cref="Prepare"/> starts that work on background threads (it can run before the window
+/// exists), <see cref="Preload"/> waits for sprites the first frame needs and <see cref="UploadPrepared"/> uploads
+/// the others between frames. When the window settles at another scale (<see cref="Follow"/>), the sprites in use
+/// whose scale changes are painted again on background threads into a second set of textures, uploaded within
+/// the same per-frame budget, and swapped in whole once ready (with the unchanged ones moved over); until then the
+/// old set draws, so no frame waits for it.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SpriteTexture> _greyTextures = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pixels = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<SpriteDefinition> _prepared = new();
-    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    private readonly AtlasCache? _cache;
-    private readonly ShelfPacker _packer = new(PageSize);
-    private readonly List<Texture2D> _pages = [];
-    private readonly List<Texture2D> _ownTextures = [];
-    private TextureRegion? _plain;
+    /// <summary>How long a window's size must hold still before the art is repainted for it.</summary>
+    public static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(300);
 
     private const string PlainSprite = "white";
 
-    /// <summary>Sprites share pages of this size, so runs of them draw in one call.</summary>
-    public const int PageSize = 2048;
+    /// <summary>A repainted sprite with a texture of its own goes to the graphics card in bands of about this size, a few a frame.</summary>
+    private const int BandBytes = 1 << 20;
 
-    /// <summary>Sprites larger than this on a side (the full backgrounds) keep a texture of their own.</summary>
-    public const int MaxPackedSide = 600;
+    /// <summary>
+    /// Threads a repaint paints on at a time: a few, so the window's thread (and a software renderer's) keep
+    /// their cores and the painting's garbage comes slowly enough not to stall a frame.
+    /// </summary>
+    private static readonly int RepaintWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
-    /// <summary>Each packed sprite is framed by a copy of its edge pixels, so filtering samples what clamping would.</summary>
-    private const int Padding = 1;
+    private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<byte[]>> _pixels = new();
+    private readonly ConcurrentQueue<(SpriteDefinition Sprite, float Scale)> _prepared = new();
+    private readonly ConcurrentDictionary<float, AtlasCache?> _caches = new();
+    private readonly Func<float, AtlasCache?>? _cacheAt;
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _warnings = new();
+    private AtlasPages _current;
+    private Repaint? _repaint;
+    private TextureRegion? _plain;
+    private (float Target, long Since)? _candidate;
 
-    public SpriteAtlas(AtlasCache? cache = null) => _cache = cache;
+    /// <param name="target">The pixels per interface unit to paint for at first (see <see cref="ArtScale.Target"/>).</param>
+    /// <param name="cacheAt">The cache of the sprites painted at a scale, or none.</param>
+    public SpriteAtlas(float target = 1f, Func<float, AtlasCache?>? cacheAt = null)
+    {
+        _current = new AtlasPages(target);
+        _cacheAt = cacheAt;
+    }
 
     /// <summary>Where problems are logged; set once the engine exists (until then they wait).</summary>
     public EngineLog? Log { get; set; }
@@ -60,8 +75,7 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>The texture of a sprite, painting it on first use; false (and one warning) for an unknown name.</summary>
     public bool TryGet(string name, bool desaturated, out SpriteTexture texture)
     {
-        var textures = desaturated ? _greyTextures : _textures;
-        if (textures.TryGetValue(name, out texture))
+        if (_current.TryGet(name, desaturated, out texture))
         {
             return true;
         }
@@ -77,8 +91,12 @@ public sealed class SpriteAtlas : IDisposable
             return false;
         }
 
-        texture = desaturated ? UploadAlone(Desaturated(definition), definition) : UploadOnce(definition);
-        textures[name] = texture;
+        texture = desaturated ? _current.Add(definition, true, Desaturated(definition, _current.ScaleOf(definition))) : UploadOnce(definition);
+        if (_repaint is { } repaint)
+        {
+            Queue(repaint, definition, desaturated);
+        }
+
         return true;
     }
 
@@ -91,10 +109,10 @@ public sealed class SpriteAtlas : IDisposable
             {
                 ThreadPool.QueueUserWorkItem(static state =>
                 {
-                    var (atlas, sprite) = state;
-                    _ = atlas.PixelsOf(sprite);
-                    atlas._prepared.Enqueue(sprite);
-                }, (this, definition), preferLocal: false);
+                    var (atlas, sprite, scale) = state;
+                    _ = atlas.PixelsOf(sprite, scale);
+                    atlas._prepared.Enqueue((sprite, scale));
+                }, (this, definition, _current.ScaleOf(definition)), preferLocal: false);
             }
         }
     }
@@ -102,8 +120,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Uploads the named sprites now (waiting for pixels being prepared), so their first draw costs nothing.</summary>
     public void Preload(IEnumerable<string> names)
     {
-        var pending = names.Where(name => !_textures.ContainsKey(name)).Select(name => ArtRegistry.TryGet(name, out var d) ? d : null).OfType<SpriteDefinition>().ToArray();
-        Parallel.ForEach(pending, definition => PixelsOf(definition));
+        var pending = names.Where(name => !_current.TryGet(name, false, out _)).Select(name => ArtRegistry.TryGet(name, out var d) ? d : null).OfType<SpriteDefinition>().ToArray();
+        Parallel.ForEach(pending, definition => PixelsOf(definition, _current.ScaleOf(definition)));
         foreach (var definition in pending)
         {
             UploadOnce(definition);
@@ -112,13 +130,119 @@ public sealed class SpriteAtlas : IDisposable
         FlushWarnings();
     }
 
-    /// <summary>Uploads prepared sprites until the time budget is spent (call on the window's thread between frames).</summary>
+    /// <summary>
+    /// Each frame, the window's size in pixels: once it has held a new target for <see cref="SettleTime"/>, the
+    /// sprites in use start repainting for it (or, when no sprite's scale changes, the target is just taken).
+    /// </summary>
+    public void Follow(int pixelsWide, int pixelsHigh)
+    {
+        var target = ArtScale.Target(pixelsWide, pixelsHigh, ArtScale.Reference);
+        if (target == (_repaint?.Pages.Target ?? _current.Target))
+        {
+            _candidate = null;
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        if (_candidate is not { } candidate || candidate.Target != target)
+        {
+            _candidate = (target, now);
+            return;
+        }
+
+        if (Stopwatch.GetElapsedTime(candidate.Since, now) >= SettleTime)
+        {
+            _candidate = null;
+            RepaintFor(target);
+        }
+    }
+
+    /// <summary>Starts painting the sprites in use for another target, dropping a repaint for a target no longer wanted.</summary>
+    private void RepaintFor(float target)
+    {
+        if (_repaint is { } stale)
+        {
+            stale.Cancel();
+            _repaint = null;
+        }
+
+        var reusable = _current.Reusable(target);
+        var inUse = _current.Names(false).Select(name => (Name: name, Grey: false)).Concat(_current.Names(true).Select(name => (Name: name, Grey: true)));
+        var repainted = inUse.Except(reusable).Select(s => (Definition: ArtRegistry.TryGet(s.Name, out var d) ? d : null, s.Grey)).Where(s => s.Definition is not null).ToArray();
+        if (repainted.Length == 0)
+        {
+            _current.Target = target;
+            return;
+        }
+
+        // Only sprites whose scale changes are painted; the rest move over to the new set when it is swapped in.
+        var repaint = new Repaint(new AtlasPages(target), reusable);
+        _repaint = repaint;
+        foreach (var (definition, grey) in repainted)
+        {
+            Queue(repaint, definition!, grey);
+        }
+    }
+
+    /// <summary>
+    /// Uploads prepared sprites until the time budget is spent (call on the window's thread between frames), and
+    /// swaps in a finished repaint.
+    /// </summary>
     public void UploadPrepared(TimeSpan budget)
     {
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _prepared.TryDequeue(out var definition))
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < budget && _prepared.TryDequeue(out var prepared))
         {
-            UploadOnce(definition);
+            if (prepared.Scale == _current.ScaleOf(prepared.Sprite))
+            {
+                UploadOnce(prepared.Sprite);
+                continue;
+            }
+
+            // Painted for a scale the window has left: painted again for the scale it has or is getting.
+            _pixels.TryRemove((prepared.Sprite.Name, prepared.Scale), out _);
+            if (_repaint is { } pending)
+            {
+                Queue(pending, prepared.Sprite, grey: false);
+            }
+            else
+            {
+                Prepare([prepared.Sprite.Name]);
+            }
+        }
+
+        if (_repaint is { } repaint)
+        {
+            repaint.FrameEnded(start);
+            while (Stopwatch.GetElapsedTime(start) < budget)
+            {
+                if (repaint.Uploading is { } band)
+                {
+                    if (band.UploadNext(BandBytes))
+                    {
+                        repaint.Uploading = null;
+                        repaint.Outstanding--;
+                    }
+
+                    continue;
+                }
+
+                if (!repaint.Ready.TryDequeue(out var ready))
+                {
+                    break;
+                }
+
+                repaint.Uploading = ready.Pixels is { } pixels ? repaint.Pages.AddInBands(ready.Sprite, ready.Grey, pixels) : null;
+                if (repaint.Uploading is null)
+                {
+                    repaint.Outstanding--;
+                }
+            }
+
+            if (repaint.Outstanding == 0)
+            {
+                SwapIn(repaint);
+            }
         }
 
         FlushWarnings();
@@ -126,130 +250,127 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _pages.Concat(_ownTextures))
+        _repaint?.Cancel();
+        _repaint = null;
+        _current.Dispose();
+    }
+
+    private void SwapIn(Repaint repaint)
+    {
+        var old = _current;
+        repaint.Pages.Adopt(old, repaint.Reused);
+        _current = repaint.Pages;
+        _repaint = null;
+        _plain = null;
+        old.Dispose();
+        Log?.Info(string.Create(CultureInfo.InvariantCulture, $"art repainted at scale {_current.Target:0.###} (window pixels per interface unit) in {repaint.Clock.Elapsed.TotalMilliseconds:0} ms ({repaint.Queued.Count} sprites painted, {repaint.Reused.Count} kept, {_current.Bytes / (1024 * 1024)} MB of textures; longest frame meanwhile {repaint.LongestFrame.TotalMilliseconds:0} ms)"));
+    }
+
+    /// <summary>Paints (or reads) a sprite for a repaint on a background thread; it is uploaded between frames.</summary>
+    private void Queue(Repaint repaint, SpriteDefinition definition, bool grey)
+    {
+        if (!repaint.Queued.Add((definition.Name, grey)))
         {
-            Raylib.UnloadTexture(texture);
+            return;
         }
 
-        _pages.Clear();
-        _ownTextures.Clear();
-        _textures.Clear();
-        _greyTextures.Clear();
+        repaint.Outstanding++;
+        repaint.Todo.Enqueue((definition, grey));
+        StartWorkers(repaint);
+    }
+
+    /// <summary>Starts workers for a repaint's queue, up to <see cref="RepaintWorkers"/> at a time.</summary>
+    private void StartWorkers(Repaint repaint)
+    {
+        while (!repaint.Todo.IsEmpty && repaint.TryAddWorker(RepaintWorkers))
+        {
+            ThreadPool.QueueUserWorkItem(static state => state.atlas.Work(state.repaint), (atlas: this, repaint), preferLocal: false);
+        }
+    }
+
+    private void Work(Repaint repaint)
+    {
+        while (!repaint.IsCancelled && repaint.Todo.TryDequeue(out var sprite))
+        {
+            var (definition, grey) = sprite;
+            var scale = repaint.Pages.ScaleOf(definition);
+            byte[]? pixels = null;
+            try
+            {
+                pixels = grey ? Desaturated(definition, scale) : LoadOrPaint(definition, scale);
+            }
+            catch (Exception ex)
+            {
+                // A worker's exception would end the program; the sprite is left out and painted when next drawn.
+                _warnings.Enqueue(string.Create(CultureInfo.InvariantCulture, $"could not paint sprite '{definition.Name}' at {scale:0.###}x: {ex.Message}"));
+            }
+
+            repaint.Ready.Enqueue((definition, grey, pixels));
+        }
+
+        repaint.RemoveWorker();
+        // A sprite queued while this worker was leaving found every worker busy: start one for it.
+        if (!repaint.IsCancelled)
+        {
+            StartWorkers(repaint);
+        }
     }
 
     private void FlushWarnings()
     {
-        while (Log is not null && _cache is not null && _cache.TryTakeWarning(out var warning))
+        if (Log is null)
         {
-            Log.Warning(warning);
+            return;
+        }
+
+        while (_warnings.TryDequeue(out var own))
+        {
+            Log.Warning(own);
+        }
+
+        foreach (var cache in _caches.Values)
+        {
+            while (cache is not null && cache.TryTakeWarning(out var warning))
+            {
+                Log.Warning(warning);
+            }
         }
     }
 
-    /// <summary>A sprite's RGBA pixels, got once per sprite however many threads ask at a time.</summary>
-    private byte[] PixelsOf(SpriteDefinition definition) =>
-        _pixels.GetOrAdd(definition.Name, _ => new Lazy<byte[]>(() => LoadOrPaint(definition))).Value;
+    /// <summary>A sprite's RGBA pixels at a scale, got once however many threads ask at a time.</summary>
+    private byte[] PixelsOf(SpriteDefinition definition, float scale) =>
+        _pixels.GetOrAdd((definition.Name, scale), _ => new Lazy<byte[]>(() => LoadOrPaint(definition, scale))).Value;
 
-    private byte[] LoadOrPaint(SpriteDefinition definition)
+    private byte[] LoadOrPaint(SpriteDefinition definition, float scale)
     {
-        if (_cache?.TryRead(definition.Name, definition.Width, definition.Height) is { } cached)
+        var cache = _cacheAt is null ? null : _caches.GetOrAdd(scale, _cacheAt);
+        var (width, height) = (definition.PixelWidth(scale), definition.PixelHeight(scale));
+        if (cache?.TryRead(definition.Name, width, height) is { } cached)
         {
             return cached;
         }
 
-        var pixels = definition.Paint().ToRgba8();
-        _cache?.Write(definition.Name, definition.Width, definition.Height, pixels);
+        var pixels = definition.PaintAt(scale).ToRgba8();
+        cache?.Write(definition.Name, width, height, pixels);
         return pixels;
     }
 
     private SpriteTexture UploadOnce(SpriteDefinition definition)
     {
-        if (!_textures.TryGetValue(definition.Name, out var texture))
+        if (!_current.TryGet(definition.Name, false, out var texture))
         {
-            var pixels = PixelsOf(definition);
-            texture = Math.Max(definition.Width, definition.Height) <= MaxPackedSide ? UploadPacked(pixels, definition) : UploadAlone(pixels, definition);
-            _textures[definition.Name] = texture;
-            _pixels.TryRemove(definition.Name, out _);
+            var key = (definition.Name, _current.ScaleOf(definition));
+            texture = _current.Add(definition, false, PixelsOf(definition, key.Item2));
+            _pixels.TryRemove(key, out _);
         }
 
-        return texture;
-    }
-
-    private SpriteTexture UploadPacked(byte[] pixels, SpriteDefinition definition)
-    {
-        var (width, height) = (definition.Width + 2 * Padding, definition.Height + 2 * Padding);
-        if (!_packer.TryPlace(width, height, out var place))
-        {
-            return UploadAlone(pixels, definition);
-        }
-
-        if (place.Page == _pages.Count)
-        {
-            _pages.Add(NewPage());
-        }
-
-        Raylib.UpdateTextureRec(_pages[place.Page], new Rectangle(place.X, place.Y, width, height), (ReadOnlySpan<byte>)Framed(pixels, definition.Width, definition.Height));
-        var origin = new Vector2(place.X + Padding, place.Y + Padding) / PageSize;
-        var size = new Vector2(definition.Width, definition.Height) / PageSize;
-        return new SpriteTexture(new TextureRegion(_pages[place.Page].Id, origin, size), definition.Width, definition.Height, definition.Border);
-    }
-
-    /// <summary>The pixels with their edge rows and columns repeated once around them.</summary>
-    private static byte[] Framed(byte[] pixels, int width, int height)
-    {
-        var framedWidth = width + 2 * Padding;
-        var framed = new byte[framedWidth * (height + 2 * Padding) * 4];
-        for (var y = 0; y < height + 2 * Padding; y++)
-        {
-            var source = Math.Clamp(y - Padding, 0, height - 1) * width * 4;
-            var target = y * framedWidth * 4;
-            pixels.AsSpan(source, width * 4).CopyTo(framed.AsSpan(target + Padding * 4));
-            for (var p = 0; p < Padding; p++)
-            {
-                pixels.AsSpan(source, 4).CopyTo(framed.AsSpan(target + p * 4));
-                pixels.AsSpan(source + (width - 1) * 4, 4).CopyTo(framed.AsSpan(target + (Padding + width + p) * 4));
-            }
-        }
-
-        return framed;
-    }
-
-    private unsafe SpriteTexture UploadAlone(byte[] bytes, SpriteDefinition definition)
-    {
-        var image = Raylib.GenImageColor(definition.Width, definition.Height, Color.Blank);
-        fixed (byte* source = bytes)
-        {
-            Buffer.MemoryCopy(source, image.Data, bytes.Length, bytes.Length);
-        }
-
-        var texture = ToTexture(image);
-        _ownTextures.Add(texture);
-        return SpriteTexture.Alone(texture, definition.Border);
-    }
-
-    /// <summary>An empty page on the graphics card (no pixels sent: only the placed sprites are ever sampled).</summary>
-    private static unsafe Texture2D NewPage()
-    {
-        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
-    /// <summary>Uploads an image (and frees it) as a filtered, clamped texture without mipmaps.</summary>
-    private static Texture2D ToTexture(Image image)
-    {
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     /// <summary>A greyed copy of a sprite (locked items), painted each time it is first needed.</summary>
-    private static byte[] Desaturated(SpriteDefinition definition)
+    private static byte[] Desaturated(SpriteDefinition definition, float scale)
     {
-        var canvas = definition.Paint();
+        var canvas = definition.PaintAt(scale);
         for (var y = 0; y < canvas.Height; y++)
         {
             for (var x = 0; x < canvas.Width; x++)
@@ -261,5 +382,73 @@ public sealed class SpriteAtlas : IDisposable
         }
 
         return canvas.ToRgba8();
+    }
+
+    /// <summary>A set of textures being painted for a new target, swapped in when every sprite in it is uploaded.</summary>
+    private sealed class Repaint(AtlasPages pages, IReadOnlyCollection<(string Name, bool Grey)> reused)
+    {
+        private volatile bool _cancelled;
+        private long? _lastFrame;
+        private int _workers;
+
+        public AtlasPages Pages { get; } = pages;
+
+        /// <summary>Sprites of the current set that keep their scale: taken over as they are at the swap.</summary>
+        public IReadOnlyCollection<(string Name, bool Grey)> Reused { get; } = reused;
+
+        /// <summary>Sprites waiting for a worker.</summary>
+        public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey)> Todo { get; } = new();
+
+        /// <summary>Pixels painted on background threads, waiting for the window's thread (null: painting failed).</summary>
+        public ConcurrentQueue<(SpriteDefinition Sprite, bool Grey, byte[]? Pixels)> Ready { get; } = new();
+
+        /// <summary>A large sprite being sent band by band.</summary>
+        public AtlasPages.BandedUpload? Uploading { get; set; }
+
+        /// <summary>Sprites queued (on the window's thread), plain or greyed.</summary>
+        public HashSet<(string Name, bool Grey)> Queued { get; } = [];
+
+        /// <summary>Sprites queued and not yet uploaded (counted on the window's thread).</summary>
+        public int Outstanding { get; set; }
+
+        public Stopwatch Clock { get; } = Stopwatch.StartNew();
+
+        /// <summary>The longest time between two frames' uploads while this set was made.</summary>
+        public TimeSpan LongestFrame { get; private set; }
+
+        public void FrameEnded(long timestamp)
+        {
+            if (_lastFrame is { } last && Stopwatch.GetElapsedTime(last, timestamp) is var frame && frame > LongestFrame)
+            {
+                LongestFrame = frame;
+            }
+
+            _lastFrame = timestamp;
+        }
+
+        public bool IsCancelled => _cancelled;
+
+        /// <summary>Counts one more worker unless <paramref name="most"/> are at work.</summary>
+        public bool TryAddWorker(int most)
+        {
+            for (var workers = Volatile.Read(ref _workers); workers < most; workers = Volatile.Read(ref _workers))
+            {
+                if (Interlocked.CompareExchange(ref _workers, workers + 1, workers) == workers)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        public void RemoveWorker() => Interlocked.Decrement(ref _workers);
+
+        /// <summary>Drops the set: painting still under way is thrown away, uploaded textures freed.</summary>
+        public void Cancel()
+        {
+            _cancelled = true;
+            Pages.Dispose();
+        }
     }
 }

@@ -99,6 +99,10 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>The live component of the type on this object, added when there is none.</summary>
+    public T GetOrAddComponent<T>()
+        where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
     public Component AddComponent(Type type)
     {
         var component = (Component)(Activator.CreateInstance(type)

@@ -269,7 +269,7 @@ public static class BoardSceneBuilder
         effect.StartRotation = new FloatRange(0f, 360f);
         effect.AngularVelocity = new FloatRange(-540f, 540f);
         effect.Sprite = "confetti";
-        effect.ColorVariants.AddRange(new[] { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" }.Select(Color.FromHex));
+        effect.ColorVariants.AddRange(MainSceneBuilder.ConfettiColors.Select(Color.FromHex));
         effect.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0.3f));
         return effect;
     }

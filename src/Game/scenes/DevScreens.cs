@@ -66,6 +66,7 @@ public static class DevScreens
         ["ranking-medal-flight"] = new(SpecialLevel, RankingMedalFlight),
         ["hint"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Hint),
         ["dead-end"] = new(7, AssistDevScreens.DeadEnd),
+        ["dead-end-daily"] = new(SpecialLevel, AssistDevScreens.DeadEndDaily),
         ["win-perfect"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.Perfect),
         ["focus-tube"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusTube),
         ["focus-settings"] = new(AssistDevScreens.TwelveTubeLevel, AssistDevScreens.FocusSettings),

@@ -16,13 +16,17 @@ namespace Plinkora.Game.Scenes;
 /// <summary>
 /// The solver's help on the game screen, each part behind its own switch: the hint button and the hinted move
 /// on the board, the dead-end banner over the bottom bar, the move counter under the level label and the
-/// keyboard's tube keys, on ordinary levels; the hint button on the sorting stages of staged levels; the focus
-/// navigation on every level.
+/// keyboard's tube keys, on ordinary levels and on the sorting stages of staged levels; the focus navigation on
+/// every level.
 /// </summary>
 public static partial class MainSceneBuilder
 {
     /// <summary>The banner's height, over the bottom bar.</summary>
     public const float DeadEndBannerHeight = 330f;
+
+    /// <summary>Under the level label of an ordinary level; a staged level's row of stage circles sits there, so below it.</summary>
+    private const float MoveCounterDrop = 86f;
+    private const float StagedMoveCounterDrop = 150f;
 
     /// <summary>Above menus and dialogs: the ring marks whatever has the focus.</summary>
     public const int FocusOrder = 100;
@@ -33,7 +37,7 @@ public static partial class MainSceneBuilder
 
     private static bool HintsShown => Corvane.remoteConfig.hintsEnabled;
 
-    /// <summary>The help reads the tubes of an ordinary level; staged levels get the hint and the focus navigation only.</summary>
+    /// <summary>The help reads the tubes of an ordinary level; a staged level's help is built with its stages.</summary>
     private static bool IsNormalLevel => GameData.Instance.CurrentGameMode.GameModeType == GameModeType.normal;
 
     private static void BuildAssist(SceneObject screen, Transform column, Transform boardArea, MainController main, BoardArea board, SceneObject? hintButton)
@@ -68,10 +72,8 @@ public static partial class MainSceneBuilder
 
         if (config.moveCounterEnabled)
         {
-            var label = UiFactory.Label(UiFactory.Rect("MoveCounter", column, new Vector2(300f, 50f), TopCenter, new Vector2(-20f, TopRowY - 86f)),
-                MoveTally.MovesText(0), 38f, Color.White);
             new SceneObject("MoveTally", screen.Transform, isRect: false).AddComponent<MoveTally>()
-                .Bind(level, new BestMovesRecord(GameEngine.Current!.Store), label);
+                .Bind(level, advisor, new BestMovesRecord(GameEngine.Current!.Store), MoveCounterLabel(column, MoveCounterDrop));
         }
 
         if (config.keyboardPlayEnabled)
@@ -81,18 +83,50 @@ public static partial class MainSceneBuilder
         }
     }
 
-    /// <summary>The hint button of a staged level, on its stages' board: it advises on sorting stages only.</summary>
-    private static void BuildStagedAssist(SceneObject screen, Transform stagedBoard, LevelStagesController stages, MainController main, SceneObject? hintButton)
+    /// <summary>
+    /// The help on a staged level's sorting stages, each part behind its switch: the hint button, the dead-end
+    /// banner (its restart starts the level over, as the bar's restart does: stages have none of their own), the
+    /// stage's move counter and the keyboard's keys. Target stages take none of it.
+    /// </summary>
+    private static void BuildStagedAssist(SceneObject screen, Transform column, Transform stagedBoard, LevelStagesController stages, MainController main, SceneObject? hintButton)
     {
-        if (hintButton is null)
+        var config = Corvane.remoteConfig;
+        if (hintButton is null && !config.deadEndWarningEnabled && !config.moveCounterEnabled && !config.keyboardPlayEnabled)
         {
             return;
         }
 
         var advisor = BuildAdvisor(screen, new StagedAdvisedBoard(stages));
-        BindHintButton(hintButton, advisor, UiFactory.Stretch("HintMarker", stagedBoard).AddComponent<HintMarker>(), main);
-        advisor.SearchAtStart = true;
+        bool ExtraTubeOffered() => stages.CurrentStage is { CanAddExtraTube: true } && main.extraStackButton is { IsDestroyed: false, IsOffered: true };
+        advisor.ExtraTubeAvailable = ExtraTubeOffered;
+
+        HintController? hint = null;
+        if (hintButton is not null)
+        {
+            hint = BindHintButton(hintButton, advisor, UiFactory.Stretch("HintMarker", stagedBoard).AddComponent<HintMarker>(), main);
+            advisor.SearchAtStart = true;
+        }
+
+        if (config.deadEndWarningEnabled)
+        {
+            BuildDeadEndBanner(column, advisor, main, ExtraTubeOffered);
+        }
+
+        if (config.moveCounterEnabled)
+        {
+            new SceneObject("StageMoveCounter", screen.Transform, isRect: false).AddComponent<StageMoveCounter>().Bind(stages, MoveCounterLabel(column, StagedMoveCounterDrop));
+        }
+
+        if (config.keyboardPlayEnabled)
+        {
+            new SceneObject("BoardKeys", screen.Transform, isRect: false).AddComponent<BoardKeys>().Bind(main, advisor, hint);
+        }
     }
+
+    /// <summary>The counter's label under the level label of the top bar, <paramref name="drop"/> below the bar's row.</summary>
+    private static Text MoveCounterLabel(Transform column, float drop) =>
+        UiFactory.Label(UiFactory.Rect("MoveCounter", column, new Vector2(300f, 50f), TopCenter, new Vector2(-20f, TopRowY - drop)),
+            MoveTally.MovesText(0), 38f, Color.White);
 
     private static BoardAdvisor BuildAdvisor(SceneObject screen, IAdvisedBoard board)
     {

@@ -20,11 +20,7 @@ public static partial class MainSceneBuilder
 
     private static DailyChallengeCalendarPanel BuildCalendarPanel(Transform ui, GameData data)
     {
-        var node = UiFactory.Stretch("DailyCalendarPanel", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = MenuOrder;
+        var node = Overlay("DailyCalendarPanel", ui, MenuOrder);
         var mainBg = node.AddComponent<CanvasGroup>();
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.6f), raycast: true);
 

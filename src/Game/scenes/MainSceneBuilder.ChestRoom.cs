@@ -149,17 +149,7 @@ public static partial class MainSceneBuilder
         UiFactory.Picture(clickArea, "white", Color.White.WithAlpha(0f), raycast: true);
         clickArea.AddComponent<BackgroundClickHandler>();
 
-        var flight = UiFactory.Rect("GemsAnimator", root.Transform, new Vector2(10f, 10f));
-        var source = UiFactory.Rect("Source", flight.Transform, new Vector2(72f, 72f));
-        var piece = SceneObject.CreateTemplate("Gem");
-        piece.RectTransform.SizeDelta = new Vector2(72f, 72f);
-        UiFactory.Picture(piece, "icon_coin");
-        var animator = flight.AddComponent<GemsAnimationController>();
-        animator.gemsIcon = source.RectTransform;
-        animator.target = coinTarget;
-        animator.gemPrefab = piece;
-        animator.rotateSideways = true;
-        animator.GemCollectedSound = new SoundSource("coins", 0.35f);
+        CoinFlight(root.Transform, Vector2.Zero, 72f, 72f, coinTarget).rotateSideways = true;
 
         var wave = UiFactory.Rect("WaveEffect", root.Transform, new Vector2(300f, 300f));
         wave.AddComponent<Animator>().Controller = ChestRoomClips.Wave;

@@ -12,11 +12,7 @@ public static partial class MainSceneBuilder
 {
     private static DailyFinishPanel BuildDailyFinishPanel(Transform ui, GameData data)
     {
-        var node = UiFactory.Stretch("DailyFinishPanel", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = DialogOrder;
+        var node = Overlay("DailyFinishPanel", ui, DialogOrder);
         var group = node.AddComponent<CanvasGroup>();
         var animator = node.AddComponent<Animator>();
         animator.Controller = DailyFinishClips.Panel;

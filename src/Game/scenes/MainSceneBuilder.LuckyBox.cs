@@ -102,17 +102,7 @@ public static partial class MainSceneBuilder
         panel.ballsRewardImage = UiFactory.Picture(UiFactory.Rect("Image", skin.Transform, new Vector2(200f, 300f)), "tube_0");
         panel.ballsRewardContent = skin;
 
-        var flight = UiFactory.Rect("GemsAnimator", page, new Vector2(10f, 10f), null, new Vector2(-150f, 60f));
-        var source = UiFactory.Rect("Source", flight.Transform, new Vector2(120f, 120f));
-        var piece = SceneObject.CreateTemplate("Gem");
-        piece.RectTransform.SizeDelta = new Vector2(96f, 96f);
-        UiFactory.Picture(piece, "icon_coin");
-        var animator = flight.AddComponent<GemsAnimationController>();
-        animator.gemsIcon = source.RectTransform;
-        animator.target = coinTarget;
-        animator.gemPrefab = piece;
-        animator.GemCollectedSound = new SoundSource("coins", 0.35f);
-        panel.gemsAnimationController = animator;
+        panel.gemsAnimationController = CoinFlight(page, new Vector2(-150f, 60f), 120f, 96f, coinTarget);
         gems.SetActive(false);
         skin.SetActive(false);
     }

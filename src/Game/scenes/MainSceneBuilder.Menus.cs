@@ -24,11 +24,7 @@ public static partial class MainSceneBuilder
 
     private static SettingsPanel BuildSettingsPanel(Transform ui, UIController hub, MainController main)
     {
-        var node = UiFactory.Stretch("SettingsPanel", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = MenuOrder;
+        var node = Overlay("SettingsPanel", ui, MenuOrder);
         node.AddComponent<CanvasGroup>();
 
         // The dim reaches past the screen's sides so that the slide never uncovers the board.
@@ -131,11 +127,7 @@ public static partial class MainSceneBuilder
 
     private static ATTDialogue BuildConsentDialog(Transform ui)
     {
-        var node = UiFactory.Stretch("ConsentDialog", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = DialogOrder;
+        var node = Overlay("ConsentDialog", ui, DialogOrder);
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.6f), raycast: true);
 
         var card = Card(node.Transform, "Card", new Vector2(860f, 720f), Vector2.Zero, "att_title");

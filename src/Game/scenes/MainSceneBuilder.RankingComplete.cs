@@ -18,11 +18,7 @@ public static partial class MainSceneBuilder
 
     private static RankingComplete BuildRankingComplete(Transform ui, RankingGallery gallery, GameData data)
     {
-        var node = UiFactory.Stretch("RankingComplete", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = DialogOrder;
+        var node = Overlay("RankingComplete", ui, DialogOrder);
         var group = node.AddComponent<CanvasGroup>();
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.55f), raycast: true);
         var gradient = UiFactory.Picture(UiFactory.Stretch("Gradient", node.Transform), "white", CompleteGradient, type: ImageType.Filled);
@@ -40,7 +36,7 @@ public static partial class MainSceneBuilder
         confetti.StartRotation = new FloatRange(0f, 360f);
         confetti.AngularVelocity = new FloatRange(-540f, 540f);
         confetti.Sprite = "confetti";
-        confetti.ColorVariants.AddRange(new[] { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" }.Select(Color.FromHex));
+        confetti.ColorVariants.AddRange(ConfettiColors.Select(Color.FromHex));
         confetti.Gravity = new Vector2(0f, -300f);
 
         var title = UiFactory.Rect("Title", node.Transform, new Vector2(900f, 120f), null, new Vector2(0f, 620f));
@@ -78,11 +74,7 @@ public static partial class MainSceneBuilder
 
     private static RankingOffer BuildRankingOffer(Transform ui)
     {
-        var node = UiFactory.Stretch("RankingOffer", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = DialogOrder;
+        var node = Overlay("RankingOffer", ui, DialogOrder);
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.7f), raycast: true);
 
         var title = UiFactory.Rect("Title", node.Transform, new Vector2(900f, 120f), null, new Vector2(0f, 640f));

@@ -19,11 +19,7 @@ public static partial class MainSceneBuilder
 
     private static RankingGallery BuildRankingGallery(Transform ui)
     {
-        var node = UiFactory.Stretch("RankingGallery", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = MenuOrder;
+        var node = Overlay("RankingGallery", ui, MenuOrder);
         var group = node.AddComponent<CanvasGroup>();
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.6f), raycast: true);
 

@@ -16,11 +16,7 @@ public static partial class MainSceneBuilder
 
     private static RateAppLayout BuildRateAppLayout(Transform ui)
     {
-        var node = UiFactory.Stretch("RateAppLayout", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = DialogOrder;
+        var node = Overlay("RateAppLayout", ui, DialogOrder);
         UiFactory.Picture(UiFactory.Stretch("Dim", node.Transform), "white", new Color(0f, 0f, 0f, 0.6f), raycast: true);
 
         var card = Card(node.Transform, "Card", new Vector2(900f, 760f), new Vector2(0f, 40f), "rate_title");

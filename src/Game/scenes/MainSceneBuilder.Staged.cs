@@ -31,6 +31,7 @@ public static partial class MainSceneBuilder
         CanvasScaler boardCanvas,
         SceneObject normalBoard,
         Transform ui,
+        Transform column,
         LevelTargetPanel levelPanel,
         MainController main,
         UIController hub,
@@ -51,7 +52,7 @@ public static partial class MainSceneBuilder
         stages.Bind(levelPanel, boardCanvas, main.extraStackButton, main.LoadRankingBg, hub.gameRankHolder?.SceneObject);
         if (staged)
         {
-            BuildStagedAssist(screenObject, board.Transform, stages, main, hintButton);
+            BuildStagedAssist(screenObject, column, board.Transform, stages, main, hintButton);
         }
 
         var ribbon = BuildWinRewardRibbon(ui);

@@ -14,11 +14,7 @@ public static partial class MainSceneBuilder
 
     private static TutorialController BuildTutorial(Transform ui)
     {
-        var node = UiFactory.Stretch("Tutorial", ui);
-        node.SetActive(false);
-        var canvas = node.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = TutorialOrder;
+        var node = Overlay("Tutorial", ui, TutorialOrder);
 
         var caption = UiFactory.Rect("Caption", node.Transform, new Vector2(960f, 220f), TopCenter, new Vector2(0f, -550f));
         var text = UiFactory.Label(caption, string.Empty, 56f, Color.White);

@@ -19,7 +19,8 @@ public static partial class MainSceneBuilder
 
     private static readonly Color RibbonShade = new(0.12f, 0.05f, 0.3f, 0.78f);
 
-    private static readonly string[] ConfettiColors = { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" };
+    /// <summary>The confetti palette of every celebration.</summary>
+    internal static readonly IReadOnlyList<string> ConfettiColors = new[] { "#FF4D6D", "#FFD34E", "#4DD8FF", "#7CFF6B", "#C77DFF", "#FF9F43" };
 
     private static IEnumerable<SceneObject> BuildWinEffects()
     {

@@ -4,6 +4,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
+using Plinkora.Game.Meta.Rewards.Currency;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.Services.Kit;
 using Plinkora.Game.State;
@@ -96,7 +97,7 @@ public static partial class MainSceneBuilder
         BoardBackground.AddTo(background, board.LevelController);
         var hintButton = BuildBottomBar(column, main);
         BuildAssist(screenObject, column, boardArea.Transform, main, board, hintButton);
-        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, top.LevelPanel, main, hub, hintButton);
+        BuildGameControllers(screenObject, normal, boardCanvas, boardArea, ui, column, top.LevelPanel, main, hub, hintButton);
         hub.skinGalleryPanel = BuildSkinGallery(column, data);
         hub.backButton = BuildBackButton(column);
         hub.settingsPanel = BuildSettingsPanel(ui, hub, main);
@@ -148,6 +149,17 @@ public static partial class MainSceneBuilder
     }
 
     /// <summary>The portrait column of a screen canvas: the board (between the bars, at its centre) and the bars live in it.</summary>
+    /// <summary>A hidden window stretched over the interface on a canvas of its own, drawn in the given order.</summary>
+    private static SceneObject Overlay(string name, Transform ui, int sortingOrder)
+    {
+        var node = UiFactory.Stretch(name, ui);
+        node.SetActive(false);
+        var canvas = node.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = sortingOrder;
+        return node;
+    }
+
     private static Transform Column(Transform canvas)
     {
         var node = new SceneObject("Column", canvas);
@@ -200,4 +212,20 @@ public static partial class MainSceneBuilder
     }
 
     private static string Text(string key, string? value = null) => Corvane.GetLocalizedText(key, value);
+
+    /// <summary>A coin flight at the position under the parent: coins of the given side leave its source square and land on the target with a clink.</summary>
+    private static GemsAnimationController CoinFlight(Transform parent, Vector2 position, float sourceSide, float coinSide, RectTransform target)
+    {
+        var flight = UiFactory.Rect("GemsAnimator", parent, new Vector2(10f, 10f), null, position);
+        var source = UiFactory.Rect("Source", flight.Transform, new Vector2(sourceSide, sourceSide));
+        var piece = SceneObject.CreateTemplate("Gem");
+        piece.RectTransform.SizeDelta = new Vector2(coinSide, coinSide);
+        UiFactory.Picture(piece, "icon_coin");
+        var animator = flight.AddComponent<GemsAnimationController>();
+        animator.gemsIcon = source.RectTransform;
+        animator.target = target;
+        animator.gemPrefab = piece;
+        animator.GemCollectedSound = new SoundSource("coins", 0.35f);
+        return animator;
+    }
 }

@@ -31,7 +31,7 @@ public sealed class MainSceneWinBanner : Component
 
     protected override void OnEnable()
     {
-        _group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        _group = SceneObject.GetOrAddComponent<CanvasGroup>();
         _group.Alpha = 0f;
         Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         _waited = 0f;

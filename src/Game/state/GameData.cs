@@ -14,14 +14,12 @@ namespace Plinkora.Game.State;
 /// </summary>
 public sealed class GameData
 {
-    private static GameData? _instance;
+    private static readonly EngineScoped<GameData> Instances = new("game data", engine => new GameData(engine));
 
-    private readonly GameEngine _engine;
     private AbstractGameMode? _currentGameMode;
 
     private GameData(GameEngine engine)
     {
-        _engine = engine;
         var store = engine.Store;
         SoftCurrency = new IntVariable("softCurrency", 0, StoreKeys.SoftCurrency, new IntEvent("softCurrencyChanged"), store);
         KeysAmount = new IntVariable("keysAmount", 0, StoreKeys.KeysAmount, new IntEvent("keysAmountChanged"), store);
@@ -38,19 +36,7 @@ public sealed class GameData
     }
 
     /// <summary>The shared instance of the running engine.</summary>
-    public static GameData Instance
-    {
-        get
-        {
-            var engine = GameEngine.Current ?? throw new InvalidOperationException("game data needs a running engine");
-            if (_instance is null || !ReferenceEquals(_instance._engine, engine))
-            {
-                _instance = new GameData(engine);
-            }
-
-            return _instance;
-        }
-    }
+    public static GameData Instance => Instances.Value;
 
     /// <summary>The player's coins.</summary>
     public IntVariable SoftCurrency { get; }

@@ -115,7 +115,7 @@ public sealed class PlayButtonController : Component
         }
     }
 
-    private CanvasGroup Group => _canvasGroup ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+    private CanvasGroup Group => _canvasGroup ??= SceneObject.GetOrAddComponent<CanvasGroup>();
 
     private void RaisePlayDay() => OnPlayDayClicked();
 

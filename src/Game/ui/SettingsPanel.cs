@@ -80,7 +80,7 @@ public sealed class SettingsPanel : Component
 
     public void GoToThemes() => GoToGallery(ThemesPlace, 1);
 
-    private CanvasGroup Group => _canvasGroup ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+    private CanvasGroup Group => _canvasGroup ??= SceneObject.GetOrAddComponent<CanvasGroup>();
 
     private void GoToGallery(string place, int tab)
     {

@@ -65,6 +65,54 @@ public sealed class PixelCanvasTests
         Assert.Equal(new byte[] { 0, 0, 0, 0, 255, 128, 0, 255 }, canvas.ToRgba8());
     }
 
+    [Theory]
+    [InlineData("ball_2")]
+    [InlineData("icon_chest")]
+    [InlineData("tube_3")]
+    [InlineData("button_green")]
+    public void ASpritePaintedAtTwiceTheScaleAveragesBackToTheSamePicture(string name)
+    {
+        Assert.True(ArtRegistry.TryGet(name, out var sprite));
+
+        var normal = sprite.PaintAt(1f);
+        var sharp = sprite.PaintAt(2f);
+
+        Assert.Equal((sprite.Width, sprite.Height), (normal.Width, normal.Height));
+        Assert.Equal((2 * sprite.Width, 2 * sprite.Height), (sharp.Width, sharp.Height));
+        Assert.Equal(1f, PaintScale.Current);
+        var error = 0f;
+        for (var y = 0; y < normal.Height; y++)
+        {
+            for (var x = 0; x < normal.Width; x++)
+            {
+                var averaged = (sharp[2 * x, 2 * y] + sharp[2 * x + 1, 2 * y] + sharp[2 * x, 2 * y + 1] + sharp[2 * x + 1, 2 * y + 1]) / 4f;
+                error += MathF.Abs(averaged.W - normal[x, y].W);
+            }
+        }
+
+        Assert.InRange(error / (normal.Width * normal.Height), 0f, 0.002f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void EdgesStayOnePixelSoftAtAnyScaleAndSoftEdgesKeepTheirWidthInArtUnits(float scale)
+    {
+        using (PaintScale.Use(scale))
+        {
+            var sharp = new PixelCanvas(40, 1);
+            sharp.Fill(p => p.X - 20.3f, Rgba.White);
+            var soft = new PixelCanvas(40, 1);
+            soft.Fill(p => Sdf.Soft(p.X - 20.3f, 8f), Rgba.White);
+
+            Assert.InRange(PartlyCovered(sharp), 1, 2);
+            Assert.InRange(PartlyCovered(soft), 8 * scale - 1, 8 * scale + 1);
+        }
+    }
+
+    private static int PartlyCovered(PixelCanvas canvas) =>
+        Enumerable.Range(0, canvas.Width).Count(x => canvas[x, 0].W is > 0.001f and < 0.999f);
+
     private static void AssertClose(Vector4 expected, Vector4 actual) =>
         Assert.True(Vector4.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -59,4 +59,13 @@ public sealed class WindowStateTests : IDisposable
 
         Assert.Equal(new WindowState(wantX, wantY, wantWidth, wantHeight, false), placed);
     }
+
+    [Theory]
+    [InlineData(1f, 540, 960)]
+    [InlineData(2f, 1080, 1920)]
+    [InlineData(1.5f, 810, 1440)]
+    [InlineData(0.75f, 540, 960)] // a scale below 1 never makes the first window smaller
+    [InlineData(float.NaN, 540, 960)]
+    public void AFirstWindowIsTheDefaultSizeTimesTheMonitorsContentScale(float contentScale, int width, int height) =>
+        Assert.Equal((width, height), WindowPlacementRules.ScaledDefault(540, 960, contentScale));
 }

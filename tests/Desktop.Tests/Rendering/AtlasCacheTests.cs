@@ -34,6 +34,24 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Contains("ball_3", warning);
     }
 
+    [Fact]
+    public void EachScaleHasItsOwnCacheSoAnotherScaleIsNeverUsedNorOverwritten()
+    {
+        var art = typeof(AtlasCache).Assembly;
+        var normal = AtlasCache.At(_folder, art, 1f);
+        var sharp = AtlasCache.At(_folder, art, 2f);
+        normal.Write("ball_3", Side, Side, Pixels);
+
+        Assert.Null(sharp.TryRead("ball_3", Side, Side));
+        var doubled = new byte[Side * Side * 16];
+        sharp.Write("ball_3", 2 * Side, 2 * Side, doubled);
+
+        Assert.Equal(Pixels, AtlasCache.At(_folder, art, 1f).TryRead("ball_3", Side, Side));
+        Assert.Equal(doubled, AtlasCache.At(_folder, art, 2f).TryRead("ball_3", 2 * Side, 2 * Side));
+        Assert.NotEqual(normal.PathOf("ball_3"), sharp.PathOf("ball_3"));
+        Assert.Equal(new AtlasCache(_folder, AtlasCache.KeyFor(art, 1f)).PathOf("ball_3"), normal.PathOf("ball_3"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(40)]

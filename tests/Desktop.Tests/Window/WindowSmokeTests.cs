@@ -93,7 +93,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>The PNG has the window's size and shows a real picture: many distinct colours across it.</summary>
-    private static void AssertPicture(string path, int width, int height)
+    internal static void AssertPicture(string path, int width, int height)
     {
         Assert.True(File.Exists(path), "no screenshot was written");
         var image = Raylib.LoadImage(path);

@@ -57,15 +57,23 @@ public sealed class HintTests
     [Fact]
     public void AMoveBeforeTheAnswerDropsTheRequestAndSpendsNothing()
     {
-        // Without the start search, so the tap has a search of its own to wait for.
-        using var scene = new FlowScene(33, c => c.hiddenBallsMechanicEnabled = false, prepareScene: s => Advisor(s).SearchAtStart = false);
+        // Off the shipped plan, without the start search and the dead-end check: the tap has a search of its own to wait for.
+        using var scene = new FlowScene(33, c => { c.hiddenBallsMechanicEnabled = false; c.deadEndWarningEnabled = false; },
+            prepareScene: s => Advisor(s).SearchAtStart = false);
+        var advisor = Advisor(scene);
+        var first = advisor.StartPlan![0];
+        var board = Board(scene);
+        var (from, to) = Enumerable.Range(0, board.TubeCount)
+            .SelectMany(f => Enumerable.Range(0, board.TubeCount).Select(t => (f, t)))
+            .First(m => board.CanMove(m.f, m.t) && m != (first.From, first.To));
+        scene.Move(from, to);
+
         var hints = Hints(scene);
         hints.Ask();
         Assert.True(hints.IsWaiting);
         PlaySomeMoves(scene, 1);
         Assert.False(hints.IsWaiting);
-        scene.Host.WaitForSearch("the dead-end check after the move", () => Advisor(scene).Answer is not null);
-        scene.Host.Step(2);
+        scene.Host.Step(30);
         Assert.Null(hints.Marker.Shown);
         Assert.Equal(3, hints.Allowance.FreeLeft);
         Assert.Empty(scene.Events("hint_used"));

@@ -54,13 +54,26 @@ public sealed class StagedHintTests
         Assert.Equal(freeBefore - shortest, hints.Allowance.FreeLeft);
     }
 
-    [Fact]
-    public void WithHintsOffAStagedLevelHasNoHintButton()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithHintsOffAStagedLevelHasNoHintButtonAndWithAllHelpOffNoAdvisor(bool allHelpOff)
     {
-        using var scene = new StagedModeScene(() => new RankingMode(1), c => c.hintsEnabled = false);
+        using var scene = new StagedModeScene(() => new RankingMode(1), c =>
+        {
+            c.hintsEnabled = false;
+            if (allHelpOff)
+            {
+                (c.deadEndWarningEnabled, c.moveCounterEnabled, c.keyboardPlayEnabled) = (false, false, false);
+            }
+        });
         scene.RunToPlay();
         Assert.Throws<InvalidOperationException>(() => scene.Flow.Find("HintButton"));
-        Assert.Throws<InvalidOperationException>(() => scene.Flow.Find("BoardAdvisor"));
+        if (allHelpOff)
+        {
+            Assert.Throws<InvalidOperationException>(() => scene.Flow.Find("BoardAdvisor"));
+            Assert.Throws<InvalidOperationException>(() => scene.Flow.Find("MoveCounter"));
+        }
     }
 
     /// <summary>A shortest one-tube-per-type plan for the stage's tubes, read without the game's board reader.</summary>

@@ -39,20 +39,12 @@ public sealed class ConfigServiceTests : IDisposable
         Corvane.remoteConfig = first;
         Assert.Same(first.adConfig, ConfigService.Config.AdConfig);
         Assert.Same(first.remoteLevelsList, ConfigService.Config.RemoteLevelsList);
-        Assert.Equal(
-            (11, 12, true, 13, 14, 0.5f, 0.6f),
-            (ConfigService.Config.LevelLoopFrom, ConfigService.Config.LevelLoopTo, ConfigService.Config.LoadLevelFromConfig,
-                ConfigService.Config.RateAppLevel, ConfigService.Config.MaxStacksInLine,
-                ConfigService.Config.BubblePushPopDuration, ConfigService.Config.BubbleMoveDuration));
+        Assert.Equal((11, 12, true, 13, 14, 0.5f, 0.6f), LiveValues());
 
         Corvane.remoteConfig = second;
         Assert.Same(second.adConfig, ConfigService.Config.AdConfig);
         Assert.Same(second.remoteLevelsList, ConfigService.Config.RemoteLevelsList);
-        Assert.Equal(
-            (21, 22, false, 23, 24, 0.7f, 0.15f),
-            (ConfigService.Config.LevelLoopFrom, ConfigService.Config.LevelLoopTo, ConfigService.Config.LoadLevelFromConfig,
-                ConfigService.Config.RateAppLevel, ConfigService.Config.MaxStacksInLine,
-                ConfigService.Config.BubblePushPopDuration, ConfigService.Config.BubbleMoveDuration));
+        Assert.Equal((21, 22, false, 23, 24, 0.7f, 0.15f), LiveValues());
     }
 
     [Fact]
@@ -88,6 +80,12 @@ public sealed class ConfigServiceTests : IDisposable
 
         Assert.Equal(new RemoteGameConfig().ToJson(), Corvane.remoteConfig.ToJson());
     }
+
+    /// <summary>The level, rating and move values of the live configuration record.</summary>
+    private static (int, int, bool, int, int, float, float) LiveValues() =>
+        (ConfigService.Config.LevelLoopFrom, ConfigService.Config.LevelLoopTo, ConfigService.Config.LoadLevelFromConfig,
+            ConfigService.Config.RateAppLevel, ConfigService.Config.MaxStacksInLine,
+            ConfigService.Config.BubblePushPopDuration, ConfigService.Config.BubbleMoveDuration);
 
     private static void ResetKitState()
     {

@@ -5,7 +5,7 @@ using Plinkora.Game.Services.Analytics.Data;
 
 namespace Plinkora.Game.Tests.Daily;
 
-/// <summary>An analytics backend that writes each daily and ranking report as one line: the call and its arguments.</summary>
+/// <summary>An analytics backend that writes each daily and ranking report, and the hint and dead-end reports, as one line: the call and its arguments.</summary>
 internal sealed class StagedModeAnalytics : AnalyticsServiceAdapter
 {
     public List<string> Calls { get; } = new();
@@ -63,6 +63,10 @@ internal sealed class StagedModeAnalytics : AnalyticsServiceAdapter
 
     public override void TrackDailyUndoUsed(int levelDaily, int level, int year, int month, int day) =>
         Add(nameof(TrackDailyUndoUsed), levelDaily, level, year, month, day);
+
+    public override void TrackHintUsed(int level, string source, int movesLeft) => Add(nameof(TrackHintUsed), level, source, movesLeft);
+
+    public override void TrackDeadEnd(int level, int moves) => Add(nameof(TrackDeadEnd), level, moves);
 
     public override void TrackAdRequest(AdType type, string placementId)
     {

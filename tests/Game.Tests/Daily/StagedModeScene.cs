@@ -30,7 +30,8 @@ internal sealed class StagedModeScene : IDisposable
         Action<RemoteGameConfig>? configure = null,
         Action<GameData>? prepare = null,
         bool withAds = false,
-        bool withFinishPanels = false)
+        bool withFinishPanels = false,
+        Action<HeadlessHost>? prepareHost = null)
     {
         Flow = new FlowScene(
             PlayerLevel,
@@ -40,7 +41,11 @@ internal sealed class StagedModeScene : IDisposable
                 config.rankingConfig.levelsList = RankingEntries.Select(e => new LevelConfig(e)).ToList();
                 configure?.Invoke(config);
             },
-            prepareHost: host => CalendarClock.SetToday(host, Today),
+            prepareHost: host =>
+            {
+                CalendarClock.SetToday(host, Today);
+                prepareHost?.Invoke(host);
+            },
             prepare: data =>
             {
                 Analytics = new StagedModeAnalytics().Install();

@@ -1,3 +1,4 @@
+using Plinkora.Game.Core.Modes;
 using Plinkora.Game.Scenes;
 
 namespace Plinkora.Game.Tests.EndToEnd;
@@ -12,11 +13,23 @@ public sealed class DevScreenTests
     public void EveryDeveloperScreenOpensOverItsLevelWithoutErrors(string name)
     {
         using var game = new GameSession(beforeStart: engine => Assert.True(DevScreens.TryArm(engine, name)));
-        game.RunToPlay();
-        game.Host.WaitFor($"the steps of {name} end", () => game.Host.Engine.Scenes.AllRoots.All(r => r.GetComponent<DevScreenOpener>() is null), 30);
+        // The steps begin once the level plays; a screen may go on to a level of another mode.
+        game.Host.WaitFor($"the steps of {name} end", () =>
+        {
+            game.CloseAds();
+            return game.Host.Engine.Scenes.AllRoots.All(r => r.GetComponent<DevScreenOpener>() is null);
+        }, 150);
 
-        Assert.Equal(DevScreens.All[name].Level, game.Game.CurrentLevel);
         Assert.Empty(game.Host.Errors);
+        if (game.Main.GameController is StagedGameController staged)
+        {
+            Assert.True(staged.IsStarted, $"{name}: its staged level does not play");
+        }
+        else
+        {
+            Assert.Equal(DevScreens.All[name].Level, game.Game.CurrentLevel);
+        }
+
         if (name.StartsWith("chest-room", StringComparison.Ordinal))
         {
             var room = game.ChestRoom(game.Main);

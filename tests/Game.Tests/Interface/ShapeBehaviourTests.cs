@@ -24,16 +24,7 @@ public sealed class ShapeBehaviourTests
     public void ThePositionFollowsTheScreenShapeWithTheTabletRuleFirst(int width, int height, bool tabletDisabled, bool tallEnabled, float expectedY)
     {
         using var ui = new UiFixture(width, height);
-        var node = new SceneObject("Placed", ui.Canvas.Transform);
-        node.SetActive(false);
-        node.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, DefaultY);
-        var configurator = node.AddComponent<AnchoredPositionConfigurator>();
-        configurator.tabletAspectDisabled = tabletDisabled;
-        configurator.tabletY = TabletY;
-        configurator.tallAspectEnabled = tallEnabled;
-        configurator.tallY = TallY;
-        node.SetActive(true);
-        ui.Host.Step();
+        var node = Placed(ui, tabletDisabled, tallEnabled);
 
         Assert.Equal(expectedY, node.RectTransform.AnchoredPosition.Y);
     }
@@ -42,15 +33,7 @@ public sealed class ShapeBehaviourTests
     public void AResizedWindowMovesThePlacedObjectAgain()
     {
         using var ui = new UiFixture(900, 960);
-        var node = new SceneObject("Placed", ui.Canvas.Transform);
-        node.SetActive(false);
-        node.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, DefaultY);
-        var configurator = node.AddComponent<AnchoredPositionConfigurator>();
-        configurator.tabletY = TabletY;
-        configurator.tallAspectEnabled = true;
-        configurator.tallY = TallY;
-        node.SetActive(true);
-        ui.Host.Step();
+        var node = Placed(ui, tabletDisabled: false, tallEnabled: true);
         Assert.Equal(TabletY, node.RectTransform.AnchoredPosition.Y);
 
         ui.Resize(540, 1200);
@@ -100,5 +83,21 @@ public sealed class ShapeBehaviourTests
         ui.Resize(1000, 2500);
         ui.Host.Step();
         Assert.Equal(0f, scaler.MatchWidthOrHeight);
+    }
+
+    /// <summary>An object at <see cref="DefaultY"/> placed by the tablet and tall rules, after its first frame.</summary>
+    private static SceneObject Placed(UiFixture ui, bool tabletDisabled, bool tallEnabled)
+    {
+        var node = new SceneObject("Placed", ui.Canvas.Transform);
+        node.SetActive(false);
+        node.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, DefaultY);
+        var configurator = node.AddComponent<AnchoredPositionConfigurator>();
+        configurator.tabletAspectDisabled = tabletDisabled;
+        configurator.tabletY = TabletY;
+        configurator.tallAspectEnabled = tallEnabled;
+        configurator.tallY = TallY;
+        node.SetActive(true);
+        ui.Host.Step();
+        return node;
     }
 }

@@ -1,3 +1,4 @@
+using Plinkora.Game.Core.Assist;
 using Plinkora.Game.Core.Solver;
 using Plinkora.LevelTool;
 
@@ -25,10 +26,37 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(LevelToolCommands.Success, code);
         var shipped = Directory.GetFiles(Shipped).Select(Path.GetFileName).Order().ToList();
         Assert.Equal(shipped, Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
-        foreach (var name in shipped)
+        foreach (var name in shipped.Where(n => n != LevelPlans.FileName))
         {
             Assert.Equal(File.ReadAllText(Path.Combine(Shipped, name!)), File.ReadAllText(Path.Combine(_folder, name!)));
         }
+
+        // A solver may find another shortest solution of the same length; validate proves each one shortest.
+        Assert.Equal(PlanLengths(Shipped), PlanLengths(_folder));
+    }
+
+    [Fact]
+    public void ValidateReportsAPlanThatDoesNotSolveItsLevelOrIsNotShortest()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (var level in new[] { 1, 2, 3 })
+        {
+            File.Copy(Path.Combine(Shipped, LevelValidator.FileName(level)), Path.Combine(_folder, LevelValidator.FileName(level)));
+        }
+
+        var plans = LevelPlans.FromJson(File.ReadAllText(Path.Combine(Shipped, LevelPlans.FileName)));
+        var kept = plans.levels.Where(p => p.level <= 3).ToList();
+        kept[0].singleBall = "0-4";
+        kept[1].waterLike = string.Join(" ", kept[1].waterLike.Split(' ').SelectMany(m => new[] { m, m[2..] + "-" + m[..1], m }));
+        kept.RemoveAt(2);
+        File.WriteAllText(Path.Combine(_folder, LevelPlans.FileName), new LevelPlans { levels = kept }.ToJson());
+
+        var (code, _, errors) = Run("validate", _folder);
+
+        Assert.Equal(LevelToolCommands.Invalid, code);
+        Assert.Contains("plans.json, level_1.json: its SingleBall plan leaves the level unsolved", errors, StringComparison.Ordinal);
+        Assert.Matches(@"plans\.json, level_2\.json: its WaterLike plan (takes \d+ moves, a shortest solution \d+|makes an illegal move)", errors);
+        Assert.Contains("plans.json, level_3.json: no plan", errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -119,6 +147,11 @@ public sealed class LevelToolTests : IDisposable
             Directory.Delete(second, recursive: true);
         }
     }
+
+    private static List<(int, int, int)> PlanLengths(string folder) =>
+        LevelPlans.FromJson(File.ReadAllText(Path.Combine(folder, LevelPlans.FileName))).levels
+            .Select(p => (p.level, p.Moves(MoveRule.SingleBall)!.Count, p.Moves(MoveRule.WaterLike)!.Count))
+            .ToList();
 
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {

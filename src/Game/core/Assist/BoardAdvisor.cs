@@ -16,6 +16,7 @@ public sealed class BoardAdvisor : Component
 {
     private IAdvisedBoard _board = null!;
     private HintPlanner _planner = null!;
+    private readonly PlanBook _book = new();
     private CancellationTokenSource? _cancel;
     private Task<Hint>? _search;
     private int _searchVersion;
@@ -47,6 +48,15 @@ public sealed class BoardAdvisor : Component
     /// <summary>Changes of the board so far.</summary>
     public int Version => _version;
 
+    /// <summary>The shipped shortest solution of the start position, once the board took advice; null when there is none.</summary>
+    public IReadOnlyList<SolverMove>? StartPlan { get; private set; }
+
+    /// <summary>The answer for the start position, before any change of the board; null until one arrived.</summary>
+    public Hint? StartAnswer { get; private set; }
+
+    /// <summary>The start position was read (and its shipped plan looked up): the board took advice once.</summary>
+    public bool IsStarted => _started;
+
     /// <summary>The board advised: an ordinary level or the stage in play.</summary>
     public IAdvisedBoard Board => _board;
 
@@ -67,10 +77,7 @@ public sealed class BoardAdvisor : Component
             _search = null;
             if (_searchVersion == _version)
             {
-                _answer = done.Result;
-                _answerVersion = _version;
-                _wanted = false;
-                Answered(done.Result);
+                Give(done.Result);
             }
         }
 
@@ -85,6 +92,17 @@ public sealed class BoardAdvisor : Component
         if (!_started && _board.IsAdvisable)
         {
             _started = true;
+            if (_version == 0)
+            {
+                // The plan fits the board as dealt only: moves made before this first look leave it unused.
+                var start = _board.Read();
+                StartPlan = _board.ShippedPlan(start);
+                if (StartPlan is not null)
+                {
+                    _book.Learn(start, StartPlan, LiveBoard.Rule);
+                }
+            }
+
             _wanted |= SearchAtStart;
         }
 
@@ -103,10 +121,54 @@ public sealed class BoardAdvisor : Component
 
     private void Search()
     {
+        var board = _board.Read();
+        if (_book.Find(board) is { } known)
+        {
+            Give(known);
+            return;
+        }
+
         _cancel = new CancellationTokenSource();
         _searchVersion = _version;
-        var board = _board.Read();
-        _search = _planner.FindAsync(board, ExtraTubeAvailable(), _cancel.Token);
+        var withExtra = ExtraTubeAvailable() ? _board.ReadWithExtraTube() : null;
+        var cancel = _cancel.Token;
+        _search = Task.Run(() => Find(board, withExtra, cancel), CancellationToken.None);
+    }
+
+    /// <summary>
+    /// The hint for the board; when it has no way out, the board with its own extra tube (<paramref name="withExtra"/>)
+    /// is tried too, both searches within one hint's time budget.
+    /// </summary>
+    private Hint Find(BoardState board, BoardState? withExtra, CancellationToken cancel)
+    {
+        using var budget = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        budget.CancelAfter(HintFinder.TimeBudget);
+        var hint = _planner.Find(board, extraTubeAvailable: false, budget.Token);
+        if (hint.Status != HintStatus.DeadEnd || withExtra is null)
+        {
+            return hint;
+        }
+
+        var saved = _planner.Find(withExtra, extraTubeAvailable: false, budget.Token);
+        return saved.Status switch
+        {
+            HintStatus.Move => new Hint(HintStatus.ExtraTubeNeeded, saved.Solution),
+            HintStatus.DeadEnd => hint,
+            _ => new Hint(HintStatus.Unknown),
+        };
+    }
+
+    private void Give(Hint answer)
+    {
+        _answer = answer;
+        _answerVersion = _version;
+        _wanted = false;
+        if (_version == 0)
+        {
+            StartAnswer = answer;
+        }
+
+        Answered(answer);
     }
 
     private void OnBoardChanged()

@@ -23,8 +23,14 @@ public interface IAdvisedBoard
     /// <summary>Moves on the board so far, less the ones taken back.</summary>
     int MovesMade { get; }
 
+    /// <summary>A shortest solution from <paramref name="start"/>, the board as dealt, known without a search (a shipped level's), or null.</summary>
+    IReadOnlyList<SolverMove>? ShippedPlan(BoardState start);
+
     /// <summary>The solver's picture of the tubes as they are now.</summary>
     BoardState Read();
+
+    /// <summary>The tubes as they would be with the extra tube added (empty, last), or null when the board has none left to add.</summary>
+    BoardState? ReadWithExtraTube();
 
     /// <summary>Taps a tube as the player would.</summary>
     void Tap(IBubbleStack tube);

@@ -1,19 +1,18 @@
 using System.Globalization;
-using Plinkora.Engine;
 using Plinkora.Engine.Core;
-using Plinkora.Engine.Services;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Core.Levels;
 using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Solver;
-using Plinkora.Game.Services.Kit;
 
 namespace Plinkora.Game.Core.Assist;
 
 /// <summary>
 /// Counts the moves of the level in play (an undo takes one back) for the label beside the level number,
-/// knows the level's shortest solution (the manifest's for shipped levels under the single-ball rule, else a
-/// solve of the start position on a pool thread) and records the player's best when the level is won.
+/// knows the level's shortest solution and records the player's best when the level is won. The shortest
+/// solution is the advisor's: the length of the shipped plan, else of the start position's hint; only when the
+/// advisor has neither (no start search, a start over its budget, a move before it answered, hidden balls) is
+/// the start position solved here on a pool thread, with a larger budget.
 /// </summary>
 public sealed class MoveTally : Component
 {
@@ -23,9 +22,11 @@ public sealed class MoveTally : Component
 
     private readonly CancellationTokenSource _parCancel = new(ParTime);
     private NormalLevelController _level = null!;
+    private BoardAdvisor _advisor = null!;
     private BestMovesRecord _best = null!;
     private Text? _label;
     private Task<int?>? _parSearch;
+    private bool _parTaken;
     private int _shown = -1;
 
     /// <summary>Moves made and not taken back.</summary>
@@ -43,9 +44,10 @@ public sealed class MoveTally : Component
     /// <summary>The win matched the shortest solution (or beat it with the extra tube).</summary>
     public bool IsPerfect => SolvedIn is { } moves && Par is { } par && moves <= par;
 
-    public void Bind(NormalLevelController level, BestMovesRecord best, Text? label)
+    public void Bind(NormalLevelController level, BoardAdvisor advisor, BestMovesRecord best, Text? label)
     {
         _level = level;
+        _advisor = advisor;
         _best = best;
         _label = label;
         _level.OnLevelComplete += OnLevelComplete;
@@ -71,21 +73,15 @@ public sealed class MoveTally : Component
         return PreviousBest is { } best ? line + " · best " + best.ToString(CultureInfo.InvariantCulture) : line;
     }
 
-    protected override void Start()
-    {
-        PreviousBest = _best.Best(_level.LevelNumber);
-        Par = ManifestPar(_level.LevelNumber);
-        if (Par is null && LevelLoaderService.Load(_level.LevelNumber) is { } data)
-        {
-            var board = BoardState.FromLevel(data);
-            var options = new SolveOptions(LiveBoard.Rule, MaxPositions: ParPositions);
-            var cancel = _parCancel.Token;
-            _parSearch = Task.Run(() => LevelSolver.Solve(board, options, cancel) is { IsSolved: true } result ? result.Moves.Count : (int?)null);
-        }
-    }
+    protected override void Start() => PreviousBest = _best.Best(_level.LevelNumber);
 
     protected override void Update()
     {
+        if (!_parTaken)
+        {
+            TakePar();
+        }
+
         if (_parSearch is { IsCompleted: true } search)
         {
             Par = search.Result;
@@ -105,30 +101,31 @@ public sealed class MoveTally : Component
         _parCancel.Cancel();
     }
 
-    private static int? ManifestPar(int level)
+    /// <summary>The par from the advisor once it has one, or the solve of its own once the advisor can bring none.</summary>
+    private void TakePar()
     {
-        if (LiveBoard.Rule != MoveRule.SingleBall
-            || (ConfigService.Config.LoadLevelFromConfig && ConfigService.Config.RemoteLevelsList?.Levels.Count > 0))
+        if (!_advisor.IsStarted)
         {
-            return null;
+            return;
         }
 
-        var file = LevelLoaderService.MapLevel(level, ConfigService.Config.LevelLoopFrom, ConfigService.Config.LevelLoopTo);
-        return LoadManifest()?.levels.FirstOrDefault(e => e.level == file) is { optimalMoves: > 0 } entry ? entry.optimalMoves : null;
-    }
+        Par = _advisor.StartPlan?.Count ?? (_advisor.StartAnswer is { Status: HintStatus.Move } start ? start.Solution.Count : null);
+        if (Par is not null)
+        {
+            _parTaken = true;
+            return;
+        }
 
-    private static LevelManifest? LoadManifest()
-    {
-        try
+        if (_advisor.SearchAtStart && _advisor.StartAnswer is null && _advisor.Version == 0)
         {
-            var text = GameEngine.Current?.Resources.LoadText("Levels/" + Path.GetFileNameWithoutExtension(LevelManifest.FileName));
-            return text is null ? null : LevelManifest.FromJson(text);
+            return;
         }
-        catch (System.Text.Json.JsonException ex)
-        {
-            Log.Warning($"moves: the level manifest is unreadable ({ex.Message}); the shortest solutions are solved at load");
-            return null;
-        }
+
+        _parTaken = true;
+        var board = BoardState.FromLevel(LevelLoaderService.Load(_level.LevelNumber));
+        var options = new SolveOptions(LiveBoard.Rule, MaxPositions: ParPositions);
+        var cancel = _parCancel.Token;
+        _parSearch = Task.Run(() => LevelSolver.Solve(board, options, cancel) is { IsSolved: true } result ? result.Moves.Count : (int?)null);
     }
 
     private void OnLevelComplete(float delay)

@@ -27,7 +27,12 @@ public sealed class NormalAdvisedBoard : IAdvisedBoard
 
     public int MovesMade => _level.History.Count;
 
+    public IReadOnlyList<SolverMove>? ShippedPlan(BoardState start) => ShippedPlans.Find(_level.LevelNumber, start, LiveBoard.Rule);
+
     public BoardState Read() => LiveBoard.Read(_level.Stacks, _level.MoveController.PoppedBubble);
+
+    /// <summary>The extra tube of an ordinary level is an ordinary empty tube.</summary>
+    public BoardState? ReadWithExtraTube() => _level.ExtraTubeAdded ? null : HintFinder.WithExtraTube(Read());
 
     public void Tap(IBubbleStack tube) => _level.StackClicked(tube);
 }

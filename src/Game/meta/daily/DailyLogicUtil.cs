@@ -16,7 +16,7 @@ public static class DailyLogicUtil
 
     private static readonly LevelConfig DefaultLevel = new DailyChallengeConfig().levelsList[0];
 
-    private static RunState? _run;
+    private static readonly EngineScoped<RunState> Runs = new("the daily calendar", engine => new RunState(engine));
 
     /// <summary>A staged unlock opened days; the calendar animates them and clears it.</summary>
     public static bool newDaysUnlocked
@@ -43,23 +43,9 @@ public static class DailyLogicUtil
     public static bool DailyEnabled => Corvane.remoteConfig.dailyChallengeConfig.dailyEnabled;
 
     /// <summary>The local date of the engine clock.</summary>
-    public static DateTime Today => CurrentEngine.Clock.Now.Date;
+    public static DateTime Today => Runs.Engine.Clock.Now.Date;
 
-    private static GameEngine CurrentEngine => GameEngine.Current ?? throw new InvalidOperationException("the daily calendar needs a running engine");
-
-    private static RunState Run
-    {
-        get
-        {
-            var engine = CurrentEngine;
-            if (_run is null || !ReferenceEquals(_run.Engine, engine))
-            {
-                _run = new RunState(engine);
-            }
-
-            return _run;
-        }
-    }
+    private static RunState Run => Runs.Value;
 
     /// <summary>The calendar of this run, loaded and given its last open days on first use.</summary>
     public static DailyEventData GetDailyData()

@@ -22,7 +22,7 @@ public static class PlayerRankService
 
     private static readonly LevelConfig DefaultLevel = new RankingConfig().levelsList[0];
 
-    private static RunState? _run;
+    private static readonly EngineScoped<RunState> Runs = new("the rank service", _ => new RunState());
 
     /// <summary>The ranking configuration, read at each use.</summary>
     public static RankingConfig config => Corvane.remoteConfig.rankingConfig;
@@ -69,23 +69,9 @@ public static class PlayerRankService
         set => Store.SetInt(ProgressShowKey, value);
     }
 
-    private static KeyValueStore Store => CurrentEngine.Store;
+    private static KeyValueStore Store => Runs.Engine.Store;
 
-    private static GameEngine CurrentEngine => GameEngine.Current ?? throw new InvalidOperationException("the rank service needs a running engine");
-
-    private static RunState Run
-    {
-        get
-        {
-            var engine = CurrentEngine;
-            if (_run is null || !ReferenceEquals(_run.Engine, engine))
-            {
-                _run = new RunState(engine);
-            }
-
-            return _run;
-        }
-    }
+    private static RunState Run => Runs.Value;
 
     private static List<int> UnlockedAwards => Run.UnlockedAwards ??= LoadAwards();
 
@@ -236,10 +222,6 @@ public static class PlayerRankService
 
     private sealed class RunState
     {
-        public RunState(GameEngine engine) => Engine = engine;
-
-        public GameEngine Engine { get; }
-
         public List<int>? UnlockedAwards { get; set; }
 
         public List<int>? UnlockLevelAward { get; set; }

@@ -82,6 +82,9 @@ public sealed class LevelStagesController : AbstractLevelController
 
     public int LevelNumber => _gameMode?.Level ?? 0;
 
+    /// <summary>The mode the level is played in, once initialised.</summary>
+    public AbstractGameMode? GameMode => _gameMode;
+
     /// <summary>
     /// Wires the scene: the target panel, the game canvas scaler, the extra-tube button, the staged background,
     /// and the rank badge to hide.

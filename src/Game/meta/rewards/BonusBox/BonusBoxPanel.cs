@@ -180,7 +180,7 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
         glow.LocalRotation = (glow.LocalRotation + GlowDegreesPerSecond * Engine.Clock.DeltaTime) % 360f;
     }
 
-    private void Bind() => _group ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+    private void Bind() => _group ??= SceneObject.GetOrAddComponent<CanvasGroup>();
 
     private IEnumerator BoxSequence(int coins, float fill)
     {
@@ -214,10 +214,7 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
 
     private void PayLevelCoins(int coins)
     {
-        var balance = _data.SoftCurrency;
-        balance.ApplyChange(coins);
-        AnalyticsService.Instance.TrackSoftIncome(LevelCompletePlace, coins);
-        Corvane.SoftIncome(coins, balance.Value, LevelCompletePlace);
+        CoinIncome.Credit(_data.SoftCurrency, coins, LevelCompletePlace);
         if (coins > 0)
         {
             coinsCounter?.TweenCollectFrom(_coinsImage.Transform, CoinsBurstOffset);
@@ -233,10 +230,7 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
             amount = 0;
         }
 
-        var balance = _data.SoftCurrency;
-        balance.ApplyChange(amount);
-        AnalyticsService.Instance.TrackSoftIncome(OpenBoxPlace, amount);
-        Corvane.SoftIncome(amount, balance.Value, OpenBoxPlace);
+        CoinIncome.Credit(_data.SoftCurrency, amount, OpenBoxPlace);
         AnalyticsService.Instance.TrackBonusBoxComplete(null, null, false, amount, false);
         _coinsContentsText.Value = amount.ToString(CultureInfo.InvariantCulture);
         _coinsContents.SetActive(true);
@@ -245,10 +239,8 @@ public sealed partial class BonusBoxPanel : Component, IBonusBoxPanel
     private void GiveSkin(int code)
     {
         var item = PickSkin(code);
-        if (item.Unlock())
+        if (SkinUnlock.UnlockAndReport(_data, item, ItemPlace))
         {
-            _data.CountItems(item, out var opened, out var total);
-            AnalyticsService.Instance.TrackItemReceived(item.GetItemType(), item.GetItemId(), ItemPlace, opened, total);
             AnalyticsService.Instance.TrackBonusBoxComplete(item.GetItemType(), item.GetItemId(), true, 0, false);
         }
 

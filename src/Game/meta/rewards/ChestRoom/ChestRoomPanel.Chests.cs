@@ -3,7 +3,6 @@ using Plinkora.Engine.Animation;
 using Plinkora.Engine.Services;
 using Plinkora.Game.Meta.Skins;
 using Plinkora.Game.Services.Ads;
-using Plinkora.Game.Services.Analytics;
 
 namespace Plinkora.Game.Meta.Rewards.ChestRoom;
 
@@ -79,10 +78,8 @@ public sealed partial class ChestRoomPanel
         _superPrizeClaimed = true;
         if (best.Skin is { } skin)
         {
-            if (skin.Unlock())
+            if (SkinUnlock.UnlockAndReport(_data, skin, Place))
             {
-                _data.CountItems(skin, out var opened, out var total);
-                AnalyticsService.Instance.TrackItemReceived(skin.GetItemType(), skin.GetItemId(), Place, opened, total);
                 RoomProgressData.SuperItemReceived = true;
                 RoomProgressData.SuperItemType = skin.GetItemType();
                 RoomProgressData.SuperItemId = skin.GetItemId();

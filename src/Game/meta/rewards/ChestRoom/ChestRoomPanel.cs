@@ -254,13 +254,7 @@ public sealed partial class ChestRoomPanel : Component, IRewardPanel
     }
 
     /// <summary>Adds chest coins to the balance and reports them as income of the room.</summary>
-    internal void CreditCoins(int amount)
-    {
-        var coins = _data.SoftCurrency;
-        coins.ApplyChange(amount);
-        AnalyticsService.Instance.TrackSoftIncome(Place, amount);
-        Corvane.SoftIncome(amount, coins.Value, Place);
-    }
+    internal void CreditCoins(int amount) => CoinIncome.Credit(_data.SoftCurrency, amount, Place);
 
     protected override void OnEnable()
     {

@@ -239,10 +239,7 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
         if (_rewardData.type == RewardType.Gems)
         {
             var amount = _rewardData.data;
-            var balance = _data.SoftCurrency;
-            balance.ApplyChange(amount);
-            AnalyticsService.Instance.TrackSoftIncome(Place, amount);
-            Corvane.SoftIncome(amount, balance.Value, Place);
+            CoinIncome.Credit(_data.SoftCurrency, amount, Place);
             if (amount > 0)
             {
                 gemsAnimationController.AnimateAndAdd(amount, () => Hide(false), false);
@@ -381,10 +378,8 @@ public sealed class LuckyBoxPanel : Component, IRewardPanel
         ballsRewardImage.Sprite = item.GetUnlockThumb();
         ballsRewardImage.SetNativeSize();
         ballsRewardImage.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (item.Unlock())
+        if (SkinUnlock.UnlockAndReport(_data, item, Place))
         {
-            _data.CountItems(item, out var opened, out var total);
-            AnalyticsService.Instance.TrackItemReceived(item.GetItemType(), item.GetItemId(), Place, opened, total);
             AnalyticsService.Instance.TrackLuckyBoxComplete(item.GetItemType(), item.GetItemId(), true, 0, false);
         }
 

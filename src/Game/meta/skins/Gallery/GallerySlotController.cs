@@ -2,7 +2,6 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
 using Plinkora.Engine.UI;
-using Plinkora.Game.Services.Analytics;
 using Plinkora.Game.Services.Feedback;
 using Plinkora.Game.State;
 
@@ -122,14 +121,7 @@ public sealed class GallerySlotController : Component
     /// </summary>
     public bool UnlockItem()
     {
-        if (currentItem is not { } item || !item.Unlock())
-        {
-            return false;
-        }
-
-        GameData.Instance.CountItems(item, out var opened, out var total);
-        AnalyticsService.Instance.TrackItemReceived(item.GetItemType(), item.GetItemId(), ReceivedPlace, opened, total);
-        return true;
+        return currentItem is { } item && SkinUnlock.UnlockAndReport(GameData.Instance, item, ReceivedPlace);
     }
 
     /// <summary>Shows the skin that was unlocked and throbs.</summary>

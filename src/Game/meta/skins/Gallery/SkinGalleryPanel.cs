@@ -196,16 +196,13 @@ public sealed class SkinGalleryPanel : Component, ISkinGalleryPanel
             return;
         }
 
-        var amount = freeCoinsAmount;
-        _data.SoftCurrency.ApplyChange(amount);
-        AnalyticsService.Instance.TrackSoftIncome(FreeCoinsPlace, amount);
-        Corvane.SoftIncome(amount, _data.SoftCurrency.Value, FreeCoinsPlace);
+        CoinIncome.Credit(_data.SoftCurrency, freeCoinsAmount, FreeCoinsPlace);
         _uiController?.coins.TweenCollectFrom(_freeCoinsButtonImage.Transform, CoinBurstOffset);
     }
 
     protected override void Start() => EnsureInitialized();
 
-    private CanvasGroup Group => _canvasGroup ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+    private CanvasGroup Group => _canvasGroup ??= SceneObject.GetOrAddComponent<CanvasGroup>();
 
     private static int Wrap(int value, int count) => ((value % count) + count) % count;
 
