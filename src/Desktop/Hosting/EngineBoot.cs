@@ -9,12 +9,27 @@ namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
 /// The half of start-up that needs no graphics card, run on a worker thread while the window opens on the main
-/// thread: the sprites and font atlases of the first frame begin painting, the engine is made, the interface font
-/// measures from its rasterised glyphs and the start-up scene is built. The window's thread joins it before its
+/// thread: the data folder is locked and checked, the sprites and font atlases of the first frame begin painting,
+/// the engine is made, the interface font measures from its rasterised glyphs and the start-up scene is built and
+/// started. The window's thread joins it before its
 /// first frame and from then on owns all of it.
 /// </summary>
 public sealed class EngineBoot
 {
+    /// <summary>Sprites the loading screen shows (listed on the worker: the list wakes the game's code).</summary>
+    private static readonly string[] FirstFrame =
+    [
+        "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, LoaderScene.BallCount).Select(i => $"ball_{i}"),
+    ];
+
+    /// <summary>
+    /// The atlas sizes the loading screen's texts draw from: its lines regular, at sizes that follow the window's,
+    /// so all of them; its title bold, at the largest (which is always made). The other bold sizes wait.
+    /// </summary>
+    private static readonly int[] FirstFrameRegularSizes = FontFace.AtlasSizes;
+
+    private static readonly int[] FirstFrameBoldSizes = [];
+
     private readonly List<(string Step, TimeSpan Duration)> _steps = [];
 
     private EngineBoot(GameEngine engine, FontSet fonts, SpriteAtlas atlas)
@@ -30,25 +45,11 @@ public sealed class EngineBoot
 
     public SpriteAtlas Atlas { get; }
 
-    /// <summary>
-    /// The atlas sizes the loading screen's texts draw from: its lines regular, at sizes that follow the window's,
-    /// so all of them; its title bold, at the largest (which is always made). The other bold sizes wait.
-    /// </summary>
-    private static readonly int[] FirstFrameRegularSizes = FontFace.AtlasSizes;
-
-    private static readonly int[] FirstFrameBoldSizes = [];
-
     /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
     public IReadOnlyList<string> FirstFrameSprites => FirstFrame;
 
     /// <summary>The worker's steps with their time, for the start-up report.</summary>
     public IReadOnlyList<(string Step, TimeSpan Duration)> Steps => _steps;
-
-    /// <summary>Sprites the loading screen shows (listed on the worker: the list wakes the game's code).</summary>
-    private static readonly string[] FirstFrame =
-    [
-        "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, LoaderScene.BallCount).Select(i => $"ball_{i}"),
-    ];
 
     /// <summary>
     /// Starts the work on a worker thread: first <paramref name="openFolder"/> locks and checks the data folder, and
