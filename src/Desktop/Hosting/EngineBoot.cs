@@ -52,8 +52,8 @@ public sealed class EngineBoot
     public IReadOnlyList<(string Step, TimeSpan Duration)> Steps => _steps;
 
     /// <summary>
-    /// Starts the work on a worker thread: first <paramref name="openFolder"/> locks and checks the data folder, and
-    /// nothing in it is touched when that refuses the start (the boot then ends without an engine).
+    /// Starts the work on a worker thread: <paramref name="openFolder"/> locks and checks the data folder before the
+    /// engine reads or writes anything in it; when that refuses the start, the boot ends without an engine.
     /// <paramref name="windowOpen"/> completes when the window is open: only a missing interface font (raylib's
     /// built-in one stands in, which the window makes) waits for it.
     /// </summary>
@@ -61,27 +61,14 @@ public sealed class EngineBoot
     {
         var folder = new TaskCompletionSource<(DataFolderLock? Lock, int? Refused)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var boot = Task.Factory.StartNew(
-            () =>
-            {
-                try
-                {
-                    folder.SetResult(openFolder());
-                }
-                catch (Exception ex)
-                {
-                    folder.SetException(ex);
-                    throw;
-                }
-
-                return folder.Task.Result.Refused is null ? Run(options, setup, dataPath, audio, platform, window, windowOpen) : null;
-            },
+            () => Run(options, setup, dataPath, audio, platform, window, openFolder, folder, windowOpen),
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
         return (folder.Task, boot);
     }
 
-    private static EngineBoot Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Task windowOpen)
+    private static EngineBoot? Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Func<(DataFolderLock? Lock, int? Refused)> openFolder, TaskCompletionSource<(DataFolderLock? Lock, int? Refused)> folder, Task windowOpen)
     {
         var clock = Stopwatch.StartNew();
         var steps = new List<(string, TimeSpan)>();
@@ -92,12 +79,30 @@ public sealed class EngineBoot
             stepStart = clock.Elapsed;
         }
 
+        // The first frame's fonts and sprites start on other threads before the folder's checks: painting takes
+        // longest, and only the sprite cache's own folder is touched before the verdict.
         var preparedFonts = FontSet.Prepare(FirstFrameRegularSizes, FirstFrameBoldSizes);
         var atlas = new SpriteAtlas(
             ArtScale.Target(window.Width, window.Height, ArtScale.Reference),
             scale => AtlasCache.At(dataPath, typeof(SpriteAtlas).Assembly, scale));
         atlas.Prepare(FirstFrame);
         MouseButtonHook.Prepare();
+        try
+        {
+            folder.SetResult(openFolder());
+        }
+        catch (Exception ex)
+        {
+            folder.SetException(ex);
+            throw;
+        }
+
+        if (folder.Task.Result.Refused is not null)
+        {
+            return null;
+        }
+
+        Step("worker: art, data folder");
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var engine = new GameEngine(new EngineOptions
         {
