@@ -64,8 +64,9 @@ public static class StartupBenchmark
 
     /// <summary>
     /// Side by side in one run, each start in a fresh process: a bare Raylib window drawing one frame, then the
-    /// game's first frame with an empty data folder (its sprite cache cold) and again with the same folder
-    /// (cache warm); the ratios to the bare window, and the game's start-up breakdown (medians per step).
+    /// game's first frame with an empty data folder (its sprite cache cold), again with the same folder (cache
+    /// warm), and shown as a player starts it (its window's place remembered); the ratios to the bare window, and
+    /// the game's start-up breakdown of the hidden starts (medians per step).
     /// </summary>
     private static int RunWindowed(IReadOnlyList<(string Label, string Path)> builds, int runs)
     {
@@ -86,7 +87,7 @@ public static class StartupBenchmark
             }
             for (var b = 0; b < builds.Count; b++)
             {
-                if (!results[b].RunPair(builds[b].Path))
+                if (!results[b].RunRound(builds[b].Path))
                 {
                     return 1;
                 }
@@ -104,15 +105,16 @@ public static class StartupBenchmark
         return 0;
     }
 
-    /// <summary>One build's starts: each pair in a fresh data folder, first with its sprite cache cold, then warm.</summary>
+    /// <summary>One build's starts, in a fresh data folder each time round: hidden with its sprite cache cold, then warm, then shown with its place remembered.</summary>
     private sealed class WindowedStarts
     {
         private readonly List<double> _cold = [];
         private readonly List<double> _warm = [];
+        private readonly List<double> _shown = [];
         private readonly Dictionary<string, (List<double> Cold, List<double> Warm)> _steps = new(StringComparer.Ordinal);
         private readonly List<string> _order = [];
 
-        public bool RunPair(string path)
+        public bool RunRound(string path)
         {
             var data = Directory.CreateTempSubdirectory("plinkora-bench-").FullName;
             try
@@ -138,6 +140,21 @@ public static class StartupBenchmark
                     }
                 }
 
+                // As a player starts it: the window shown, at the place the last start remembered (the first shown
+                // start, untimed, leaves that behind).
+                var shown = GameStartInfo(path, "--frames", "1", "--report-startup", "--data-dir", data);
+                if (RunChildLines(shown, FirstFramePrefix) is null)
+                {
+                    return false;
+                }
+
+                if (RunChildLines(shown, FirstFramePrefix) is not { } shownLines)
+                {
+                    return false;
+                }
+
+                _shown.Add(FirstFrameMs(shownLines[0]));
+
                 return true;
             }
             finally
@@ -150,7 +167,8 @@ public static class StartupBenchmark
         {
             Console.WriteLine($"{label}: game window, first start (empty data folder): {Timing.Summary(_cold)}");
             Console.WriteLine($"{label}: game window, second start (sprite cache warm): {Timing.Summary(_warm)}");
-            Console.WriteLine(FormattableString.Invariant($"{label}: ratio to the bare window (medians): first start {Timing.Median(_cold) / bareMedian:F2}, second start {Timing.Median(_warm) / bareMedian:F2} (goal at most 1.30)"));
+            Console.WriteLine($"{label}: game window, shown, its place remembered: {Timing.Summary(_shown)}");
+            Console.WriteLine(FormattableString.Invariant($"{label}: ratio to the bare window (medians): first start {Timing.Median(_cold) / bareMedian:F2}, second start {Timing.Median(_warm) / bareMedian:F2}, shown {Timing.Median(_shown) / bareMedian:F2} (goal at most 1.30)"));
             if (_order.Count == 0)
             {
                 return;
