@@ -79,21 +79,21 @@ public static class DesktopRunner
     }
 
     /// <summary>The folder's lock and its checked save format; a refusal's exit code (its message printed) when the game must not start on it.</summary>
-    private static (DataFolderLock? Lock, int? Refused) OpenDataFolder(string dataPath, TextWriter errors)
+    private static DataFolderCheck OpenDataFolder(string dataPath, TextWriter errors)
     {
         if (!TryLockDataFolder(dataPath, errors, out var folderLock))
         {
-            return (null, ExitFolderInUse);
+            return new DataFolderCheck(null, ExitFolderInUse);
         }
 
         if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refusal)
         {
             errors.WriteLine(refusal);
             folderLock?.Dispose();
-            return (null, SaveFormat.ExitNewerSaves);
+            return new DataFolderCheck(null, SaveFormat.ExitNewerSaves);
         }
 
-        return (folderLock, null);
+        return new DataFolderCheck(folderLock, null);
     }
 
     /// <summary>
@@ -101,7 +101,7 @@ public static class DesktopRunner
     /// engine and the start-up scene on a worker; the window is shown once the folder passed, and the first frame's
     /// art and fonts go to the graphics card once both are done.
     /// </summary>
-    private static int OpenWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, WindowControls window, RaylibAudioOutput audio, DesktopPlatform platform, IDisposable? displayProbe, Task<(DataFolderLock? Lock, int? Refused)> folder, Task<EngineBoot?> boot, TaskCompletionSource windowOpen, ExitWatch exit)
+    private static int OpenWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, WindowControls window, RaylibAudioOutput audio, DesktopPlatform platform, IDisposable? displayProbe, Task<DataFolderCheck> folder, Task<EngineBoot?> boot, TaskCompletionSource windowOpen, ExitWatch exit)
     {
         try
         {

@@ -57,9 +57,9 @@ public sealed class EngineBoot
     /// <paramref name="windowOpen"/> completes when the window is open: only a missing interface font (raylib's
     /// built-in one stands in, which the window makes) waits for it.
     /// </summary>
-    public static (Task<(DataFolderLock? Lock, int? Refused)> Folder, Task<EngineBoot?> Boot) Start(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Func<(DataFolderLock? Lock, int? Refused)> openFolder, Task windowOpen)
+    public static (Task<DataFolderCheck> Folder, Task<EngineBoot?> Boot) Start(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Func<DataFolderCheck> openFolder, Task windowOpen)
     {
-        var folder = new TaskCompletionSource<(DataFolderLock? Lock, int? Refused)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var folder = new TaskCompletionSource<DataFolderCheck>(TaskCreationOptions.RunContinuationsAsynchronously);
         var boot = Task.Factory.StartNew(
             () => Run(options, setup, dataPath, audio, platform, window, openFolder, folder, windowOpen),
             CancellationToken.None,
@@ -68,7 +68,7 @@ public sealed class EngineBoot
         return (folder.Task, boot);
     }
 
-    private static EngineBoot? Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Func<(DataFolderLock? Lock, int? Refused)> openFolder, TaskCompletionSource<(DataFolderLock? Lock, int? Refused)> folder, Task windowOpen)
+    private static EngineBoot? Run(RunnerOptions options, SceneSetup setup, string dataPath, RaylibAudioOutput audio, DesktopPlatform platform, WindowControls window, Func<DataFolderCheck> openFolder, TaskCompletionSource<DataFolderCheck> folder, Task windowOpen)
     {
         var clock = Stopwatch.StartNew();
         var steps = new List<(string, TimeSpan)>();
