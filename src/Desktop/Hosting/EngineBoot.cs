@@ -79,30 +79,33 @@ public sealed class EngineBoot
             stepStart = clock.Elapsed;
         }
 
-        // The first frame's fonts and sprites start on other threads before the folder's checks: painting takes
-        // longest, and only the sprite cache's own folder is touched before the verdict.
+        // The folder's checks run on another thread while the first frame's fonts and sprites start (painting
+        // takes longest; only the sprite cache's own folder is touched before the verdict), and the engine waits for
+        // their verdict.
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                folder.SetResult(openFolder());
+            }
+            catch (Exception ex)
+            {
+                folder.SetException(ex);
+            }
+        });
         var preparedFonts = FontSet.Prepare(FirstFrameRegularSizes, FirstFrameBoldSizes);
         var atlas = new SpriteAtlas(
             ArtScale.Target(window.Width, window.Height, ArtScale.Reference),
             scale => AtlasCache.At(dataPath, typeof(SpriteAtlas).Assembly, scale));
         atlas.Prepare(FirstFrame);
-        MouseButtonHook.Prepare();
-        try
-        {
-            folder.SetResult(openFolder());
-        }
-        catch (Exception ex)
-        {
-            folder.SetException(ex);
-            throw;
-        }
-
-        if (folder.Task.Result.Refused is not null)
+        ThreadPool.QueueUserWorkItem(static _ => MouseButtonHook.Prepare());
+        Step("worker: art started");
+        if (folder.Task.GetAwaiter().GetResult().Refused is not null)
         {
             return null;
         }
 
-        Step("worker: art, data folder");
+        Step("worker: data folder (wait)");
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var engine = new GameEngine(new EngineOptions
         {
