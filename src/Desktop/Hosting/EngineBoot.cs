@@ -105,7 +105,7 @@ public sealed class EngineBoot
             return null;
         }
 
-        Step("worker: data folder (wait)");
+        Step("worker: folder wait");
         var locale = SystemLocale.FromEnvironment(Environment.GetEnvironmentVariable);
         var engine = new GameEngine(new EngineOptions
         {
