@@ -15,7 +15,8 @@ namespace Plinkora.Bench;
 /// The solver's help in the running game, headless:
 /// <list type="bullet">
 /// <item>hint latency from the tap (the hint key's call) to the hint on the board, frames stepped as fast as they
-/// go, on the start position of every shipped level (hidden balls off) and after 10 random legal moves; goal:
+/// go, on the start position of every shipped level (hidden balls off) and after 10 random legal moves, under
+/// each move rule; goal:
 /// worst under 100 ms. The start positions are tapped three ways side by side: with no search at the start, with
 /// the start search and the tap two frames after the deal (it waits for the running search), and with the start
 /// search and the tap half a second after the deal at 60 Hz (a player's first tap), with the frames of that half
@@ -37,7 +38,14 @@ public static class AssistBenchmark
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 180;
         using var host = MainSceneBench.Boot();
         Corvane.remoteConfig.hiddenBallsMechanicEnabled = false;
-        MeasureLatency(host);
+        foreach (var waterLike in new[] { false, true })
+        {
+            Corvane.remoteConfig.waterLike = waterLike;
+            Console.WriteLine(waterLike ? "water-like rule:" : "single-ball rule:");
+            MeasureLatency(host);
+        }
+
+        Corvane.remoteConfig.waterLike = false;
         MeasureFrames(host, frames);
         Console.WriteLine(Timing.PeakMemory());
         return 0;

@@ -8,8 +8,8 @@ namespace Plinkora.Bench;
 /// <summary>
 /// The optimal solver under both move rules on the shipped levels and on seeded random deals of 10, 12, 14 and
 /// 16 colours with two spare tubes (the level editor's deal), one solve at a time: median and worst time, the
-/// most memory one solve allocated, and the process's peak working set. Also times the validation of the whole
-/// shipped folder.
+/// positions stored and expanded, the most memory one solve allocated, and the process's peak working set.
+/// Also times the validation of the whole shipped folder.
 /// </summary>
 public static class SolverBenchmark
 {
@@ -46,6 +46,7 @@ public static class SolverBenchmark
     {
         var times = new List<double>();
         var stored = new List<int>();
+        var expanded = new List<long>();
         long mostAllocated = 0;
         var unsolvable = 0;
         foreach (var board in boards)
@@ -56,6 +57,7 @@ public static class SolverBenchmark
             times.Add(Timing.Milliseconds(() => result = LevelSolver.Solve(board, options)));
             mostAllocated = Math.Max(mostAllocated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             stored.Add(result!.PositionsStored);
+            expanded.Add(result.PositionsExpanded);
             if (!result.IsSolved)
             {
                 unsolvable++;
@@ -66,7 +68,8 @@ public static class SolverBenchmark
             }
         }
 
-        Console.WriteLine($"{label}: {Timing.Summary(times)}; positions median {stored.Order().ElementAt(stored.Count / 2)}, most {stored.Max()}; "
+        Console.WriteLine($"{label}: {Timing.Summary(times)}; positions median {stored.Order().ElementAt(stored.Count / 2)}, most {stored.Max()}, "
+            + $"expanded median {expanded.Order().ElementAt(expanded.Count / 2)}, most {expanded.Max()}, all {expanded.Sum()}; "
             + $"most allocated by one solve {mostAllocated / (1024.0 * 1024.0):F1} MB; unsolvable {unsolvable}; {Timing.PeakMemory()}");
     }
 

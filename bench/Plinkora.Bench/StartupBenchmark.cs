@@ -64,12 +64,14 @@ public static class StartupBenchmark
 
     /// <summary>
     /// Side by side in one run, each start in a fresh process: a bare Raylib window drawing one frame, then the
-    /// game's first frame with an empty data folder (its sprite cache cold) and again with the same folder
-    /// (cache warm); the ratios to the bare window, and the game's start-up breakdown (medians per step).
+    /// game's first frame with an empty data folder (its sprite cache cold), again with the same folder (cache
+    /// warm), and shown as a player starts it (its window's place remembered); the ratios to the bare window, and
+    /// the game's start-up breakdown of the hidden starts (medians per step).
     /// </summary>
     private static int RunWindowed(IReadOnlyList<(string Label, string Path)> builds, int runs)
     {
         var bare = new List<double>();
+        var bareSteps = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         var results = builds.Select(_ => new WindowedStarts()).ToArray();
         for (var i = 0; i < runs; i++)
         {
@@ -79,9 +81,13 @@ public static class StartupBenchmark
             }
 
             bare.Add(FirstFrameMs(bareLines[0]));
+            foreach (var (step, ms) in bareLines.Skip(1).Select(ParseStep).OfType<(string, double)>())
+            {
+                (bareSteps.TryGetValue(step, out var list) ? list : bareSteps[step] = []).Add(ms);
+            }
             for (var b = 0; b < builds.Count; b++)
             {
-                if (!results[b].RunPair(builds[b].Path))
+                if (!results[b].RunRound(builds[b].Path))
                 {
                     return 1;
                 }
@@ -90,6 +96,7 @@ public static class StartupBenchmark
 
         var bareMedian = Timing.Median(bare);
         Console.WriteLine($"bare Raylib window, process start to its first drawn frame: {Timing.Summary(bare)}");
+        Console.WriteLine(FormattableString.Invariant($"bare Raylib window, breakdown (medians in ms): {string.Join(", ", bareSteps.Select(step => $"{step.Key} {Timing.Median(step.Value):F1}"))}"));
         for (var b = 0; b < builds.Count; b++)
         {
             results[b].Print(builds[b].Label, bareMedian);
@@ -98,15 +105,16 @@ public static class StartupBenchmark
         return 0;
     }
 
-    /// <summary>One build's starts: each pair in a fresh data folder, first with its sprite cache cold, then warm.</summary>
+    /// <summary>One build's starts, in a fresh data folder each time round: hidden with its sprite cache cold, then warm, then shown with its place remembered.</summary>
     private sealed class WindowedStarts
     {
         private readonly List<double> _cold = [];
         private readonly List<double> _warm = [];
+        private readonly List<double> _shown = [];
         private readonly Dictionary<string, (List<double> Cold, List<double> Warm)> _steps = new(StringComparer.Ordinal);
         private readonly List<string> _order = [];
 
-        public bool RunPair(string path)
+        public bool RunRound(string path)
         {
             var data = Directory.CreateTempSubdirectory("plinkora-bench-").FullName;
             try
@@ -132,6 +140,21 @@ public static class StartupBenchmark
                     }
                 }
 
+                // As a player starts it: the window shown, at the place the last start remembered (the first shown
+                // start, untimed, leaves that behind).
+                var shown = GameStartInfo(path, "--frames", "1", "--report-startup", "--data-dir", data);
+                if (RunChildLines(shown, FirstFramePrefix) is null)
+                {
+                    return false;
+                }
+
+                if (RunChildLines(shown, FirstFramePrefix) is not { } shownLines)
+                {
+                    return false;
+                }
+
+                _shown.Add(FirstFrameMs(shownLines[0]));
+
                 return true;
             }
             finally
@@ -144,7 +167,8 @@ public static class StartupBenchmark
         {
             Console.WriteLine($"{label}: game window, first start (empty data folder): {Timing.Summary(_cold)}");
             Console.WriteLine($"{label}: game window, second start (sprite cache warm): {Timing.Summary(_warm)}");
-            Console.WriteLine(FormattableString.Invariant($"{label}: ratio to the bare window (medians): first start {Timing.Median(_cold) / bareMedian:F2}, second start {Timing.Median(_warm) / bareMedian:F2} (goal at most 1.30)"));
+            Console.WriteLine($"{label}: game window, shown, its place remembered: {Timing.Summary(_shown)}");
+            Console.WriteLine(FormattableString.Invariant($"{label}: ratio to the bare window (medians): first start {Timing.Median(_cold) / bareMedian:F2}, second start {Timing.Median(_warm) / bareMedian:F2}, shown {Timing.Median(_shown) / bareMedian:F2} (goal at most 1.30)"));
             if (_order.Count == 0)
             {
                 return;
@@ -158,10 +182,14 @@ public static class StartupBenchmark
         }
     }
 
-    /// <summary>Opens a bare Raylib window in this process, draws one frame and prints the time from process start.</summary>
+    /// <summary>
+    /// Opens a bare Raylib window in this process, draws one frame and prints the time from process start, then the
+    /// same steps as the game's breakdown: runtime start (to the entry point), window, first frame.
+    /// </summary>
     public static int RunBareWindow(string[] args)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var entered = DateTime.UtcNow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "bare");
@@ -171,11 +199,15 @@ public static class StartupBenchmark
             return 1;
         }
 
+        var opened = DateTime.UtcNow;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
         Raylib.EndDrawing();
-        var elapsed = (DateTime.UtcNow - processStart).TotalMilliseconds;
-        Console.WriteLine(FormattableString.Invariant($"{BareWindowPrefix}{elapsed:F1} ms after process start"));
+        var drawn = DateTime.UtcNow;
+        Console.WriteLine(FormattableString.Invariant($"{BareWindowPrefix}{(drawn - processStart).TotalMilliseconds:F1} ms after process start"));
+        Console.WriteLine(FormattableString.Invariant($"  runtime start {(entered - processStart).TotalMilliseconds:F1} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  window {(opened - entered).TotalMilliseconds:F1} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  first frame {(drawn - opened).TotalMilliseconds:F1} ms"));
         Raylib.CloseWindow();
         return 0;
     }

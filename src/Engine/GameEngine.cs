@@ -184,6 +184,18 @@ public sealed class GameEngine : IDisposable
         Renderer?.Invoke(this);
     }
 
+    /// <summary>
+    /// Runs now the starts the next frame's start phase would run (components enabled since the last frame). A
+    /// host calls it ahead of the first frame, on the thread that built the scene, to take that work off the frame.
+    /// </summary>
+    public void RunStarts()
+    {
+        var phase = Phase;
+        Enter(FramePhase.Start);
+        RunPendingStarts();
+        Phase = phase;
+    }
+
     /// <summary>Tells every running component that the application was paused or resumed.</summary>
     public void SendApplicationPause(bool paused)
     {

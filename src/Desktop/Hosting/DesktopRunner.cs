@@ -28,14 +28,8 @@ public static class DesktopRunner
 
     private static readonly Raylib_cs.Color Backdrop = new(14, 16, 36, 255);
 
-    /// <summary>Sprites the loading screen shows: its first frame waits for them.</summary>
-    private static readonly string[] FirstFrame =
-    [
-        "bg_0", "glow", "pill", "white", .. Enumerable.Range(0, Plinkora.Game.Scenes.LoaderScene.BallCount).Select(i => $"ball_{i}"),
-    ];
-
-    /// <summary>Sprites nearly every screen shows, painted on several cores while the window opens and the loader runs.</summary>
-    private static readonly string[] Warm =
+    /// <summary>Sprites nearly every screen shows, painted on several cores while the loader runs (listed when needed: the list wakes the art registry).</summary>
+    private static string[] Warm() =>
     [
         .. Enumerable.Range(0, ArtRegistry.BallTypes).Select(i => $"ball_{i}"),
         "ball_key", "ball_hidden", "tube_0", "bg_0", "panel", "button_green", "button_white", "button_blue", "pill", "white", "particle",
@@ -49,77 +43,96 @@ public static class DesktopRunner
     public static int Run(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup)
     {
         var dataPath = DataDirectory.Resolve(options.DataDir);
-        // The data folder's lock and format check run beside the display check; either can refuse the start.
-        var folder = Task.Run(() => OpenDataFolder(dataPath, errors));
         // X11 and Wayland are Linux's; Windows and macOS always have their window system.
-        var problem = OperatingSystem.IsLinux() ? DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) : null;
-        var (folderLock, refused) = folder.GetAwaiter().GetResult();
-        startup.Mark("data folder, display");
-        using (folderLock)
+        IDisposable? displayProbe = null;
+        if (OperatingSystem.IsLinux() && DisplayCheck.FindProblem(Environment.GetEnvironmentVariable, out displayProbe) is { } problem)
         {
-            if (refused is { } code)
-            {
-                return code;
-            }
-
-            if (problem is not null)
+            // A folder that refuses the start is named first, as when there is a display.
+            var (folderLock, refused) = OpenDataFolder(dataPath, errors);
+            folderLock?.Dispose();
+            if (refused is null)
             {
                 errors.WriteLine(problem);
-                return ExitNoDisplay;
             }
 
+            return refused ?? ExitNoDisplay;
+        }
+
+        startup.Mark("display check");
+        var window = new WindowControls(dataPath, options);
+        var audio = new RaylibAudioOutput();
+        var platform = new DesktopPlatform();
+        var windowOpen = new TaskCompletionSource();
+        // The data folder's lock and format check run first on the worker, while the window opens hidden; they can
+        // refuse the start, and the window is shown only once they have passed.
+        var (folder, boot) = EngineBoot.Start(options, setup, dataPath, audio, platform, window, () => OpenDataFolder(dataPath, errors), windowOpen.Task);
+        try
+        {
             using var exit = new ExitWatch();
-            return OpenWindow(options, setup, errors, startup, dataPath, exit);
+            return OpenWindow(options, errors, startup, window, audio, platform, displayProbe, folder, boot, windowOpen, exit);
+        }
+        finally
+        {
+            displayProbe?.Dispose();
+            _ = folder.ContinueWith(static done => done.Result.Lock?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 
     /// <summary>The folder's lock and its checked save format; a refusal's exit code (its message printed) when the game must not start on it.</summary>
-    private static (DataFolderLock? Lock, int? Refused) OpenDataFolder(string dataPath, TextWriter errors)
+    private static DataFolderCheck OpenDataFolder(string dataPath, TextWriter errors)
     {
         if (!TryLockDataFolder(dataPath, errors, out var folderLock))
         {
-            return (null, ExitFolderInUse);
+            return new DataFolderCheck(null, ExitFolderInUse);
         }
 
         if (SaveFormat.Check(dataPath, AppVersion.Of(typeof(DesktopRunner).Assembly), warning => errors.WriteLine($"Plinkora: {warning}")) is { } refusal)
         {
             errors.WriteLine(refusal);
             folderLock?.Dispose();
-            return (null, SaveFormat.ExitNewerSaves);
+            return new DataFolderCheck(null, SaveFormat.ExitNewerSaves);
         }
 
-        return (folderLock, null);
+        return new DataFolderCheck(folderLock, null);
     }
 
     /// <summary>
-    /// Opens the window on this thread while <see cref="EngineBoot"/> makes the engine and the start-up scene on a
-    /// worker; the first frame's art and fonts go to the graphics card once both are done.
+    /// Opens the window, hidden, on this thread while <see cref="EngineBoot"/> checks the data folder and makes the
+    /// engine and the start-up scene on a worker; the window is shown once the folder passed, and the first frame's
+    /// art and fonts go to the graphics card once both are done.
     /// </summary>
-    private static int OpenWindow(RunnerOptions options, SceneSetup setup, TextWriter errors, StartupTimeline startup, string dataPath, ExitWatch exit)
+    private static int OpenWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, WindowControls window, RaylibAudioOutput audio, DesktopPlatform platform, IDisposable? displayProbe, Task<DataFolderCheck> folder, Task<EngineBoot?> boot, TaskCompletionSource windowOpen, ExitWatch exit)
     {
-        Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var window = new WindowControls(dataPath, options);
-        var audio = new RaylibAudioOutput();
-        var platform = new DesktopPlatform();
-        var windowOpen = new TaskCompletionSource();
-        var boot = EngineBoot.Start(options, setup, dataPath, audio, platform, window, FirstFrame, windowOpen.Task);
         try
         {
-            Raylib.SetConfigFlags(options.Hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            Raylib.SetTraceLogLevel(options.DeveloperMode ? TraceLogLevel.Info : TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(window.Width, window.Height, Title);
             windowOpen.SetResult();
+            // The window holds its own connection to the display now.
+            displayProbe?.Dispose();
+            if (folder.GetAwaiter().GetResult().Refused is { } refused)
+            {
+                return refused;
+            }
+
             if (!Raylib.IsWindowReady())
             {
                 errors.WriteLine("Plinkora could not open its window.");
-                boot.GetAwaiter().GetResult().Engine.Dispose();
+                boot.GetAwaiter().GetResult()?.Engine.Dispose();
                 return ExitFailure;
+            }
+
+            if (!options.Hidden)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
 
             window.Apply();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             startup.Mark("window");
-            var started = boot.GetAwaiter().GetResult();
+            var started = boot.GetAwaiter().GetResult()!;
             startup.Mark("engine, scene 0 (wait)");
             foreach (var (step, duration) in started.Steps)
             {
@@ -130,7 +143,7 @@ public static class DesktopRunner
             using var fonts = started.Fonts;
             try
             {
-                return RunWindow(options, errors, startup, engine, platform, audio, started.Atlas, fonts, window, exit);
+                return RunWindow(options, errors, startup, engine, platform, audio, started, window, exit);
             }
             finally
             {
@@ -173,10 +186,11 @@ public static class DesktopRunner
         return true;
     }
 
-    private static int RunWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, GameEngine engine, DesktopPlatform platform, RaylibAudioOutput audio, SpriteAtlas atlas, FontSet fonts, WindowControls window, ExitWatch exit)
+    private static int RunWindow(RunnerOptions options, TextWriter errors, StartupTimeline startup, GameEngine engine, DesktopPlatform platform, RaylibAudioOutput audio, EngineBoot started, WindowControls window, ExitWatch exit)
     {
-        atlas.Preload(FirstFrame);
-        var renderer = new SceneRenderer(atlas, fonts);
+        var atlas = started.Atlas;
+        atlas.Preload(started.FirstFrameSprites);
+        var renderer = new SceneRenderer(atlas, started.Fonts);
         engine.Renderer = renderer.Draw;
         MouseButtonHook.Install();
         startup.Mark("first frame's art");
@@ -241,9 +255,10 @@ public static class DesktopRunner
             if (frames == 1)
             {
                 ReportStartupAfterFirstFrame(options, frames, startup);
-                // What the first frame did not need: the sound device and the sprites of the screens to come.
+                // What the first frame did not need: the sound device, the sprites and font sizes of the screens to come.
                 audio.Open();
-                atlas.Prepare(Warm.Except(FirstFrame));
+                atlas.Prepare(Warm().Except(started.FirstFrameSprites));
+                started.Fonts.PrepareOthers();
             }
 
             atlas.Follow(engine.Screen.Width, engine.Screen.Height);

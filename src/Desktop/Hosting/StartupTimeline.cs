@@ -7,7 +7,8 @@ namespace Plinkora.Desktop.Hosting;
 /// <summary>
 /// Where the time between process start and the first drawn frame goes: each step of the window's thread marks
 /// its end, and the report lists the steps with their own time (wall clock), then the work done on a worker
-/// thread beside them.
+/// thread beside them, and the processor time all threads had used by the report (on a busy machine the
+/// work beside the window slows it as much as its own).
 /// </summary>
 public sealed class StartupTimeline
 {
@@ -63,6 +64,8 @@ public sealed class StartupTimeline
                 output.WriteLine($"    {step,-20} {Ms(duration),8} ms");
             }
         }
+
+        output.WriteLine($"  {"processor, all threads",-22} {Ms(Process.GetCurrentProcess().TotalProcessorTime),8} ms");
     }
 
     private static string Ms(TimeSpan span) => span.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture);

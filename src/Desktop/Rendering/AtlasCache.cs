@@ -40,15 +40,55 @@ public sealed class AtlasCache
     /// The cache of the sprites this build paints at a scale: scale 1 in the cache folder itself, each other scale
     /// in a folder of its own inside it, so a window that changes scale leaves the other scales' sprites cached.
     /// </summary>
+    /// <remarks>
+    /// The folders of other scales are kept for the <see cref="ScaleFoldersKept"/> scales used most recently (a
+    /// player's window and fullscreen sizes); older ones are deleted, so a window resized through many sizes does
+    /// not fill the disk.
+    /// </remarks>
     public static AtlasCache At(string dataFolder, Assembly artCode, float scale)
     {
         var folder = Path.Combine(dataFolder, FolderName);
         if (scale != 1f)
         {
-            folder = Path.Combine(folder, "x" + scale.ToString("0.###", CultureInfo.InvariantCulture));
+            var root = folder;
+            folder = Path.Combine(root, ScaleFolderPrefix + scale.ToString("0.###", CultureInfo.InvariantCulture));
+            KeepRecentScales(root, folder);
         }
 
         return new AtlasCache(folder, Encoding.UTF8.GetBytes(KeyFor(artCode, scale)));
+    }
+
+    /// <summary>How many folders of scales other than 1 stay cached.</summary>
+    public const int ScaleFoldersKept = 6;
+
+    private const string ScaleFolderPrefix = "x";
+    private const string UseMarker = ".used";
+    private static readonly object PruneGate = new();
+
+    /// <summary>Marks the folder as just used and deletes the scale folders used least recently beyond the kept number.</summary>
+    private static void KeepRecentScales(string root, string used)
+    {
+        lock (PruneGate)
+        {
+            try
+            {
+                // The file system stamps the marker: its time orders the folders by their last use.
+                Directory.CreateDirectory(used);
+                File.WriteAllBytes(Path.Combine(used, UseMarker), []);
+                var stale = new DirectoryInfo(root).GetDirectories(ScaleFolderPrefix + "*")
+                    .Where(d => !string.Equals(d.FullName, Path.GetFullPath(used), StringComparison.Ordinal))
+                    .OrderByDescending(d => new FileInfo(Path.Combine(d.FullName, UseMarker)).LastWriteTimeUtc)
+                    .Skip(ScaleFoldersKept - 1);
+                foreach (var folder in stale)
+                {
+                    folder.Delete(recursive: true);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that cannot be marked or deleted now is handled at a later use; the cache still works.
+            }
+        }
     }
 
     /// <summary>Problems met so far (reads and writes run on worker threads); the window's thread logs them.</summary>

@@ -200,9 +200,28 @@ public sealed class FontFace : IDisposable
         _prepared.Clear();
     }
 
-    /// <summary>Starts rasterising every atlas size of a file on worker threads (no window needed).</summary>
-    public static Dictionary<int, Task<FontRaster?>> Prepare(string path, int[] codepoints) =>
-        File.Exists(path) ? AtlasSizes.ToDictionary(size => size, size => FontRaster.Start(path, size, codepoints)) : [];
+    /// <summary>
+    /// Starts rasterising atlas sizes of a file on worker threads (no window needed): the largest, which measures,
+    /// and the <paramref name="sizes"/> asked for; <see cref="PrepareOthers"/> starts the rest.
+    /// </summary>
+    public static Dictionary<int, Task<FontRaster?>> Prepare(string path, int[] codepoints, IReadOnlyCollection<int> sizes) =>
+        File.Exists(path)
+            ? AtlasSizes.Where(size => size == AtlasSizes[^1] || sizes.Contains(size)).ToDictionary(size => size, size => FontRaster.Start(path, size, codepoints))
+            : [];
+
+    /// <summary>Starts rasterising the atlas sizes not yet started or loaded (call on the window's thread).</summary>
+    public void PrepareOthers()
+    {
+        if (IsFallback)
+        {
+            return;
+        }
+
+        foreach (var size in AtlasSizes.Where(size => !_prepared.ContainsKey(size) && !_atlases.ContainsKey(size)))
+        {
+            _prepared[size] = FontRaster.Start(_path!, size, _codepoints);
+        }
+    }
 
     private Font Load(string path, int size)
     {

@@ -16,11 +16,21 @@ public sealed class FontSet : IDisposable
         Bold = new FontFace(boldPath, codepoints, prepared.Bold);
     }
 
-    /// <summary>Starts rasterising both faces at every size on worker threads; <see cref="Open"/> then makes the set.</summary>
-    public static Prepared Prepare()
+    /// <summary>
+    /// Starts rasterising both faces on worker threads, at the largest size and the sizes asked for of each (the
+    /// first screen's); <see cref="Open"/> then makes the set and <see cref="PrepareOthers"/> starts the rest.
+    /// </summary>
+    public static Prepared Prepare(IReadOnlyCollection<int> regularSizes, IReadOnlyCollection<int> boldSizes)
     {
         var codepoints = FontFace.DefaultCodepoints();
-        return new Prepared(FontFace.Prepare(RegularPath, codepoints), FontFace.Prepare(BoldPath, codepoints));
+        return new Prepared(FontFace.Prepare(RegularPath, codepoints, regularSizes), FontFace.Prepare(BoldPath, codepoints, boldSizes));
+    }
+
+    /// <summary>Starts rasterising every size not started yet (on the window's thread, once the first screen is drawn).</summary>
+    public void PrepareOthers()
+    {
+        Regular.PrepareOthers();
+        Bold.PrepareOthers();
     }
 
     /// <summary>

@@ -55,4 +55,37 @@ public sealed class DisplayCheckTests
         Assert.True(DisplayCheck.CanConnect($"unix:{number}.0"));
         Assert.False(DisplayCheck.CanConnect($":{number + 1}"));
     }
+
+    [Fact]
+    public void TheSocketProbeReachesAListeningFileSocketOnlyAndHoldsItUntilDisposed()
+    {
+        var folder = Directory.CreateTempSubdirectory("plinkora-x-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "X0");
+            using (var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified))
+            {
+                listener.Bind(new UnixDomainSocketEndPoint(path));
+                listener.Listen(1);
+
+                using (var probe = DisplayCheck.ConnectUnix(path))
+                {
+                    Assert.NotNull(probe);
+                    using var accepted = listener.Accept();
+                    Assert.False(accepted.Poll(0, SelectMode.SelectRead), "the probe stays connected while held");
+                    probe.Dispose();
+                    Assert.True(accepted.Poll(TimeSpan.FromSeconds(5), SelectMode.SelectRead) && accepted.Available == 0, "disposing the probe closes it");
+                }
+
+                Assert.Null(DisplayCheck.ConnectUnix(path + "1"));
+                Assert.Null(DisplayCheck.ConnectUnix(Path.Combine(folder, new string('x', 120))));
+            }
+
+            Assert.Null(DisplayCheck.ConnectUnix(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

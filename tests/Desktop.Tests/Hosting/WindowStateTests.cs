@@ -30,12 +30,25 @@ public sealed class WindowStateTests : IDisposable
     [InlineData("{ \"x\": 10, \"y\": 10 }")]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 0, \"height\": 960 }")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"x\": \"10\", \"y\": 10, \"width\": 540, \"height\": 960 }")]
+    [InlineData("{ \"x\": 10.5, \"y\": 10, \"width\": 540, \"height\": 960 }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 540, \"height\": 960, \"fullscreen\": 1 }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 540, \"height\": 960 } trailing")]
     public void ABrokenFileIsIgnoredWithAWarning(string content)
     {
         File.WriteAllText(Path.Combine(_folder, WindowState.FileName), content);
 
         Assert.Null(WindowState.Load(_folder, _warnings.Add));
         Assert.Contains(WindowState.FileName, Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void OtherMembersAreSkippedAndAMissingFullscreenMeansWindowed()
+    {
+        File.WriteAllText(Path.Combine(_folder, WindowState.FileName), "\uFEFF{ \"monitor\": { \"name\": \"left\" }, \"x\": -5, \"y\": 7, \"width\": 600, \"height\": 900 }");
+
+        Assert.Equal(new WindowState(-5, 7, 600, 900, false), WindowState.Load(_folder, _warnings.Add));
+        Assert.Empty(_warnings);
     }
 
     [Fact]

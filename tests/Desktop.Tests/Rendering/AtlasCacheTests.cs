@@ -52,6 +52,33 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(new AtlasCache(_folder, AtlasCache.KeyFor(art, 1f)).PathOf("ball_3"), normal.PathOf("ball_3"));
     }
 
+    [Fact]
+    public void OnlyTheScalesUsedMostRecentlyStayCached()
+    {
+        var art = typeof(AtlasCache).Assembly;
+        AtlasCache.At(_folder, art, 1f).Write("ball_3", Side, Side, Pixels);
+        var scales = Enumerable.Range(3, AtlasCache.ScaleFoldersKept + 2).Select(i => i * 0.5f).ToArray();
+        foreach (var (scale, i) in scales.Select((s, i) => (s, i)))
+        {
+            Directory.CreateDirectory(ScaleFolder(scale));
+            File.WriteAllBytes(Path.Combine(ScaleFolder(scale), "ball_3.sprite"), [1]);
+            var marker = Path.Combine(ScaleFolder(scale), ".used");
+            File.WriteAllBytes(marker, []);
+            File.SetLastWriteTimeUtc(marker, new DateTime(2026, 1, 1, 0, 0, i, DateTimeKind.Utc));
+        }
+
+        // The least recent scale is used again: it stays, and the two least recent others go.
+        AtlasCache.At(_folder, art, scales[0]);
+
+        var kept = Directory.GetDirectories(Path.Combine(_folder, AtlasCache.FolderName)).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(scales.Skip(3).Prepend(scales[0]).Select(s => Path.GetFileName(ScaleFolder(s))).Order().ToArray(), kept);
+        Assert.True(File.Exists(Path.Combine(ScaleFolder(scales[0]), "ball_3.sprite")));
+        Assert.NotNull(AtlasCache.At(_folder, art, 1f).TryRead("ball_3", Side, Side));
+    }
+
+    private string ScaleFolder(float scale) =>
+        Path.Combine(_folder, AtlasCache.FolderName, "x" + scale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+
     [Theory]
     [InlineData(1)]
     [InlineData(40)]

@@ -21,6 +21,19 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void StartsRunAheadOfTheFirstFrameRunOnceAndThatFrameGoesOnFromItsUpdate()
+    {
+        var probe = new SceneObject("probe").AddComponent<Probe>();
+
+        _host.Engine.RunStarts();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, probe.Calls);
+        Assert.Equal(default, _host.Engine.Phase);
+
+        _host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, probe.Calls);
+    }
+
+    [Fact]
     public void Frame_phases_run_in_the_documented_order()
     {
         var phases = new List<FramePhase>();

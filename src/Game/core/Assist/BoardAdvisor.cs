@@ -16,7 +16,6 @@ public sealed class BoardAdvisor : Component
 {
     private IAdvisedBoard _board = null!;
     private HintPlanner _planner = null!;
-    private readonly PlanBook _book = new();
     private CancellationTokenSource? _cancel;
     private Task<Hint>? _search;
     private int _searchVersion;
@@ -99,7 +98,7 @@ public sealed class BoardAdvisor : Component
                 StartPlan = _board.ShippedPlan(start);
                 if (StartPlan is not null)
                 {
-                    _book.Learn(start, StartPlan, LiveBoard.Rule);
+                    _planner.Learn(start, StartPlan);
                 }
             }
 
@@ -122,7 +121,7 @@ public sealed class BoardAdvisor : Component
     private void Search()
     {
         var board = _board.Read();
-        if (_book.Find(board) is { } known)
+        if (_planner.Known(board) is { } known)
         {
             Give(known);
             return;

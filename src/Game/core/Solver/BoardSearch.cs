@@ -6,8 +6,10 @@ namespace Plinkora.Game.Core.Solver;
 /// interchangeable. Moves that never shorten a solution are not tried: of several empty tubes of one capacity
 /// only the first is tried, a tube of one type is never moved onto an empty tube of its own capacity, and on a
 /// board of one capacity no ball leaves a full tube of one type. Under the single-ball rule on such a board, a
-/// ball that may join a tube holding only its type does not go to an empty tube instead, and the ball just
-/// moved does not move on at once.
+/// ball that may join a tube holding only its type does not go to an empty tube instead, the ball just moved
+/// does not move on at once, and where a type's caps may gather onto its only pure tube, that move alone is
+/// tried. The estimate need not be consistent, so a closed position reached again by a shorter path reopens,
+/// and a child's estimate is at least its parent's less one.
 /// </summary>
 internal sealed class BoardSearch
 {
@@ -26,6 +28,9 @@ internal sealed class BoardSearch
     private readonly bool _keepFullTubes;
     private readonly bool[] _fitsOneTube;
     private readonly bool[] _openRun;
+    private readonly bool _gathers;
+    private readonly byte[] _run;
+    private readonly Gathering[] _gathering;
     private readonly int[] _firstByTop;
     private readonly int[] _nextByTop;
     private readonly int[] _firstEmpty;
@@ -72,6 +77,9 @@ internal sealed class BoardSearch
 
         _fitsOneTube = ballsPerType.Select(n => _keepFullTubes && _rule == MoveRule.SingleBall && n <= _capacity[0]).ToArray();
         _openRun = new bool[ballsPerType.Length];
+        _gathers = _fitsOneTube.All(fits => fits);
+        _gathering = new Gathering[ballsPerType.Length];
+        _run = new byte[_tubeCount];
         _firstByTop = new int[ballsPerType.Length];
         _nextByTop = new int[_tubeCount];
         _firstEmpty = new int[capacities.Length];
@@ -139,6 +147,13 @@ internal sealed class BoardSearch
 
         ListTargets();
 
+        if (_gathers && FindGathering(out var source, out var home))
+        {
+            var type = _balls[source * Stride + _counts[source] - 1];
+            Child(node, moves + 1, used, source, type, 1, home);
+            return;
+        }
+
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
         var justMoved = _rule == MoveRule.SingleBall ? _nodes[node].Received : -1;
         for (var from = 0; from < _tubeCount; from++)
@@ -149,14 +164,8 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            var fromBase = from * Stride;
-            var top = _balls[fromBase + fromLength - 1];
-            var run = 1;
-            while (run < fromLength && _balls[fromBase + fromLength - 1 - run] == top)
-            {
-                run++;
-            }
-
+            var top = _balls[from * Stride + fromLength - 1];
+            int run = _run[from];
             var uniform = run == fromLength;
             if (uniform && fromLength == _capacity[from] && _keepFullTubes)
             {
@@ -192,12 +201,18 @@ internal sealed class BoardSearch
     /// <summary>
     /// The targets of the position being expanded: the tubes with room by top type, the first empty tube of each
     /// capacity (empty tubes of one capacity are alike), and the types that have a tube with room holding only them.
+    /// Also notes each tube's top run and, when types may gather, where each type lies.
     /// </summary>
     private void ListTargets()
     {
         Array.Fill(_firstByTop, -1);
         Array.Fill(_firstEmpty, -1);
         Array.Clear(_openRun);
+        if (_gathers)
+        {
+            Array.Clear(_gathering);
+        }
+
         for (var t = _tubeCount - 1; t >= 0; t--)
         {
             int length = _counts[t];
@@ -207,22 +222,73 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            if (length == _capacity[t])
-            {
-                continue;
-            }
-
             var baseIndex = t * Stride;
             var top = _balls[baseIndex + length - 1];
-            _nextByTop[t] = _firstByTop[top];
-            _firstByTop[top] = t;
-            var uniform = true;
-            for (var j = 0; j < length - 1 && uniform; j++)
+            var run = 1;
+            while (run < length && _balls[baseIndex + length - 1 - run] == top)
             {
-                uniform = _balls[baseIndex + j] == top;
+                run++;
             }
 
-            _openRun[top] |= uniform;
+            _run[t] = (byte)run;
+            if (_gathers)
+            {
+                NoteGathering(t, top, length, run);
+            }
+
+            if (length < _capacity[t])
+            {
+                _nextByTop[t] = _firstByTop[top];
+                _firstByTop[top] = t;
+                _openRun[top] |= run == length;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A move that some shortest solution makes now, when every type fills exactly one tube. Take a type c with a
+    /// single non-empty tube P holding only c, P not full, every other c resting in the top run of a mixed tube
+    /// (a cap), and those mixed tubes able to hold fewer than a full tube of c on top of their other balls. Then
+    /// moving the caps onto P first is never longer. A c only lands on a c or an empty tube, so a mixed tube
+    /// never gains a cap it did not have, and the mixed tubes can never hold all of c: at every moment of any
+    /// solution some tube holds only c. Gather the caps onto P, then play that solution without its moves of c,
+    /// letting P stand for whichever tube holds only c at the time; each of its other moves meets the same tops
+    /// as before. Each cap ball moves at least once in that solution, so the gathered play is no longer.
+    /// </summary>
+    private bool FindGathering(out int source, out int home)
+    {
+        var capacity = _capacity[0];
+        for (var c = 0; c < _gathering.Length; c++)
+        {
+            var gathering = _gathering[c];
+            if (gathering is { PureTubes: 1, Buried: false, CapRoom: > 0 } && gathering.CapRoom < capacity)
+            {
+                source = gathering.Source;
+                home = gathering.Home;
+                return true;
+            }
+        }
+
+        source = home = -1;
+        return false;
+    }
+
+    private void NoteGathering(int tube, byte top, int length, int run)
+    {
+        ref var gathering = ref _gathering[top];
+        if (run == length)
+        {
+            gathering.PureTubes++;
+            gathering.Home = tube;
+            return;
+        }
+
+        gathering.CapRoom += _capacity[0] - (length - run);
+        gathering.Source = tube;
+        var baseIndex = tube * Stride;
+        for (var j = 0; j < length - run; j++)
+        {
+            _gathering[_balls[baseIndex + j]].Buried = true;
         }
     }
 
@@ -316,14 +382,15 @@ internal sealed class BoardSearch
         if (added)
         {
             EnsureRoom(child);
-            _nodes[child].Estimate = (ushort)_bound.Estimate(_counts, _balls);
+            _nodes[child].Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), _nodes[parent].Estimate - 1);
         }
-        else if (_nodes[child].Closed || _nodes[child].Moves <= moves)
+        else if (_nodes[child].Moves <= moves)
         {
             return;
         }
 
         ref var node = ref _nodes[child];
+        node.Closed = false;
         node.Parent = parent;
         node.Received = received;
         node.Moves = (ushort)moves;
@@ -450,6 +517,16 @@ internal sealed class BoardSearch
                 balls[t * Stride + j] = _typeIndex[tube[j]];
             }
         }
+    }
+
+    /// <summary>Where the balls of one type lie, for <see cref="FindGathering"/>.</summary>
+    private struct Gathering
+    {
+        public int PureTubes;
+        public int Home;
+        public int Source;
+        public int CapRoom;
+        public bool Buried;
     }
 
     /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>

@@ -4,8 +4,9 @@ namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
 /// Finds a shortest solution under either move rule, or proves that there is none. A* over canonical
-/// positions (tubes of one capacity are interchangeable) with an admissible, consistent lower bound and a
-/// closed set, so the first solved position taken from the frontier is reached in the fewest moves.
+/// positions (tubes of one capacity are interchangeable) with an admissible lower bound, reopening a position
+/// reached again by a shorter path, so the first solved position taken from the frontier is reached in the
+/// fewest moves.
 /// A board with hidden balls is refused: its solution would give their types away.
 /// </summary>
 public static class LevelSolver
