@@ -17,6 +17,10 @@ public static partial class MainSceneBuilder
     private static readonly Color SelectedItemTint = Color.FromHex("#FFF1B8");
     private static readonly Color CollectedItemTint = Color.FromHex("#D9F5D0");
 
+    /// <summary>What the gallery draws besides the sprites of every screen: its medals and its card.</summary>
+    private static IEnumerable<string> RankingGallerySprites() =>
+        RankPictures.AllSprites().Concat(["panel_header", "panel_shadow", CalendarSprites.Highlight, CalendarSprites.Checkmark]);
+
     private static RankingGallery BuildRankingGallery(Transform ui)
     {
         var node = Overlay("RankingGallery", ui, MenuOrder);

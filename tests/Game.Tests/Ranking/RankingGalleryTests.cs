@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Ranking.Gallery;
 using Plinkora.Game.Tests.Flow;
@@ -131,6 +132,26 @@ public sealed class RankingGalleryTests
         Assert.True(gallery.IsShown);
         Assert.Empty(gallery.Items);
         Assert.Empty(scene.Host.Errors);
+    }
+
+    [Fact]
+    public void TheBadgeAsksForEveryMedalPictureTheGalleryDrawsBeforeItsFirstTap()
+    {
+        var requested = new HashSet<string>();
+        using var scene = new FlowScene(40, prepare: _ => PlayerRankService.UnlockAward(1), prepareHost: host => host.Engine.Sprites.Requested += requested.UnionWith);
+        var medals = requested.Where(n => n.StartsWith("rank_", StringComparison.Ordinal)).ToHashSet();
+        Assert.NotEmpty(medals);
+
+        var gallery = OpenFromBadge(scene);
+        scene.Host.Step(2);
+
+        var drawn = gallery.SceneObject.GetComponentsInChildren<Image>()
+            .Select(i => i.Sprite)
+            .OfType<string>()
+            .Where(n => n.StartsWith("rank_", StringComparison.Ordinal))
+            .ToHashSet();
+        Assert.NotEmpty(drawn);
+        Assert.Subset(medals, drawn);
     }
 
     private static RankingGallery OpenFromBadge(FlowScene scene)
