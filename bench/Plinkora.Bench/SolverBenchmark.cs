@@ -8,7 +8,8 @@ namespace Plinkora.Bench;
 /// <summary>
 /// The optimal solver under both move rules on the shipped levels and on seeded random deals of 10, 12, 14 and
 /// 16 colours with two spare tubes (the level editor's deal), one solve at a time: median and worst time, the
-/// positions stored and expanded, the most memory one solve allocated, and the process's peak working set.
+/// positions stored and expanded, the time per stored position, the most memory one solve allocated, and the
+/// process's peak working set.
 /// Also times the validation of the whole shipped folder.
 /// </summary>
 public static class SolverBenchmark
@@ -70,6 +71,7 @@ public static class SolverBenchmark
 
         Console.WriteLine($"{label}: {Timing.Summary(times)}; positions median {stored.Order().ElementAt(stored.Count / 2)}, most {stored.Max()}, "
             + $"expanded median {expanded.Order().ElementAt(expanded.Count / 2)}, most {expanded.Max()}, all {expanded.Sum()}; "
+            + $"{times.Sum() * 1e6 / stored.Sum(n => (long)n):F0} ns per stored position; "
             + $"most allocated by one solve {mostAllocated / (1024.0 * 1024.0):F1} MB; unsolvable {unsolvable}; {Timing.PeakMemory()}");
     }
 
