@@ -50,9 +50,6 @@ internal sealed class StateCodec
 
     public int WordCount { get; }
 
-    /// <summary>The first tube of class <paramref name="k"/>.</summary>
-    public int ClassStart(int k) => _classStarts[k];
-
     /// <summary>Packs a position: each tube's code, sorted, then written out.</summary>
     public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
     {
