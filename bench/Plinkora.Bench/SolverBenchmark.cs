@@ -8,8 +8,9 @@ namespace Plinkora.Bench;
 /// <summary>
 /// The optimal solver under both move rules on the shipped levels and on seeded random deals of 10, 12, 14 and
 /// 16 colours with two spare tubes (the level editor's deal), one solve at a time: median and worst time, the
-/// positions stored and expanded, the most memory one solve allocated, and the process's peak working set.
-/// Also times the validation of the whole shipped folder.
+/// positions stored and expanded, the time per stored position, the most memory one solve allocated, and the
+/// process's peak working set. An optional second argument solves each board that many times and keeps its
+/// fastest time, which steadies the figures on a busy machine. Also times the validation of the whole shipped folder.
 /// </summary>
 public static class SolverBenchmark
 {
@@ -18,6 +19,7 @@ public static class SolverBenchmark
     public static int Run(string[] args)
     {
         var deals = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 50;
+        var repeats = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 1;
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         WarmUp();
 
@@ -27,11 +29,11 @@ public static class SolverBenchmark
         foreach (var rule in Enum.GetValues<MoveRule>())
         {
             var options = new SolveOptions(rule);
-            Report($"{rule}: shipped levels ({shipped.Count})", shipped, options);
+            Report($"{rule}: shipped levels ({shipped.Count})", shipped, options, repeats);
             foreach (var colors in ColorCounts)
             {
                 var boards = Enumerable.Range(0, deals).Select(i => RandomDeal(colors, colors * 1000 + i)).ToList();
-                Report($"{rule}: {colors} colours, 2 spare tubes ({deals} deals)", boards, options);
+                Report($"{rule}: {colors} colours, 2 spare tubes ({deals} deals)", boards, options, repeats);
             }
         }
 
@@ -42,7 +44,7 @@ public static class SolverBenchmark
         return check.IsValid ? 0 : 1;
     }
 
-    private static void Report(string label, IReadOnlyList<BoardState> boards, SolveOptions options)
+    private static void Report(string label, IReadOnlyList<BoardState> boards, SolveOptions options, int repeats)
     {
         var times = new List<double>();
         var stored = new List<int>();
@@ -51,11 +53,17 @@ public static class SolverBenchmark
         var unsolvable = 0;
         foreach (var board in boards)
         {
-            GC.Collect();
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             SolverResult? result = null;
-            times.Add(Timing.Milliseconds(() => result = LevelSolver.Solve(board, options)));
-            mostAllocated = Math.Max(mostAllocated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            var fastest = double.MaxValue;
+            for (var i = 0; i < repeats; i++)
+            {
+                GC.Collect();
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                fastest = Math.Min(fastest, Timing.Milliseconds(() => result = LevelSolver.Solve(board, options)));
+                mostAllocated = Math.Max(mostAllocated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            }
+
+            times.Add(fastest);
             stored.Add(result!.PositionsStored);
             expanded.Add(result.PositionsExpanded);
             if (!result.IsSolved)
@@ -70,6 +78,7 @@ public static class SolverBenchmark
 
         Console.WriteLine($"{label}: {Timing.Summary(times)}; positions median {stored.Order().ElementAt(stored.Count / 2)}, most {stored.Max()}, "
             + $"expanded median {expanded.Order().ElementAt(expanded.Count / 2)}, most {expanded.Max()}, all {expanded.Sum()}; "
+            + $"{times.Sum() * 1e6 / stored.Sum(n => (long)n):F0} ns per stored position; "
             + $"most allocated by one solve {mostAllocated / (1024.0 * 1024.0):F1} MB; unsolvable {unsolvable}; {Timing.PeakMemory()}");
     }
 

@@ -44,7 +44,6 @@ internal sealed class BoardSearch
     private readonly ulong[] _key;
     private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
-    private readonly ulong[] _childSorted;
     private Node[] _nodes = new Node[1 << 12];
     private long _expanded;
 
@@ -91,7 +90,6 @@ internal sealed class BoardSearch
         _key = new ulong[_codec.WordCount];
         _codes = new ulong[_tubeCount];
         _sorted = new ulong[_tubeCount];
-        _childSorted = new ulong[_tubeCount];
     }
 
     public SolverResult Run()
@@ -305,31 +303,30 @@ internal sealed class BoardSearch
         }
 
         var left = fromLength - moved;
-        var received = _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved);
-        var childUsed = ChildCodes(
+        var received = WriteChildKey(
             used,
             _codes[from],
             toLength == 0 ? ulong.MaxValue : _codes[to],
             left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
-            received);
-        _codec.Write(_childSorted.AsSpan(0, childUsed), _key);
+            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved));
         _counts[to] = (byte)(toLength + moved);
         _counts[from] = (byte)left;
-        Visit(node, childMoves, ReceivedIndex(childUsed, received));
+        Visit(node, childMoves, received);
         _counts[from] = (byte)fromLength;
         _counts[to] = (byte)toLength;
     }
 
     /// <summary>
-    /// The sorted codes of a child: the parent's, with the two tubes of the move replaced (a missing code is
-    /// <see cref="ulong.MaxValue"/>). Returns their number.
+    /// Writes the key of a child: the parent's sorted codes, with the two tubes of the move replaced (a missing
+    /// code is <see cref="ulong.MaxValue"/>). Returns where the receiving tube lands when the key is decoded.
     /// </summary>
-    private int ChildCodes(int used, ulong oldFrom, ulong oldTo, ulong newFrom, ulong newTo)
+    private byte WriteChildKey(int used, ulong oldFrom, ulong oldTo, ulong newFrom, ulong newTo)
     {
+        var writer = new StateCodec.KeyWriter(_codec, _key);
+        var received = -1;
         var low = Math.Min(newFrom, newTo);
         var high = Math.Max(newFrom, newTo);
         bool fromGone = false, toGone = oldTo == ulong.MaxValue;
-        var n = 0;
         for (var i = 0; i < used; i++)
         {
             var code = _sorted[i];
@@ -347,33 +344,31 @@ internal sealed class BoardSearch
 
             while (low <= code)
             {
-                _childSorted[n++] = low;
+                Emit(ref writer, low, newTo, ref received);
                 low = high;
                 high = ulong.MaxValue;
             }
 
-            _childSorted[n++] = code;
+            Emit(ref writer, code, newTo, ref received);
         }
 
         for (; low != ulong.MaxValue; low = high, high = ulong.MaxValue)
         {
-            _childSorted[n++] = low;
+            Emit(ref writer, low, newTo, ref received);
         }
 
-        return n;
+        writer.Finish();
+        return (byte)received;
     }
 
-    /// <summary>Where the tube with code <paramref name="received"/> lands when the child's key is decoded.</summary>
-    private byte ReceivedIndex(int used, ulong received)
+    /// <summary>Writes one code, noting where the first tube equal to the receiving tube lands.</summary>
+    private static void Emit(ref StateCodec.KeyWriter writer, ulong code, ulong receiving, ref int received)
     {
-        var at = Array.IndexOf(_childSorted, received, 0, used);
-        var classFirst = at;
-        while (classFirst > 0 && (_childSorted[classFirst - 1] >> StateCodec.ClassShift) == (received >> StateCodec.ClassShift))
+        var tube = writer.Add(code);
+        if (received < 0 && code == receiving)
         {
-            classFirst--;
+            received = tube;
         }
-
-        return (byte)(_codec.ClassStart((int)(received >> StateCodec.ClassShift)) + at - classFirst);
     }
 
     private void Visit(int parent, int moves, byte received)

@@ -4,7 +4,7 @@ namespace Plinkora.Game.Core.Solver;
 /// Packs a position into a canonical key. Tubes of the same capacity are interchangeable, so the search keeps
 /// them side by side (a class) and within each class the non-empty tubes are sorted and written one after
 /// another as (length - 1) and the ball types, bottom first, in a few bits each. With one class the empty tubes
-/// are implied by the fixed ball count; with several, each class first writes how many of its tubes hold balls.
+/// are implied by the fixed ball count; with several, the key starts with how many tubes of each class hold balls.
 /// </summary>
 internal sealed class StateCodec
 {
@@ -19,6 +19,8 @@ internal sealed class StateCodec
     private readonly int _bitsPerBall;
     private readonly int _lengthBits;
     private readonly int[] _countBits;
+    private readonly int[] _countAt;
+    private readonly int _countsLength;
 
     /// <param name="classStarts">The first tube of each class, ascending, then the tube count.</param>
     public StateCodec(int[] classStarts, int maxCapacity, int ballCount, int colorCount)
@@ -34,21 +36,19 @@ internal sealed class StateCodec
 
         var classes = classStarts.Length - 1;
         _countBits = new int[classes];
-        var bits = 0;
+        _countAt = new int[classes];
         for (var k = 0; classes > 1 && k < classes; k++)
         {
+            _countAt[k] = _countsLength;
             _countBits[k] = BitsFor(classStarts[k + 1] - classStarts[k] + 1);
-            bits += _countBits[k];
+            _countsLength += _countBits[k];
         }
 
-        bits += _lengthBits * Math.Min(classStarts[^1], ballCount) + ballCount * _bitsPerBall;
+        var bits = _countsLength + _lengthBits * Math.Min(classStarts[^1], ballCount) + ballCount * _bitsPerBall;
         WordCount = Math.Max(1, (bits + 63) / 64);
     }
 
     public int WordCount { get; }
-
-    /// <summary>The first tube of class <paramref name="k"/>.</summary>
-    public int ClassStart(int k) => _classStarts[k];
 
     /// <summary>Packs a position: each tube's code, sorted, then written out.</summary>
     public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
@@ -116,25 +116,13 @@ internal sealed class StateCodec
     /// <summary>Writes sorted tube codes as a key.</summary>
     public void Write(ReadOnlySpan<ulong> sorted, Span<ulong> key)
     {
-        key.Clear();
-        var writer = new BitWriter(key);
-        var lengthMask = (1UL << _lengthBits) - 1;
-        var i = 0;
-        for (var k = 0; k < _countBits.Length; k++)
+        var writer = new KeyWriter(this, key);
+        foreach (var code in sorted)
         {
-            var first = i;
-            while (i < sorted.Length && (int)(sorted[i] >> ClassShift) == k)
-            {
-                i++;
-            }
-
-            writer.Write((ulong)(i - first), _countBits[k]);
-            for (var j = first; j < i; j++)
-            {
-                var code = sorted[j] & ~ClassMask;
-                writer.Write(code, _lengthBits + ((int)(code & lengthMask) + 1) * _bitsPerBall);
-            }
+            writer.Add(code);
         }
+
+        writer.Finish();
     }
 
     /// <summary>
@@ -147,9 +135,15 @@ internal sealed class StateCodec
         var reader = new BitReader(key);
         var remaining = _ballCount;
         var mask = (1UL << _bitsPerBall) - 1;
-        for (var k = 0; k < _countBits.Length; k++)
+        Span<int> ends = stackalloc int[_countBits.Length];
+        for (var k = 0; k < ends.Length; k++)
         {
-            var end = _countBits[k] == 0 ? _classStarts[k + 1] : _classStarts[k] + (int)reader.Read(_countBits[k]);
+            ends[k] = _countBits[k] == 0 ? _classStarts[k + 1] : _classStarts[k] + (int)reader.Read(_countBits[k]);
+        }
+
+        for (var k = 0; k < ends.Length; k++)
+        {
+            var end = ends[k];
             for (var t = _classStarts[k]; t < end && remaining > 0; t++)
             {
                 var lengthField = reader.Read(_lengthBits);
@@ -180,15 +174,66 @@ internal sealed class StateCodec
         return bits;
     }
 
+    /// <summary>
+    /// Writes a key from tube codes given in sorted order, one at a time, and tells where each tube lands when the
+    /// key is decoded. The class counts are filled in as each class ends.
+    /// </summary>
+    public ref struct KeyWriter
+    {
+        private readonly StateCodec _codec;
+        private readonly Span<ulong> _key;
+        private BitWriter _bits;
+        private int _class;
+        private int _inClass;
+
+        public KeyWriter(StateCodec codec, Span<ulong> key)
+        {
+            key.Clear();
+            _codec = codec;
+            _key = key;
+            _bits = new BitWriter(key, codec._countsLength);
+            _class = 0;
+            _inClass = 0;
+        }
+
+        /// <summary>Appends a non-empty tube's code; returns the tube it becomes when the key is decoded.</summary>
+        public int Add(ulong code)
+        {
+            var k = (int)(code >> ClassShift);
+            if (k != _class)
+            {
+                WriteCount();
+                _class = k;
+                _inClass = 0;
+            }
+
+            var bare = code & ~ClassMask;
+            var length = (int)(bare & ((1UL << _codec._lengthBits) - 1)) + 1;
+            _bits.Write(bare, _codec._lengthBits + length * _codec._bitsPerBall);
+            return _codec._classStarts[k] + _inClass++;
+        }
+
+        /// <summary>Completes the key; call once after the last code.</summary>
+        public void Finish() => WriteCount();
+
+        private void WriteCount()
+        {
+            if (_codec._countBits.Length > 0 && _codec._countBits[_class] > 0)
+            {
+                new BitWriter(_key, _codec._countAt[_class]).Write((ulong)_inClass, _codec._countBits[_class]);
+            }
+        }
+    }
+
     private ref struct BitWriter
     {
         private readonly Span<ulong> _words;
         private int _position;
 
-        public BitWriter(Span<ulong> words)
+        public BitWriter(Span<ulong> words, int position)
         {
             _words = words;
-            _position = 0;
+            _position = position;
         }
 
         public void Write(ulong value, int bits)
