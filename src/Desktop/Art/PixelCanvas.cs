@@ -76,23 +76,12 @@ public sealed class PixelCanvas
     public void Paint(Func<Vector2, Vector4> shader, PixelBounds? bounds = null)
     {
         var (x0, y0, x1, y1) = Clip(bounds);
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var color = shader(Centre(x, y));
-                if (color.W > 0f)
-                {
-                    Blend(x, y, color);
-                }
-            }
-        }
+        PaintArea(shader, x0, y0, x1, y1);
     }
 
     /// <summary>
-    /// As <see cref="Paint"/> over the whole canvas, its rows in bands on several threads (each at this canvas's paint
-    /// scale): for shaders that only
-    /// read their argument (each pixel gets what one thread would have given it).
+    /// As <see cref="Paint"/> over the whole canvas, its rows in bands on several threads (each at this canvas's
+    /// paint scale): for shaders that only read their argument (each pixel gets what one thread would give it).
     /// </summary>
     public void PaintInParallel(Func<Vector2, Vector4> shader)
     {
@@ -101,18 +90,7 @@ public sealed class PixelCanvas
         {
             // Shaders read the thread's paint scale (the width of their soft edges).
             using var scale = PaintScale.Use(Scale);
-            var (y0, y1) = (Height * band / bands, Height * (band + 1) / bands);
-            for (var y = y0; y < y1; y++)
-            {
-                for (var x = 0; x < Width; x++)
-                {
-                    var color = shader(Centre(x, y));
-                    if (color.W > 0f)
-                    {
-                        Blend(x, y, color);
-                    }
-                }
-            }
+            PaintArea(shader, 0, Height * band / bands, Width, Height * (band + 1) / bands);
         });
     }
 
@@ -247,6 +225,21 @@ public sealed class PixelCanvas
         }
 
         return bytes;
+    }
+
+    private void PaintArea(Func<Vector2, Vector4> shader, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var color = shader(Centre(x, y));
+                if (color.W > 0f)
+                {
+                    Blend(x, y, color);
+                }
+            }
+        }
     }
 
     /// <summary>The centre of a pixel in art units.</summary>
