@@ -4,9 +4,11 @@ using Plinkora.Game.Core.Modes.Normal;
 using Plinkora.Game.Core.Screen;
 using Plinkora.Game.Meta.Daily;
 using Plinkora.Game.Meta.Daily.Calendar;
+using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Ranking.Gallery;
 using Plinkora.Game.Scenes;
 using Plinkora.Game.Services.Ads.Mediation;
+using Plinkora.Game.State;
 
 namespace Plinkora.Bench;
 
@@ -16,9 +18,12 @@ namespace Plinkora.Bench;
 /// <list type="bullet">
 /// <item>opening the calendar (it rebuilds every known month from the saved days);</item>
 /// <item>one month slide (the grid copied and rebuilt for the other month);</item>
-/// <item>the first opening of the 63-medal gallery in a freshly loaded scene (the list is built then).</item>
+/// <item>the first opening of the 63-medal gallery in a freshly loaded scene (the list is built then), with no
+/// medal won (one medal on its way, the rest locked silhouettes) and with every medal won (63 emblems);</item>
+/// <item>a frame of the open list of won medals while the wheel scrolls it, beside a frame of the open list at rest.</item>
 /// </list>
-/// Goal: each within one 60 Hz frame. Usage: <c>screens [samples]</c>.
+/// Goal: each within one 60 Hz frame. Usage: <c>screens [samples]</c>; <c>screens --window</c> times the same
+/// openings in the real window instead (see <see cref="GalleryWindowProbe"/>; run under a display).
 /// </summary>
 public static class ScreensBenchmark
 {
@@ -32,6 +37,11 @@ public static class ScreensBenchmark
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--window"))
+        {
+            return GalleryWindowProbe.Run(args);
+        }
+
         var samples = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 40;
         using var host = new HeadlessHost();
         host.Engine.Store.SetString(DailyEventData.SaveKey, SavedDays);
@@ -55,15 +65,58 @@ public static class ScreensBenchmark
         }));
         Calendar().Hide();
         host.Advance(0.5);
-        MainSceneBench.Report("the first opening of the 63-medal gallery", Measure(host, samples, () => Gallery().Show(0), () =>
+        MainSceneBench.Report("the first opening of the 63-medal gallery", Measure(host, samples, () => Gallery().Show(0), () => Reload(host)));
+
+        // Every medal won: the level is raised past the last medal's only while the gallery opens, so that the
+        // reloaded scene plays the same normal level as before.
+        var level = Prefs.Level;
+        var allOpen = PlayerRankService.GetAwardLevel(PlayerRankService.MaxRankNumber - 1);
+        for (var number = 1; number <= PlayerRankService.MaxRankNumber; number++)
         {
-            var shown = MainController.Instance;
-            Gallery().Hide();
-            SceneFader.Instance.LoadScene(GameScenes.MainIndex);
-            WaitForLevel(host, shown);
+            PlayerRankService.UnlockAward(number);
+        }
+
+        Prefs.Level = allOpen;
+        MainSceneBench.Report("the first opening with all 63 medals won", Measure(host, samples, () => Gallery().Show(0), () =>
+        {
+            Prefs.Level = level;
+            Reload(host);
+            Prefs.Level = allOpen;
         }));
+
+        Gallery().Show(0);
+        host.Step(5);
+        Console.WriteLine($"a frame of the open list at rest: {Timing.Summary(Frames(host, samples * 4, () => host.Step()))}");
+        var view = Gallery().Table.Parent!.SceneObject;
+        if (!HeadlessHost.TryGetScreenCenter(view, out var centre))
+        {
+            throw new InvalidOperationException("the gallery's list is not on screen");
+        }
+
+        // Down the whole list a notch a frame, then back up.
+        var notches = 0;
+        Console.WriteLine($"a frame of the open list scrolled by the wheel: {Timing.Summary(Frames(host, samples * 4, () => host.ScrollAt(centre, notches++ / 100 % 2 == 0 ? -1f : 1f)))}");
+        Prefs.Level = level;
         Console.WriteLine(Timing.PeakMemory());
         return 0;
+    }
+
+    private static void Reload(HeadlessHost host)
+    {
+        var shown = MainController.Instance;
+        Gallery().Hide();
+        SceneFader.Instance.LoadScene(GameScenes.MainIndex);
+        WaitForLevel(host, shown);
+    }
+
+    private static List<double> Frames(HeadlessHost host, int count, Action frame)
+    {
+        for (var i = 0; i < Warmup; i++)
+        {
+            frame();
+        }
+
+        return Enumerable.Range(0, count).Select(_ => Timing.Milliseconds(frame)).ToList();
     }
 
     private static DailyChallengeCalendarPanel Calendar() => (DailyChallengeCalendarPanel)MainController.Instance!.uiController.dailyChallengePanel!;

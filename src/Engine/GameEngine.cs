@@ -93,6 +93,9 @@ public sealed class GameEngine : IDisposable
 
     public TweenManager Tweens { get; }
 
+    /// <summary>Sprites the game will draw soon, for a host that paints sprites to get ready ahead of their first draw.</summary>
+    public SpriteRequests Sprites { get; } = new();
+
     /// <summary>Set by a host that draws: called in the draw phase.</summary>
     public Action<GameEngine>? Renderer { get; set; }
 

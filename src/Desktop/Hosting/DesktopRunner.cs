@@ -192,6 +192,7 @@ public static class DesktopRunner
         atlas.Preload(started.FirstFrameSprites);
         var renderer = new SceneRenderer(atlas, started.Fonts);
         engine.Renderer = renderer.Draw;
+        engine.Sprites.Requested += atlas.Prepare;
         MouseButtonHook.Install();
         startup.Mark("first frame's art");
 

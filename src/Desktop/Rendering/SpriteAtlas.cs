@@ -100,12 +100,15 @@ public sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Starts getting the named sprites' pixels on background threads (safe before the window opens).</summary>
+    /// <summary>
+    /// Starts getting the named sprites' pixels on background threads (safe before the window opens); sprites
+    /// already uploaded are left as they are.
+    /// </summary>
     public void Prepare(IEnumerable<string> names)
     {
         foreach (var name in names)
         {
-            if (ArtRegistry.TryGet(name, out var definition))
+            if (!_current.TryGet(name, false, out _) && ArtRegistry.TryGet(name, out var definition))
             {
                 ThreadPool.QueueUserWorkItem(static state =>
                 {

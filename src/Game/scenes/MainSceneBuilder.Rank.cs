@@ -25,6 +25,8 @@ public static partial class MainSceneBuilder
         var number = UiFactory.Rect("Number", node.Transform, new Vector2(RankBadgeSide, 56f), new Vector2(0.5f, 0f), new Vector2(0f, -14f));
         var label = UiFactory.Label(number, "0", 44f, Color.White);
 
+        // The badge opens the gallery: its medals are painted while the badge shows, not at the first tap.
+        node.AddComponent<PrepareSprites>().Names = RankingGallerySprites().ToArray();
         var holder = node.AddComponent<GameRankHolder>();
         holder.Bind(emblem, silhouette.SceneObject, label, glow);
         node.SetActive(false);

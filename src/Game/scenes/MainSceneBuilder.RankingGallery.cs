@@ -17,6 +17,10 @@ public static partial class MainSceneBuilder
     private static readonly Color SelectedItemTint = Color.FromHex("#FFF1B8");
     private static readonly Color CollectedItemTint = Color.FromHex("#D9F5D0");
 
+    /// <summary>What the gallery draws besides the sprites of every screen: its medals and its card.</summary>
+    private static IEnumerable<string> RankingGallerySprites() =>
+        RankPictures.AllSprites().Concat(["panel_header", "panel_shadow", CalendarSprites.Highlight, CalendarSprites.Checkmark]);
+
     private static RankingGallery BuildRankingGallery(Transform ui)
     {
         var node = Overlay("RankingGallery", ui, MenuOrder);
@@ -48,6 +52,10 @@ public static partial class MainSceneBuilder
         return gallery;
     }
 
+    /// <summary>
+    /// A medal of the list: the item's own tap target, emblem parent and number are built at once; every other part
+    /// is built when the item's state first shows it, in the drawing order listed here.
+    /// </summary>
     private static RankingGalleryItem BuildGalleryItem(Transform table)
     {
         var node = UiFactory.Rect("Medal", table, new Vector2(GalleryItemWidth, 250f));
@@ -62,73 +70,107 @@ public static partial class MainSceneBuilder
         // The whole medal is a tap target; it keeps its colours while the gallery waits for a flight.
         itemButton.DesaturateWhenDisabled = false;
 
-        SceneObject Background(string name, Color tint)
+        var parts = new OnDemandChildren(node.Transform);
+        OnDemand<SceneObject> Background(string name, Color tint) => parts.Add(parent =>
         {
-            var bg = UiFactory.Stretch(name, node.Transform);
+            var bg = UiFactory.Stretch(name, parent);
             UiFactory.Picture(bg, "rounded", tint, type: ImageType.Sliced);
             return bg;
-        }
+        });
 
         var common = Background("CommonBg", Ink.WithAlpha(0.07f));
         var selected = Background("SelectedBg", SelectedItemTint);
         var collected = Background("CollectedBg", CollectedItemTint);
 
-        var emblemParent = UiFactory.Rect("EmblemParent", node.Transform, new Vector2(GalleryEmblemSide, GalleryEmblemSide), new Vector2(0f, 0.5f), new Vector2(150f, 6f));
+        var emblemParent = parts.AddBuilt(UiFactory.Rect("EmblemParent", node.Transform, new Vector2(GalleryEmblemSide, GalleryEmblemSide), new Vector2(0f, 0.5f), new Vector2(150f, 6f)));
         var emblemGroup = emblemParent.AddComponent<CanvasGroup>();
-        var glow = UiFactory.Rect("Glow", emblemParent.Transform, new Vector2(GalleryEmblemSide * 1.7f, GalleryEmblemSide * 1.7f));
-        UiFactory.Picture(glow, CalendarSprites.Highlight, Gold);
-        glow.AddComponent<Rotator>().Speed = 0.5f;
-        glow.SetActive(false);
-        var emblem = RankPictures.BuildEmblem(emblemParent.Transform, GalleryEmblemSide);
-        var silhouette = RankPictures.BuildPlaceHolder(emblemParent.Transform, GalleryEmblemSide);
-        var number = UiFactory.Label(UiFactory.Rect("RankNumber", emblemParent.Transform, new Vector2(120f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, -6f)), string.Empty, 40f, Ink, shadow: false);
+        var emblemParts = new OnDemandChildren(emblemParent.Transform);
+        var glow = emblemParts.Add(parent =>
+        {
+            var part = UiFactory.Rect("Glow", parent, new Vector2(GalleryEmblemSide * 1.7f, GalleryEmblemSide * 1.7f));
+            UiFactory.Picture(part, CalendarSprites.Highlight, Gold);
+            part.AddComponent<Rotator>().Speed = 0.5f;
+            return part;
+        });
+        var emblem = emblemParts.AddComponent(parent => RankPictures.BuildEmblemOnDemand(parent, GalleryEmblemSide));
+        var silhouette = emblemParts.AddComponent(parent => RankPictures.BuildPlaceHolderOnDemand(parent, GalleryEmblemSide));
+        var number = UiFactory.Label(emblemParts.AddBuilt(UiFactory.Rect("RankNumber", emblemParent.Transform, new Vector2(120f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, -6f))), string.Empty, 40f, Ink, shadow: false);
 
-        var fade = UiFactory.Stretch("Fade", node.Transform);
-        UiFactory.Picture(fade, "rounded", new Color(0.1f, 0.12f, 0.25f, 0.18f), type: ImageType.Sliced);
+        var fade = parts.Add(parent =>
+        {
+            var part = UiFactory.Stretch("Fade", parent);
+            UiFactory.Picture(part, "rounded", new Color(0.1f, 0.12f, 0.25f, 0.18f), type: ImageType.Sliced);
+            return part;
+        });
 
         const float right = 170f;
-        var collectedState = UiFactory.Rect("CollectedState", node.Transform, new Vector2(500f, 200f), null, new Vector2(right, 0f));
-        UiFactory.Picture(UiFactory.Rect("Check", collectedState.Transform, new Vector2(110f, 110f), null, new Vector2(0f, 0f)), CalendarSprites.Checkmark);
+        SceneObject State(string name, Transform parent, float height) => UiFactory.Rect(name, parent, new Vector2(500f, height), null, new Vector2(right, 0f));
 
-        var selectedState = UiFactory.Rect("SelectedState", node.Transform, new Vector2(500f, 300f), null, new Vector2(right, 0f));
-        var reward = UiFactory.Label(UiFactory.Rect("RewardCoins", selectedState.Transform, new Vector2(480f, 70f), null, new Vector2(0f, 70f)), string.Empty, 50f, Ink, shadow: false);
-        var play = UiFactory.Rect("PlayButton", selectedState.Transform, new Vector2(380f, 130f), null, new Vector2(0f, -45f));
-        var playButton = UiFactory.PressOffset(ButtonOn(play, "button_green", null));
-        Localized(UiFactory.Stretch("Label", play.Transform), "ranking_play", 58f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+        var collectedState = parts.Add(parent =>
+        {
+            var state = State("CollectedState", parent, 200f);
+            UiFactory.Picture(UiFactory.Rect("Check", state.Transform, new Vector2(110f, 110f), null, new Vector2(0f, 0f)), CalendarSprites.Checkmark);
+            return state;
+        });
 
-        var currentState = UiFactory.Rect("CurrentState", node.Transform, new Vector2(500f, 220f), null, new Vector2(right, 0f));
-        var barNode = UiFactory.Rect("Progress", currentState.Transform, new Vector2(360f, 40f), null, new Vector2(-40f, 45f));
-        UiFactory.Picture(barNode, "pill", Ink.WithAlpha(0.18f), type: ImageType.Sliced);
-        var fillArea = UiFactory.Stretch("FillArea", barNode.Transform);
-        var fill = UiFactory.Rect("Fill", fillArea.Transform, Vector2.Zero);
-        UiFactory.Picture(fill, "pill", FreeGreen, type: ImageType.Sliced);
-        var slider = barNode.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        var progressValue = UiFactory.Label(UiFactory.Rect("ProgressValue", currentState.Transform, new Vector2(120f, 50f), null, new Vector2(200f, 45f)), string.Empty, 40f, Ink, shadow: false);
-        var progressDesc = UiFactory.Label(UiFactory.Rect("ProgressDesc", currentState.Transform, new Vector2(460f, 100f), null, new Vector2(0f, -45f)), string.Empty, 38f, IconInk, shadow: false);
+        var selectedState = parts.Add(parent =>
+        {
+            var state = State("SelectedState", parent, 300f);
+            var reward = UiFactory.Label(UiFactory.Rect("RewardCoins", state.Transform, new Vector2(480f, 70f), null, new Vector2(0f, 70f)), string.Empty, 50f, Ink, shadow: false);
+            var play = UiFactory.Rect("PlayButton", state.Transform, new Vector2(380f, 130f), null, new Vector2(0f, -45f));
+            var playButton = UiFactory.PressOffset(ButtonOn(play, "button_green", null));
+            Localized(UiFactory.Stretch("Label", play.Transform), "ranking_play", 58f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+            return new RankingGalleryItem.SelectedParts(state, reward, playButton);
+        }, p => p.Root);
 
-        var openedState = UiFactory.Rect("OpenedState", node.Transform, new Vector2(500f, 200f), null, new Vector2(right, 0f));
-        UiFactory.Picture(UiFactory.Rect("Icon", openedState.Transform, new Vector2(100f, 100f)), "icon_play", IconInk.WithAlpha(0.5f));
+        var currentState = parts.Add(parent =>
+        {
+            var state = State("CurrentState", parent, 220f);
+            var barNode = UiFactory.Rect("Progress", state.Transform, new Vector2(360f, 40f), null, new Vector2(-40f, 45f));
+            UiFactory.Picture(barNode, "pill", Ink.WithAlpha(0.18f), type: ImageType.Sliced);
+            var fillArea = UiFactory.Stretch("FillArea", barNode.Transform);
+            var fill = UiFactory.Rect("Fill", fillArea.Transform, Vector2.Zero);
+            UiFactory.Picture(fill, "pill", FreeGreen, type: ImageType.Sliced);
+            var slider = barNode.AddComponent<Slider>();
+            slider.FillRect = fill.RectTransform;
+            var progressValue = UiFactory.Label(UiFactory.Rect("ProgressValue", state.Transform, new Vector2(120f, 50f), null, new Vector2(200f, 45f)), string.Empty, 40f, Ink, shadow: false);
+            var progressDesc = UiFactory.Label(UiFactory.Rect("ProgressDesc", state.Transform, new Vector2(460f, 100f), null, new Vector2(0f, -45f)), string.Empty, 38f, IconInk, shadow: false);
+            return new RankingGalleryItem.CurrentParts(state, slider, progressValue, progressDesc);
+        }, p => p.Root);
 
-        var notOpenedState = UiFactory.Rect("NotOpenedState", node.Transform, new Vector2(500f, 200f), null, new Vector2(right, 0f));
-        UiFactory.Picture(UiFactory.Rect("Lock", notOpenedState.Transform, new Vector2(90f, 90f), null, new Vector2(-150f, 0f)), "icon_lock", IconInk.WithAlpha(0.7f));
-        var openLevel = UiFactory.Label(UiFactory.Rect("OpenLevel", notOpenedState.Transform, new Vector2(300f, 110f), null, new Vector2(60f, 0f)), string.Empty, 42f, IconInk, shadow: false);
+        var openedState = parts.Add(parent =>
+        {
+            var state = State("OpenedState", parent, 200f);
+            UiFactory.Picture(UiFactory.Rect("Icon", state.Transform, new Vector2(100f, 100f)), "icon_play", IconInk.WithAlpha(0.5f));
+            return state;
+        });
+
+        var notOpenedState = parts.Add(parent =>
+        {
+            var state = State("NotOpenedState", parent, 200f);
+            UiFactory.Picture(UiFactory.Rect("Lock", state.Transform, new Vector2(90f, 90f), null, new Vector2(-150f, 0f)), "icon_lock", IconInk.WithAlpha(0.7f));
+            var openLevel = UiFactory.Label(UiFactory.Rect("OpenLevel", state.Transform, new Vector2(300f, 110f), null, new Vector2(60f, 0f)), string.Empty, 42f, IconInk, shadow: false);
+            return new RankingGalleryItem.NotOpenedParts(state, openLevel);
+        }, p => p.Root);
 
         var playStart = new Vector2(560f, 0f);
         var playEnd = new Vector2(330f, 0f);
-        var classic = UiFactory.Rect("PlayClassic", node.Transform, new Vector2(260f, 120f), null, playStart);
-        var classicGroup = classic.AddComponent<CanvasGroup>();
-        classicGroup.Alpha = 0f;
-        classicGroup.Interactable = false;
-        classicGroup.BlocksRaycasts = false;
-        var classicButton = UiFactory.PressOffset(ButtonOn(classic, "button_blue", null));
-        Localized(UiFactory.Stretch("Label", classic.Transform), "button_play", 52f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+        var playClassic = parts.Add(parent =>
+        {
+            var classic = UiFactory.Rect("PlayClassic", parent, new Vector2(260f, 120f), null, playStart);
+            var classicGroup = classic.AddComponent<CanvasGroup>();
+            classicGroup.Alpha = 0f;
+            classicGroup.Interactable = false;
+            classicGroup.BlocksRaycasts = false;
+            var classicButton = UiFactory.PressOffset(ButtonOn(classic, "button_blue", null));
+            Localized(UiFactory.Stretch("Label", classic.Transform), "button_play", 52f, Color.White).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+            return new RankingGalleryItem.PlayClassicParts(classicGroup, classicButton);
+        }, p => p.Group.SceneObject);
 
         var item = node.AddComponent<RankingGalleryItem>();
         item.Bind(new RankingGalleryItem.Parts(
-            itemButton, emblem, silhouette, glow, fade, common, selected, collected, playButton, classicButton, classicGroup, emblemGroup,
-            collectedState, selectedState, currentState, openedState, notOpenedState, openLevel, number, reward, progressValue, progressDesc,
-            slider, emblemParent.Transform, playStart, playEnd, new Vector2(0f, 0f), new Vector2(120f, 0f)));
+            itemButton, emblemParent.Transform, emblemGroup, number, emblem, silhouette, glow, fade, common, selected, collected,
+            collectedState, selectedState, currentState, openedState, notOpenedState, playClassic, playStart, playEnd, new Vector2(0f, 0f), new Vector2(120f, 0f)));
         return item;
     }
 }

@@ -73,6 +73,30 @@ public sealed class RankPictureTests : IDisposable
         Assert.Equal(new[] { "rank_wings_2_grey", "rank_medal_2_grey", "rank_banner_2_grey" }, ShownSprites(holder.SceneObject));
     }
 
+    [Theory]
+    [InlineData(6, 40, 9)]
+    [InlineData(40, 6, 9)]
+    [InlineData(9, 12, 0)]
+    [InlineData(63, 2, 61)]
+    public void AnEmblemBuiltOnDemandShowsWhatOneBuiltAtOnceShows(int first, int second, int third)
+    {
+        var root = new SceneObject("Root", isRect: true).Transform;
+        var atOnce = RankPictures.BuildEmblem(root, 200f);
+        var onDemand = RankPictures.BuildEmblemOnDemand(root, 200f);
+        var silhouette = RankPictures.BuildPlaceHolder(root, 200f);
+        var silhouetteOnDemand = RankPictures.BuildPlaceHolderOnDemand(root, 200f);
+
+        foreach (var rank in new[] { first, second, third })
+        {
+            atOnce.Init(rank);
+            onDemand.Init(rank);
+            silhouette.Init(rank);
+            silhouetteOnDemand.Init(rank);
+            Assert.Equal(ShownSprites(atOnce.SceneObject), ShownSprites(onDemand.SceneObject));
+            Assert.Equal(ShownSprites(silhouette.SceneObject), ShownSprites(silhouetteOnDemand.SceneObject));
+        }
+    }
+
     private static string?[] ShownSprites(SceneObject root) =>
         root.GetComponentsInChildren<Image>().Select(i => i.Sprite).ToArray();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweening;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Meta.Ranking;
 using Plinkora.Game.Meta.Ranking.Gallery;
 using Plinkora.Game.Tests.Flow;
@@ -104,6 +105,22 @@ public sealed class RankingGalleryTests
     }
 
     [Fact]
+    public void AMedalShowsOnlyThePartsOfItsStateAndANewStateDrawsItsPartsInTheirPlace()
+    {
+        using var scene = new FlowScene(10);
+        var medal = OpenFromBadge(scene).Items[3];
+        Assert.Equal(new[] { "CommonBg", "EmblemParent", "NotOpenedState" }, Children(medal.SceneObject));
+        Assert.Equal(new[] { "RankPlaceHolder", "RankNumber" }, Children(medal.EmblemParent.SceneObject));
+
+        medal.SetState(Medal.collected);
+
+        Assert.Equal(new[] { "CollectedBg", "EmblemParent", "CollectedState" }, Children(medal.SceneObject, active: true));
+        Assert.Equal(new[] { "CommonBg", "CollectedBg", "EmblemParent", "CollectedState", "NotOpenedState" }, Children(medal.SceneObject));
+        Assert.Equal(new[] { "RankEmblem", "RankNumber" }, Children(medal.EmblemParent.SceneObject, active: true));
+        Assert.Equal(new[] { "RankEmblem", "RankPlaceHolder", "RankNumber" }, Children(medal.EmblemParent.SceneObject));
+    }
+
+    [Fact]
     public void WithNoMedalsConfiguredTheGalleryOpensEmpty()
     {
         using var scene = new FlowScene(40, configure: c => c.rankingConfig.maxRankNumber = 0);
@@ -117,6 +134,26 @@ public sealed class RankingGalleryTests
         Assert.Empty(scene.Host.Errors);
     }
 
+    [Fact]
+    public void TheBadgeAsksForEveryMedalPictureTheGalleryDrawsBeforeItsFirstTap()
+    {
+        var requested = new HashSet<string>();
+        using var scene = new FlowScene(40, prepare: _ => PlayerRankService.UnlockAward(1), prepareHost: host => host.Engine.Sprites.Requested += requested.UnionWith);
+        var medals = requested.Where(n => n.StartsWith("rank_", StringComparison.Ordinal)).ToHashSet();
+        Assert.NotEmpty(medals);
+
+        var gallery = OpenFromBadge(scene);
+        scene.Host.Step(2);
+
+        var drawn = gallery.SceneObject.GetComponentsInChildren<Image>()
+            .Select(i => i.Sprite)
+            .OfType<string>()
+            .Where(n => n.StartsWith("rank_", StringComparison.Ordinal))
+            .ToHashSet();
+        Assert.NotEmpty(drawn);
+        Assert.Subset(medals, drawn);
+    }
+
     private static RankingGallery OpenFromBadge(FlowScene scene)
     {
         scene.Host.Tap(scene.Find("RankBadge"));
@@ -124,6 +161,9 @@ public sealed class RankingGalleryTests
         Assert.True(gallery.IsShown);
         return gallery;
     }
+
+    private static IEnumerable<string> Children(SceneObject parent, bool active = false) =>
+        parent.Transform.Children.Where(c => !active || c.SceneObject.ActiveSelf).Select(c => c.Name);
 
     private static RectF Screen(SceneObject target)
     {

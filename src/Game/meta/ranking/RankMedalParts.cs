@@ -4,20 +4,21 @@ namespace Plinkora.Game.Meta.Ranking;
 
 /// <summary>
 /// The parts of a rank's medal picture, one of each per medal shape: the medal, its wings and its banner. Shows the
-/// picture of one rank number and hides the rest.
+/// picture of one rank number and hides the rest; a part is built the first time a picture shows it.
 /// </summary>
 /// <typeparam name="TMedal">What stands for one medal shape.</typeparam>
 public abstract class RankMedalParts<TMedal> : Component
+    where TMedal : class
 {
     public const int COUNT_MEDALS = RankPicture.Medals;
     public const int COUNT_COLORS = RankPicture.Colors;
     public const int COUNT_WINGSANDBANNERS = RankPicture.Decorations;
 
-    private IReadOnlyList<TMedal> _medals = Array.Empty<TMedal>();
-    private IReadOnlyList<SceneObject> _wings = Array.Empty<SceneObject>();
-    private IReadOnlyList<SceneObject> _banners = Array.Empty<SceneObject>();
+    private IReadOnlyList<OnDemand<TMedal>> _medals = Array.Empty<OnDemand<TMedal>>();
+    private IReadOnlyList<OnDemand<SceneObject>> _wings = Array.Empty<OnDemand<SceneObject>>();
+    private IReadOnlyList<OnDemand<SceneObject>> _banners = Array.Empty<OnDemand<SceneObject>>();
 
-    public void Bind(IReadOnlyList<TMedal> medals, IReadOnlyList<SceneObject> wings, IReadOnlyList<SceneObject> banners)
+    public void Bind(IReadOnlyList<OnDemand<TMedal>> medals, IReadOnlyList<OnDemand<SceneObject>> wings, IReadOnlyList<OnDemand<SceneObject>> banners)
     {
         _medals = medals;
         _wings = wings;
@@ -30,10 +31,10 @@ public abstract class RankMedalParts<TMedal> : Component
         DisableAll();
         var picture = RankPicture.Of(number, PlayerRankService.MaxRankNumber);
         var medal = _medals[picture.Medal];
-        MedalObject(medal).SetActive(true);
+        medal.SetActive(true);
         if (picture.Color is { } color)
         {
-            Paint(medal, color);
+            Paint(medal.Value, color);
         }
 
         _banners[picture.Medal].SetActive(picture.Banner);
@@ -42,9 +43,9 @@ public abstract class RankMedalParts<TMedal> : Component
 
     public void DisableAll()
     {
-        foreach (var medal in _medals)
+        foreach (var part in _medals)
         {
-            MedalObject(medal).SetActive(false);
+            part.SetActive(false);
         }
 
         foreach (var part in _wings.Concat(_banners))
@@ -52,8 +53,6 @@ public abstract class RankMedalParts<TMedal> : Component
             part.SetActive(false);
         }
     }
-
-    protected abstract SceneObject MedalObject(TMedal medal);
 
     /// <summary>Gives the shown medal the picture's colour; a picture without colours keeps none.</summary>
     protected virtual void Paint(TMedal medal, int color)

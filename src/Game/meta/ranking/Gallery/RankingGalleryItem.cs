@@ -11,7 +11,10 @@ using Plinkora.Game.UI.Behaviours;
 
 namespace Plinkora.Game.Meta.Ranking.Gallery;
 
-/// <summary>One medal of the ranking gallery: its emblem (or silhouette), and what the player can do for it now.</summary>
+/// <summary>
+/// One medal of the ranking gallery: its emblem (or silhouette), and what the player can do for it now. Each part
+/// is built the first time the item's state shows it, so that a list of many medals opens at once.
+/// </summary>
 public sealed class RankingGalleryItem : Component
 {
     public const string ProgressDescFormat = "COMPLETE\r\n{0} classic lvls";
@@ -49,34 +52,42 @@ public sealed class RankingGalleryItem : Component
 
     public float Height => _state == State.selected ? _heightSelected : _heightCommon;
 
-    public RankEmblem Emblem => _parts.RankEmblem;
+    public RankEmblem Emblem => _parts.RankEmblem.Value;
 
     public Transform EmblemParent => _parts.EmblemParent;
 
     public bool IsGlowing => _parts.Glow.ActiveSelf;
 
-    public bool IsPlayClassicActive => _parts.PlayClassicGroup.Interactable;
+    public bool IsPlayClassicActive => _parts.PlayClassic.IsBuilt && _parts.PlayClassic.Value.Group.Interactable;
 
-    public Button PlayButton => _parts.PlayButton;
+    public Button PlayButton => _parts.SelectedState.Value.PlayButton;
 
-    public Button PlayClassicButton => _parts.PlayClassicButton;
+    public Button PlayClassicButton => PlayClassic().Button;
 
-    public string ProgressValue => _parts.ProgressValue.Value;
+    public string ProgressValue => _parts.CurrentState.Value.ProgressValue.Value;
 
-    public string ProgressDesc => _parts.ProgressDesc.Value;
+    public string ProgressDesc => _parts.CurrentState.Value.ProgressDesc.Value;
 
-    public string RewardCoins => _parts.RewardCoins.Value;
+    public string RewardCoins => _parts.SelectedState.Value.RewardCoins.Value;
 
-    public string OpenLevel => _parts.OpenLevel.Value;
+    public string OpenLevel => _parts.NotOpenedState.Value.OpenLevel.Value;
 
-    public float Progress => _parts.Progress.Value;
+    public float Progress => _parts.CurrentState.Value.Progress.Value;
 
     public void Bind(Parts parts)
     {
         _parts = parts;
         parts.ItemButton.OnClick += () => _onItemClicked?.Invoke(this);
-        parts.PlayButton.OnClick += OnPlay;
-        parts.PlayClassicButton.OnClick += OnClose;
+        parts.SelectedState.OnBuilt(selected => selected.PlayButton.OnClick += OnPlay);
+        parts.PlayClassic.OnBuilt(classic => classic.Button.OnClick += OnClose);
+
+        // The progress slides aside from where it was built and back there.
+        parts.CurrentState.OnBuilt(current =>
+        {
+            _progressDescStartPosition = current.ProgressDesc.RectTransform.AnchoredPosition;
+            _progressSliderStart = current.Progress.RectTransform.AnchoredPosition;
+            _progressValueStart = current.ProgressValue.RectTransform.AnchoredPosition;
+        });
     }
 
     /// <summary>The gallery passes 0 as the level; nothing reads it.</summary>
@@ -88,17 +99,14 @@ public sealed class RankingGalleryItem : Component
         _parts.RankNumber.Value = number.ToString(CultureInfo.InvariantCulture);
         if (state != State.notOpen)
         {
-            _parts.RankEmblem.Init(number);
+            _parts.RankEmblem.Value.Init(number);
         }
         else
         {
-            _parts.RankSiluet.Init(number);
+            _parts.RankSiluet.Value.Init(number);
         }
 
         SetState(state);
-        _progressDescStartPosition = _parts.ProgressDesc.RectTransform.AnchoredPosition;
-        _progressSliderStart = _parts.Progress.RectTransform.AnchoredPosition;
-        _progressValueStart = _parts.ProgressValue.RectTransform.AnchoredPosition;
     }
 
     public void SetState(State state)
@@ -115,6 +123,17 @@ public sealed class RankingGalleryItem : Component
         var size = selected ? _emblemSelectSize : _emblemCommonSize;
         _parts.EmblemParent.LocalScale = new Vector3(size, size, 1f);
 
+        _parts.RankEmblem.SetActive(state != State.notOpen);
+        _parts.RankSiluet.SetActive(state == State.notOpen);
+        _parts.Fade.SetActive(state is State.open or State.current);
+        _parts.SelectedBg.SetActive(selected);
+        _parts.CollectedBg.SetActive(state == State.collected);
+        _parts.CommonBg.SetActive(state is not (State.selected or State.collected));
+        _parts.CollectedState.SetActive(state == State.collected);
+        _parts.SelectedState.SetActive(selected);
+        _parts.CurrentState.SetActive(state == State.current);
+        _parts.OpenedState.SetActive(state == State.open);
+        _parts.NotOpenedState.SetActive(state == State.notOpen);
         switch (state)
         {
             case State.current:
@@ -127,30 +146,18 @@ public sealed class RankingGalleryItem : Component
                 NotOpenProcess();
                 break;
         }
-
-        _parts.RankEmblem.SceneObject.SetActive(state != State.notOpen);
-        _parts.RankSiluet.SceneObject.SetActive(state == State.notOpen);
-        _parts.Fade.SetActive(state is State.open or State.current);
-        _parts.SelectedBg.SetActive(selected);
-        _parts.CollectedBg.SetActive(state == State.collected);
-        _parts.CommonBg.SetActive(state is not (State.selected or State.collected));
-        _parts.CollectedState.SetActive(state == State.collected);
-        _parts.SelectedState.SetActive(selected);
-        _parts.CurrentState.SetActive(state == State.current);
-        _parts.OpenedState.SetActive(state == State.open);
-        _parts.NotOpenedState.SetActive(state == State.notOpen);
     }
 
     /// <summary>Draws attention to the medal to play: its glow grows in, then turns.</summary>
     public void HighlightSelected()
     {
-        var glow = _parts.Glow;
-        if (glow.ActiveSelf)
+        if (_parts.Glow.ActiveSelf)
         {
             return;
         }
 
-        glow.SetActive(true);
+        _parts.Glow.SetActive(true);
+        var glow = _parts.Glow.Value;
         var rotator = glow.GetComponent<Rotator>();
         if (rotator is not null)
         {
@@ -170,16 +177,18 @@ public sealed class RankingGalleryItem : Component
     /// <summary>Slides the classic-level button in (the progress moves aside, the emblem fades) or back out.</summary>
     public void ActivatePlayButton(bool active)
     {
-        var group = _parts.PlayClassicGroup;
+        var classic = PlayClassic();
+        var group = classic.Group;
         group.Interactable = active;
         group.BlocksRaycasts = active;
-        var button = _parts.PlayClassicButton.RectTransform;
+        var button = classic.Button.RectTransform;
         var shift = _parts.ProgressDescStart - _parts.ProgressDescEnd;
         Tweens.Kill(button);
         button.TweenAnchoredPosition(active ? _parts.PlayButtonEndPosition : _parts.PlayButtonStartPosition, 0.3f).SetTarget(button);
-        Move(_parts.ProgressDesc.RectTransform, _progressDescStartPosition, active ? shift : Vector2.Zero);
-        Move(_parts.ProgressValue.RectTransform, _progressValueStart, active ? shift : Vector2.Zero);
-        Move(_parts.Progress.RectTransform, _progressSliderStart, active ? shift : Vector2.Zero);
+        var current = _parts.CurrentState.Value;
+        Move(current.ProgressDesc.RectTransform, _progressDescStartPosition, active ? shift : Vector2.Zero);
+        Move(current.ProgressValue.RectTransform, _progressValueStart, active ? shift : Vector2.Zero);
+        Move(current.Progress.RectTransform, _progressSliderStart, active ? shift : Vector2.Zero);
         Fade(_parts.EmblemGroup, active ? 0f : 1f);
         Fade(group, active ? 1f : 0f);
     }
@@ -205,51 +214,64 @@ public sealed class RankingGalleryItem : Component
         Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, 0.3f).SetTarget(group);
     }
 
+    /// <summary>The play-classic button, which is always there once built: it hides by its group's alpha.</summary>
+    private PlayClassicParts PlayClassic()
+    {
+        _parts.PlayClassic.SetActive(true);
+        return _parts.PlayClassic.Value;
+    }
+
     private void CurrentProcess()
     {
         var level = Prefs.Level;
         var from = PlayerRankService.GetAwardLevel(_number - 2);
         var to = PlayerRankService.GetAwardLevel(_number - 1);
         var progress = to == from ? 1f : Math.Clamp((level - from) / (float)(to - from), 0f, 1f);
-        _parts.Progress.Value = progress;
-        _parts.ProgressValue.Value = ((int)MathF.Floor(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
-        _parts.ProgressDesc.Value = string.Format(CultureInfo.InvariantCulture, ProgressDescFormat, to - level);
+        var current = _parts.CurrentState.Value;
+        current.Progress.Value = progress;
+        current.ProgressValue.Value = ((int)MathF.Floor(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        current.ProgressDesc.Value = string.Format(CultureInfo.InvariantCulture, ProgressDescFormat, to - level);
     }
 
     private void SelectedProcess() =>
-        _parts.RewardCoins.Value = string.Format(CultureInfo.InvariantCulture, RewardFormat, PlayerRankService.GetSoftReward(_number - 1));
+        _parts.SelectedState.Value.RewardCoins.Value = string.Format(CultureInfo.InvariantCulture, RewardFormat, PlayerRankService.GetSoftReward(_number - 1));
 
     private void NotOpenProcess() =>
-        _parts.OpenLevel.Value = string.Format(CultureInfo.InvariantCulture, OpenLevelFormat, PlayerRankService.GetAwardLevel(_number - 1));
+        _parts.NotOpenedState.Value.OpenLevel.Value = string.Format(CultureInfo.InvariantCulture, OpenLevelFormat, PlayerRankService.GetAwardLevel(_number - 1));
 
-    /// <summary>The scene parts of an item.</summary>
+    /// <summary>The scene parts of an item; all but the item's own and its emblem parent's are built on demand.</summary>
     public sealed record Parts(
         Button ItemButton,
-        RankEmblem RankEmblem,
-        RankPlaceHolder RankSiluet,
-        SceneObject Glow,
-        SceneObject Fade,
-        SceneObject CommonBg,
-        SceneObject SelectedBg,
-        SceneObject CollectedBg,
-        Button PlayButton,
-        Button PlayClassicButton,
-        CanvasGroup PlayClassicGroup,
-        CanvasGroup EmblemGroup,
-        SceneObject CollectedState,
-        SceneObject SelectedState,
-        SceneObject CurrentState,
-        SceneObject OpenedState,
-        SceneObject NotOpenedState,
-        Text OpenLevel,
-        Text RankNumber,
-        Text RewardCoins,
-        Text ProgressValue,
-        Text ProgressDesc,
-        Slider Progress,
         Transform EmblemParent,
+        CanvasGroup EmblemGroup,
+        Text RankNumber,
+        OnDemand<RankEmblem> RankEmblem,
+        OnDemand<RankPlaceHolder> RankSiluet,
+        OnDemand<SceneObject> Glow,
+        OnDemand<SceneObject> Fade,
+        OnDemand<SceneObject> CommonBg,
+        OnDemand<SceneObject> SelectedBg,
+        OnDemand<SceneObject> CollectedBg,
+        OnDemand<SceneObject> CollectedState,
+        OnDemand<SelectedParts> SelectedState,
+        OnDemand<CurrentParts> CurrentState,
+        OnDemand<SceneObject> OpenedState,
+        OnDemand<NotOpenedParts> NotOpenedState,
+        OnDemand<PlayClassicParts> PlayClassic,
         Vector2 PlayButtonStartPosition,
         Vector2 PlayButtonEndPosition,
         Vector2 ProgressDescStart,
         Vector2 ProgressDescEnd);
+
+    /// <summary>The selected medal's state: its coin bonus and its play button.</summary>
+    public sealed record SelectedParts(SceneObject Root, Text RewardCoins, Button PlayButton);
+
+    /// <summary>The next medal's state: how far the player is on the way to it.</summary>
+    public sealed record CurrentParts(SceneObject Root, Slider Progress, Text ProgressValue, Text ProgressDesc);
+
+    /// <summary>A locked medal's state: the level that opens it.</summary>
+    public sealed record NotOpenedParts(SceneObject Root, Text OpenLevel);
+
+    /// <summary>The button that closes the gallery to play classic levels, and its group.</summary>
+    public sealed record PlayClassicParts(CanvasGroup Group, Button Button);
 }
