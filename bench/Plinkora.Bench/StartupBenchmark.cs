@@ -111,7 +111,7 @@ public static class StartupBenchmark
         private readonly List<double> _cold = [];
         private readonly List<double> _warm = [];
         private readonly List<double> _shown = [];
-        private readonly Dictionary<string, (List<double> Cold, List<double> Warm)> _steps = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, (List<double> Cold, List<double> Warm, List<double> Shown)> _steps = new(StringComparer.Ordinal);
         private readonly List<string> _order = [];
 
         public bool RunRound(string path)
@@ -128,16 +128,7 @@ public static class StartupBenchmark
                     }
 
                     samples.Add(FirstFrameMs(lines[0]));
-                    foreach (var (step, ms) in lines.Skip(1).Select(ParseStep).OfType<(string, double)>())
-                    {
-                        if (!_steps.TryGetValue(step, out var lists))
-                        {
-                            _steps[step] = lists = ([], []);
-                            _order.Add(step);
-                        }
-
-                        (isWarm ? lists.Warm : lists.Cold).Add(ms);
-                    }
+                    AddSteps(lines, lists => isWarm ? lists.Warm : lists.Cold);
                 }
 
                 // As a player starts it: the window shown, at the place the last start remembered (the first shown
@@ -154,12 +145,30 @@ public static class StartupBenchmark
                 }
 
                 _shown.Add(FirstFrameMs(shownLines[0]));
+                AddSteps(shownLines, lists => lists.Shown);
 
                 return true;
             }
             finally
             {
                 Directory.Delete(data, recursive: true);
+            }
+        }
+
+        /// <summary>A step's median, or NaN where no start of that kind reported it.</summary>
+        private static double Median(List<double> samples) => samples.Count == 0 ? double.NaN : Timing.Median(samples);
+
+        private void AddSteps(IEnumerable<string> lines, Func<(List<double> Cold, List<double> Warm, List<double> Shown), List<double>> start)
+        {
+            foreach (var (step, ms) in lines.Skip(1).Select(ParseStep).OfType<(string, double)>())
+            {
+                if (!_steps.TryGetValue(step, out var lists))
+                {
+                    _steps[step] = lists = ([], [], []);
+                    _order.Add(step);
+                }
+
+                start(lists).Add(ms);
             }
         }
 
@@ -174,10 +183,11 @@ public static class StartupBenchmark
                 return;
             }
 
-            Console.WriteLine($"{label}: start-up breakdown, medians in ms (first start / second start):");
+            Console.WriteLine($"{label}: start-up breakdown, medians in ms (first start / second start / shown):");
             foreach (var step in _order)
             {
-                Console.WriteLine(FormattableString.Invariant($"  {step,-22} {Timing.Median(_steps[step].Cold),8:F1} {Timing.Median(_steps[step].Warm),8:F1}"));
+                var (cold, warm, shown) = _steps[step];
+                Console.WriteLine(FormattableString.Invariant($"  {step,-22} {Median(cold),8:F1} {Median(warm),8:F1} {Median(shown),8:F1}"));
             }
         }
     }

@@ -15,7 +15,7 @@ public static class BackgroundPainter
     {
         var canvas = new PixelCanvas(Width, Height);
         var size = new Vector2(Width, Height);
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var t = Math.Clamp(0.85f * p.Y / Height + 0.15f * p.X / Width, 0f, 1f);
             t = t * t * (3f - 2f * t);
@@ -74,7 +74,7 @@ public static class BackgroundPainter
     private static void Dots(PixelCanvas canvas)
     {
         const float spacing = 36f;
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var row = MathF.Floor(p.Y / spacing);
             var shift = row % 2 == 0 ? 0f : spacing / 2f;
@@ -87,7 +87,7 @@ public static class BackgroundPainter
     private static void Waves(PixelCanvas canvas)
     {
         const float band = 76f;
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var shifted = p.Y + 16f * MathF.Sin(p.X / 62f + p.Y / 300f) + 7f * MathF.Sin(p.X / 23f + 1.3f);
             var m = Mod(shifted, band);
@@ -145,7 +145,7 @@ public static class BackgroundPainter
     private static void Stripes(PixelCanvas canvas)
     {
         const float period = 64f;
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var s = (p.X + p.Y) / MathF.Sqrt(2f);
             var d = MathF.Abs(Mod(s, period) - period / 2f) - period / 4f;
@@ -158,7 +158,7 @@ public static class BackgroundPainter
         const float radius = 34f;
         var cell = new Vector2(MathF.Sqrt(3f) * radius, 3f * radius);
         var hex = Sdf.RegularVertices(Vector2.Zero, 6, radius - 3f);
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var a = new Vector2(Mod(p.X, cell.X), Mod(p.Y, cell.Y)) - cell / 2f;
             var b = new Vector2(Mod(p.X - cell.X / 2f, cell.X), Mod(p.Y - cell.Y / 2f, cell.Y)) - cell / 2f;
@@ -215,7 +215,7 @@ public static class BackgroundPainter
     private static void Grid(PixelCanvas canvas)
     {
         const float spacing = 45f;
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var dx = MathF.Abs(Mod(p.X, spacing) - spacing / 2f);
             var dy = MathF.Abs(Mod(p.Y, spacing) - spacing / 2f);
@@ -229,7 +229,7 @@ public static class BackgroundPainter
     {
         var center = new Vector2(Width / 2f, Height * 0.4f);
         const int rays = 18;
-        canvas.Paint(p =>
+        canvas.PaintInParallel(p =>
         {
             var offset = p - center;
             var distance = offset.Length();

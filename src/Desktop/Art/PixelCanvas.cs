@@ -10,6 +10,9 @@ namespace Plinkora.Desktop.Art;
 /// </summary>
 public sealed class PixelCanvas
 {
+    /// <summary>The fewest rows a thread of <see cref="PaintInParallel"/> paints.</summary>
+    private const int ParallelBandRows = 64;
+
     private readonly Vector4[] _pixels;
 
     /// <summary>Art units per pixel.</summary>
@@ -57,6 +60,13 @@ public sealed class PixelCanvas
         }
 
         ref var dst = ref _pixels[y * Width + x];
+        if (alpha >= 1f)
+        {
+            // What the blend below gives for an opaque colour, without its arithmetic.
+            dst = color with { W = 1f };
+            return;
+        }
+
         var outAlpha = alpha + dst.W * (1f - alpha);
         var rgb = (new Vector3(color.X, color.Y, color.Z) * alpha + new Vector3(dst.X, dst.Y, dst.Z) * (dst.W * (1f - alpha))) / outAlpha;
         dst = new Vector4(rgb, outAlpha);
@@ -66,17 +76,22 @@ public sealed class PixelCanvas
     public void Paint(Func<Vector2, Vector4> shader, PixelBounds? bounds = null)
     {
         var (x0, y0, x1, y1) = Clip(bounds);
-        for (var y = y0; y < y1; y++)
+        PaintArea(shader, x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// As <see cref="Paint"/> over the whole canvas, its rows in bands on several threads (each at this canvas's
+    /// paint scale): for shaders that only read their argument (each pixel gets what one thread would give it).
+    /// </summary>
+    public void PaintInParallel(Func<Vector2, Vector4> shader)
+    {
+        var bands = Math.Clamp(Height / ParallelBandRows, 1, Environment.ProcessorCount);
+        Parallel.For(0, bands, band =>
         {
-            for (var x = x0; x < x1; x++)
-            {
-                var color = shader(Centre(x, y));
-                if (color.W > 0f)
-                {
-                    Blend(x, y, color);
-                }
-            }
-        }
+            // Shaders read the thread's paint scale (the width of their soft edges).
+            using var scale = PaintScale.Use(Scale);
+            PaintArea(shader, 0, Height * band / bands, Width, Height * (band + 1) / bands);
+        });
     }
 
     /// <summary>Fills a shape given by its signed distance (art units, negative inside) with one colour.</summary>
@@ -210,6 +225,21 @@ public sealed class PixelCanvas
         }
 
         return bytes;
+    }
+
+    private void PaintArea(Func<Vector2, Vector4> shader, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var color = shader(Centre(x, y));
+                if (color.W > 0f)
+                {
+                    Blend(x, y, color);
+                }
+            }
+        }
     }
 
     /// <summary>The centre of a pixel in art units.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Plinkora.Engine.Services;
@@ -7,9 +8,8 @@ namespace Plinkora.Desktop.Hosting;
 /// <summary>
 /// Where the window was when the game last closed: its windowed position and size, and whether it was
 /// fullscreen. Kept in a small file of its own in the data folder, written atomically; a missing or broken file
-/// means the default window (a broken one is reported once). The file is read and written with the plain JSON
-/// reader and writer: it is read before the window opens, where the serializer's set-up would cost tens of
-/// milliseconds.
+/// means the default window (a broken one is reported once). The file is written with the plain JSON writer and
+/// read by hand: it is read before the window opens, where the runtime's JSON code costs milliseconds to set up.
 /// </summary>
 public sealed record WindowState(int X, int Y, int Width, int Height, bool Fullscreen)
 {
@@ -25,14 +25,14 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
 
         try
         {
-            if (Parse(File.ReadAllBytes(path)) is { Width: > 0, Height: > 0 } state)
+            if (Parse(File.ReadAllText(path)) is { Width: > 0, Height: > 0 } state)
             {
                 return state;
             }
 
             warn($"{FileName} holds no usable window size: using the default window");
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
         {
             warn($"{FileName} could not be read ({ex.Message}): using the default window");
         }
@@ -58,53 +58,177 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     }
 
     /// <summary>The state in the file's one top-level object: whole numbers x, y, width and height, and fullscreen if there (other members are skipped).</summary>
-    /// <exception cref="JsonException">The file is not such an object.</exception>
-    private static WindowState Parse(ReadOnlySpan<byte> json)
+    /// <exception cref="FormatException">The file is not such an object.</exception>
+    private static WindowState Parse(string json)
     {
-        var reader = new Utf8JsonReader(json.StartsWith(Encoding.UTF8.Preamble) ? json[Encoding.UTF8.Preamble.Length..] : json);
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-        {
-            throw new JsonException("not a JSON object");
-        }
-
+        var text = new JsonText(json);
+        text.Expect('{', "not a JSON object");
         int? x = null, y = null, width = null, height = null;
         var fullscreen = false;
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        if (!text.TryTake('}'))
         {
-            var name = reader.GetString();
-            reader.Read();
-            switch (name)
+            do
             {
-                case "x":
-                    x = Whole(ref reader, name);
-                    break;
-                case "y":
-                    y = Whole(ref reader, name);
-                    break;
-                case "width":
-                    width = Whole(ref reader, name);
-                    break;
-                case "height":
-                    height = Whole(ref reader, name);
-                    break;
-                case "fullscreen" when reader.TokenType is JsonTokenType.True or JsonTokenType.False:
-                    fullscreen = reader.GetBoolean();
-                    break;
-                case "fullscreen":
-                    throw new JsonException("fullscreen is not true or false");
-                default:
-                    reader.Skip();
-                    break;
+                var name = text.String();
+                text.Expect(':', $"no value after {name}");
+                switch (name)
+                {
+                    case "x":
+                        x = text.Whole(name);
+                        break;
+                    case "y":
+                        y = text.Whole(name);
+                        break;
+                    case "width":
+                        width = text.Whole(name);
+                        break;
+                    case "height":
+                        height = text.Whole(name);
+                        break;
+                    case "fullscreen":
+                        fullscreen = text.Boolean(name);
+                        break;
+                    default:
+                        text.SkipValue();
+                        break;
+                }
+            }
+            while (text.TryTake(','));
+
+            text.Expect('}', "the object does not end");
+        }
+
+        text.ExpectEnd();
+        return x is { } left && y is { } top && width is { } w && height is { } h
+            ? new WindowState(left, top, w, h, fullscreen)
+            : throw new FormatException("x, y, width and height are all required");
+    }
+
+    /// <summary>
+    /// The little of JSON this file needs, read by hand: the runtime's JSON reader costs about ten milliseconds on
+    /// its first use, on the window's thread before the window opens.
+    /// </summary>
+    private sealed class JsonText(string json)
+    {
+        private int _at;
+
+        public bool TryTake(char c)
+        {
+            SkipSpace();
+            if (_at < json.Length && json[_at] == c)
+            {
+                _at++;
+                return true;
+            }
+
+            return false;
+        }
+
+        public void Expect(char c, string problem)
+        {
+            if (!TryTake(c))
+            {
+                throw new FormatException(problem);
             }
         }
 
-        // Reading past the object's end throws on any text after it.
-        _ = reader.Read();
-        return x is { } left && y is { } top && width is { } w && height is { } h
-            ? new WindowState(left, top, w, h, fullscreen)
-            : throw new JsonException("x, y, width and height are all required");
-    }
+        public void ExpectEnd()
+        {
+            SkipSpace();
+            if (_at != json.Length)
+            {
+                throw new FormatException("text after the object");
+            }
+        }
 
-    private static int Whole(ref Utf8JsonReader reader, string name) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value) ? value : throw new JsonException($"{name} is not a whole number");
+        /// <summary>A string's raw text (escapes kept as written).</summary>
+        public string String()
+        {
+            Expect('"', "a member without a quoted name");
+            var start = _at;
+            while (_at < json.Length && json[_at] != '"')
+            {
+                _at += json[_at] == '\\' ? 2 : 1;
+            }
+
+            if (_at >= json.Length)
+            {
+                throw new FormatException("a string does not end");
+            }
+
+            return json[start..(_at++)];
+        }
+
+        public int Whole(string name) =>
+            int.TryParse(Literal(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : throw new FormatException($"{name} is not a whole number");
+
+        public bool Boolean(string name) => Literal() switch
+        {
+            "true" => true,
+            "false" => false,
+            _ => throw new FormatException($"{name} is not true or false"),
+        };
+
+        public void SkipValue()
+        {
+            if (TryTake('{'))
+            {
+                SkipList('}', () =>
+                {
+                    _ = String();
+                    Expect(':', "a member without a value");
+                    SkipValue();
+                });
+            }
+            else if (TryTake('['))
+            {
+                SkipList(']', SkipValue);
+            }
+            else if (_at < json.Length && json[_at] == '"')
+            {
+                _ = String();
+            }
+            else if (Literal() is not ("true" or "false" or "null") and var literal && !double.TryParse(literal, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            {
+                throw new FormatException($"not a JSON value: '{literal}'");
+            }
+        }
+
+        private void SkipList(char end, Action item)
+        {
+            if (TryTake(end))
+            {
+                return;
+            }
+
+            do
+            {
+                item();
+            }
+            while (TryTake(','));
+
+            Expect(end, $"a list without its '{end}'");
+        }
+
+        /// <summary>A number, true, false or null as written.</summary>
+        private string Literal()
+        {
+            SkipSpace();
+            var start = _at;
+            while (_at < json.Length && (char.IsAsciiLetterOrDigit(json[_at]) || json[_at] is '-' or '+' or '.'))
+            {
+                _at++;
+            }
+
+            return json[start.._at];
+        }
+
+        private void SkipSpace()
+        {
+            while (_at < json.Length && json[_at] is ' ' or '\t' or '\r' or '\n')
+            {
+                _at++;
+            }
+        }
+    }
 }

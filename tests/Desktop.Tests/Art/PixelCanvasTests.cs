@@ -110,6 +110,29 @@ public sealed class PixelCanvasTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void PaintingInParallelGivesEveryPixelWhatOneThreadGives(float scale)
+    {
+        using (PaintScale.Use(scale))
+        {
+            // Soft rings over a translucent wash: edges follow the thread's paint scale, and blends stack on earlier ones.
+            Vector4 Rings(Vector2 p) => new(p.X / 200f, 0.4f, 1f, 0.15f + 0.8f * Sdf.Coverage(MathF.Abs(Vector2.Distance(p, new Vector2(90f, 150f)) % 23f - 11f) - 4f));
+            var serial = new PixelCanvas(200, 300);
+            var parallel = new PixelCanvas(200, 300);
+            foreach (var canvas in new[] { serial, parallel })
+            {
+                canvas.Fill(p => Sdf.Circle(p, new Vector2(100f), 70f), new Vector4(0.9f, 0.2f, 0.1f, 1f));
+            }
+
+            serial.Paint(Rings);
+            parallel.PaintInParallel(Rings);
+
+            Assert.Equal(serial.ToRgba8(), parallel.ToRgba8());
+        }
+    }
+
     private static int PartlyCovered(PixelCanvas canvas) =>
         Enumerable.Range(0, canvas.Width).Count(x => canvas[x, 0].W is > 0.001f and < 0.999f);
 

@@ -34,6 +34,9 @@ public sealed class WindowStateTests : IDisposable
     [InlineData("{ \"x\": 10.5, \"y\": 10, \"width\": 540, \"height\": 960 }")]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 540, \"height\": 960, \"fullscreen\": 1 }")]
     [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 540, \"height\": 960 } trailing")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 540, \"height\": 960, \"notes\": [1, }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 540, \"height\": 960, \"title\": \"open }")]
+    [InlineData("{ \"x\": 10 \"y\": 10, \"width\": 540, \"height\": 960 }")]
     public void ABrokenFileIsIgnoredWithAWarning(string content)
     {
         File.WriteAllText(Path.Combine(_folder, WindowState.FileName), content);
@@ -48,6 +51,15 @@ public sealed class WindowStateTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, WindowState.FileName), "\uFEFF{ \"monitor\": { \"name\": \"left\" }, \"x\": -5, \"y\": 7, \"width\": 600, \"height\": 900 }");
 
         Assert.Equal(new WindowState(-5, 7, 600, 900, false), WindowState.Load(_folder, _warnings.Add));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void ListsStringsAndNestingInOtherMembersAreSkipped()
+    {
+        File.WriteAllText(Path.Combine(_folder, WindowState.FileName), "{\"tags\": [\"a\", {\"b\": [null, -1.5e3]}, []], \"say\": \"a \\\"quoted\\\" }\", \"x\": 1, \"y\": 2, \"width\": 300, \"height\": 500, \"fullscreen\": true}");
+
+        Assert.Equal(new WindowState(1, 2, 300, 500, true), WindowState.Load(_folder, _warnings.Add));
         Assert.Empty(_warnings);
     }
 
