@@ -110,7 +110,11 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     /// </summary>
     private sealed class JsonText(string json)
     {
+        /// <summary>Deepest nesting skipped: a damaged file never runs the reader out of stack.</summary>
+        private const int MaxDepth = 64;
+
         private int _at;
+        private int _depth;
 
         public bool TryTake(char c)
         {
@@ -170,6 +174,17 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         };
 
         public void SkipValue()
+        {
+            if (++_depth > MaxDepth)
+            {
+                throw new FormatException("values nested too deep");
+            }
+
+            SkipOneValue();
+            _depth--;
+        }
+
+        private void SkipOneValue()
         {
             if (TryTake('{'))
             {

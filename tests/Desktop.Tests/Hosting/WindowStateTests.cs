@@ -46,6 +46,16 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [Fact]
+    public void ADeeplyNestedMemberIsABrokenFileNotACrash()
+    {
+        var nested = new string('[', 200_000) + new string(']', 200_000);
+        File.WriteAllText(Path.Combine(_folder, WindowState.FileName), $"{{ \"junk\": {nested}, \"x\": 1, \"y\": 2, \"width\": 300, \"height\": 500 }}");
+
+        Assert.Null(WindowState.Load(_folder, _warnings.Add));
+        Assert.Contains("nested too deep", Assert.Single(_warnings));
+    }
+
+    [Fact]
     public void OtherMembersAreSkippedAndAMissingFullscreenMeansWindowed()
     {
         File.WriteAllText(Path.Combine(_folder, WindowState.FileName), "\uFEFF{ \"monitor\": { \"name\": \"left\" }, \"x\": -5, \"y\": 7, \"width\": 600, \"height\": 900 }");
