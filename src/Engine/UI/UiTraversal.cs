@@ -228,12 +228,34 @@ internal sealed class UiTraversal
         }
 
         colour = colour.WithAlpha(colour.A * state.Alpha);
-        if (colour.A <= 0f || IsEmpty(graphic))
+        if (colour.A <= 0f || IsEmpty(graphic) || IsClippedAway(graphic, rect, matrix, state, shadow))
         {
             return;
         }
 
         _output.Add(Item(graphic, rect, matrix, state, colour, sprite, shadow));
+    }
+
+    /// <summary>
+    /// An image wholly outside its mask draws nothing (a scrolled list's rows out of view). Texts and shadowed
+    /// graphics are kept: they may draw past their rectangle.
+    /// </summary>
+    private static bool IsClippedAway(Graphic graphic, RectTransform rect, Matrix3x2 matrix, State state, Shadow? shadow)
+    {
+        if (!state.HasClip || graphic is not Image || shadow is not null)
+        {
+            return false;
+        }
+
+        var local = rect.Rect;
+        var a = Vector2.Transform(new Vector2(local.X, local.Y), matrix);
+        var b = Vector2.Transform(new Vector2(local.X, local.Top), matrix);
+        var c = Vector2.Transform(new Vector2(local.Right, local.Top), matrix);
+        var d = Vector2.Transform(new Vector2(local.Right, local.Y), matrix);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var clip = state.Clip;
+        return max.X <= clip.X || min.X >= clip.Right || max.Y <= clip.Y || min.Y >= clip.Top;
     }
 
     private static bool IsEmpty(Graphic graphic) => graphic switch

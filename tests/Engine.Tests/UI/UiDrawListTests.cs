@@ -34,6 +34,26 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
+    public void ImagesWhollyOutsideTheirMaskAreLeftOutWhileTextsAndImagesPartlyInsideStay()
+    {
+        var view = UiFixture.Image("View", _ui.Canvas().Transform, 400f, 400f);
+        view.SceneObject.AddComponent<RectMask>();
+        UiFixture.Image("Inside", view.Transform, 100f, 100f);
+        UiFixture.Image("Straddling", view.Transform, 100f, 100f, x: 220f);
+        UiFixture.Image("Below", view.Transform, 100f, 100f, y: -260f);
+        UiFixture.Image("Right", view.Transform, 100f, 100f, x: 251f);
+        var shadowed = UiFixture.Image("ShadowedOutside", view.Transform, 100f, 100f, x: -300f);
+        shadowed.SceneObject.AddComponent<Shadow>();
+        var label = UiFixture.Rect("TextOutside", view.Transform, 100f, 100f, y: 300f).AddComponent<Text>();
+        label.Value = "overflows";
+        _ui.Layout();
+
+        var names = UiDrawList.Build(_ui.Engine).Select(i => i.Graphic.Name).ToArray();
+
+        Assert.Equal(new[] { "View", "Inside", "Straddling", "ShadowedOutside", "TextOutside" }, names);
+    }
+
+    [Fact]
     public void ItemsCarryScreenPlacementAndAccumulatedAlpha()
     {
         var canvas = _ui.Canvas();
