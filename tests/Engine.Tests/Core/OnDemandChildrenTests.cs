@@ -1,8 +1,7 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.Meta.Ranking;
 
-namespace Plinkora.Game.Tests.Ranking;
+namespace Plinkora.Engine.Tests.Core;
 
 [Collection("Game")]
 public sealed class OnDemandChildrenTests : IDisposable

@@ -1,6 +1,4 @@
-using Plinkora.Engine.Core;
-
-namespace Plinkora.Game.Meta.Ranking;
+namespace Plinkora.Engine.Core;
 
 /// <summary>
 /// A part of an object built the first time it shows or is asked for (see <see cref="OnDemandChildren"/>). A part

@@ -1,6 +1,4 @@
-using Plinkora.Engine.Core;
-
-namespace Plinkora.Game.Meta.Ranking;
+namespace Plinkora.Engine.Core;
 
 /// <summary>
 /// The children of one object that are built the first time they are needed. Each takes its place among the
