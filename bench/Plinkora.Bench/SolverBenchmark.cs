@@ -47,6 +47,7 @@ public static class SolverBenchmark
     private static void Report(string label, IReadOnlyList<BoardState> boards, SolveOptions options, int repeats)
     {
         var times = new List<double>();
+        var outcomes = new List<string>();
         var stored = new List<int>();
         var expanded = new List<long>();
         long mostAllocated = 0;
@@ -64,6 +65,7 @@ public static class SolverBenchmark
             }
 
             times.Add(fastest);
+            outcomes.Add($"{(result!.IsSolved ? result.Moves.Count + " moves" : result.Status.ToString().ToLowerInvariant())}, {result.PositionsStored} positions");
             stored.Add(result!.PositionsStored);
             expanded.Add(result.PositionsExpanded);
             if (!result.IsSolved)
@@ -80,6 +82,8 @@ public static class SolverBenchmark
             + $"expanded median {expanded.Order().ElementAt(expanded.Count / 2)}, most {expanded.Max()}, all {expanded.Sum()}; "
             + $"{times.Sum() * 1e6 / stored.Sum(n => (long)n):F0} ns per stored position; "
             + $"most allocated by one solve {mostAllocated / (1024.0 * 1024.0):F1} MB; unsolvable {unsolvable}; {Timing.PeakMemory()}");
+        var slowest = Enumerable.Range(0, times.Count).OrderByDescending(i => times[i]).Take(3).Select(i => $"#{i} {times[i]:F1} ms ({outcomes[i]})");
+        Console.WriteLine($"  slowest: {string.Join("; ", slowest)}");
     }
 
     private static BoardState RandomDeal(int colors, int seed) =>
