@@ -10,7 +10,9 @@ namespace Plinkora.Bench;
 /// 16 colours with two spare tubes (the level editor's deal), one solve at a time: median and worst time, the
 /// positions stored and expanded, the time per stored position, the most memory one solve allocated, and the
 /// process's peak working set. An optional second argument solves each board that many times and keeps its
-/// fastest time, which steadies the figures on a busy machine. Also times the validation of the whole shipped folder.
+/// fastest time, which steadies the figures on a busy machine; a third, a comma-separated list of colour counts,
+/// limits the deals to those. Each group ends with a digest of every board's outcome, moves and positions, so two
+/// builds can be checked to search alike. Also times the validation of the whole shipped folder.
 /// </summary>
 public static class SolverBenchmark
 {
@@ -20,6 +22,7 @@ public static class SolverBenchmark
     {
         var deals = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 50;
         var repeats = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 1;
+        var colorCounts = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : ColorCounts;
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         WarmUp();
 
@@ -30,7 +33,7 @@ public static class SolverBenchmark
         {
             var options = new SolveOptions(rule);
             Report($"{rule}: shipped levels ({shipped.Count})", shipped, options, repeats);
-            foreach (var colors in ColorCounts)
+            foreach (var colors in colorCounts)
             {
                 var boards = Enumerable.Range(0, deals).Select(i => RandomDeal(colors, colors * 1000 + i)).ToList();
                 Report($"{rule}: {colors} colours, 2 spare tubes ({deals} deals)", boards, options, repeats);
@@ -52,6 +55,7 @@ public static class SolverBenchmark
         var expanded = new List<long>();
         long mostAllocated = 0;
         var unsolvable = 0;
+        var digest = 0UL;
         foreach (var board in boards)
         {
             SolverResult? result = null;
@@ -68,6 +72,7 @@ public static class SolverBenchmark
             outcomes.Add($"{(result!.IsSolved ? result.Moves.Count + " moves" : result.Status.ToString().ToLowerInvariant())}, {result.PositionsStored} positions");
             stored.Add(result!.PositionsStored);
             expanded.Add(result.PositionsExpanded);
+            digest = Fold(Fold(Fold(Fold(digest, (long)result.Status), result.Moves.Count), result.PositionsStored), result.PositionsExpanded);
             if (!result.IsSolved)
             {
                 unsolvable++;
@@ -83,8 +88,10 @@ public static class SolverBenchmark
             + $"{times.Sum() * 1e6 / stored.Sum(n => (long)n):F0} ns per stored position; "
             + $"most allocated by one solve {mostAllocated / (1024.0 * 1024.0):F1} MB; unsolvable {unsolvable}; {Timing.PeakMemory()}");
         var slowest = Enumerable.Range(0, times.Count).OrderByDescending(i => times[i]).Take(3).Select(i => $"#{i} {times[i]:F1} ms ({outcomes[i]})");
-        Console.WriteLine($"  slowest: {string.Join("; ", slowest)}");
+        Console.WriteLine($"  slowest: {string.Join("; ", slowest)}; digest {digest:X16}");
     }
+
+    private static ulong Fold(ulong digest, long value) => (digest ^ (ulong)value) * 0x100000001B3UL + 0x9E3779B97F4A7C15UL;
 
     private static BoardState RandomDeal(int colors, int seed) =>
         BoardState.FromLevel(LevelEditor.Deal(
