@@ -37,14 +37,13 @@ internal sealed class BoardSearch
     private readonly int _tubeCount;
     private readonly StateCodec _codec;
     private readonly LowerBound _bound;
-    private readonly StateTable _table;
+    private readonly StateTable<Node> _table;
     private readonly OpenList _open = new();
     private readonly byte[] _counts;
     private readonly byte[] _balls;
     private readonly ulong[] _key;
     private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
-    private Node[] _nodes = new Node[1 << 12];
     private long _expanded;
 
     public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
@@ -84,7 +83,7 @@ internal sealed class BoardSearch
         _firstEmpty = new int[capacities.Length];
         _codec = new StateCodec(classStarts, capacities.DefaultIfEmpty((byte)1).Max(), balls.Count, _typeIndex.Count);
         _bound = new LowerBound(_rule, _goal, _capacity.Select(c => (int)c).ToArray(), ballsPerType);
-        _table = new StateTable(_codec.WordCount);
+        _table = new StateTable<Node>(_codec.WordCount);
         _counts = new byte[_tubeCount];
         _balls = new byte[_tubeCount * Stride];
         _key = new ulong[_codec.WordCount];
@@ -97,13 +96,13 @@ internal sealed class BoardSearch
         Load(_board, _counts, _balls);
         _codec.Encode(_counts, _balls, _key);
         var start = _table.Add(_key, out _);
-        EnsureRoom(start);
-        _nodes[start] = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
-        _open.Push(start, _nodes[start].Estimate, 0);
+        ref var first = ref _table.Record(start);
+        first = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
+        _open.Push(start, first.Estimate, 0);
 
         while (_open.TryPop(out var node, out _, out var moves))
         {
-            ref var current = ref _nodes[node];
+            ref var current = ref _table.Record(node);
             if (current.Closed || current.Moves != moves)
             {
                 continue;
@@ -153,7 +152,7 @@ internal sealed class BoardSearch
         }
 
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
-        var justMoved = _rule == MoveRule.SingleBall ? _nodes[node].Received : -1;
+        var justMoved = _rule == MoveRule.SingleBall ? _table.Record(node).Received : -1;
         for (var from = 0; from < _tubeCount; from++)
         {
             int fromLength = _counts[from];
@@ -374,17 +373,16 @@ internal sealed class BoardSearch
     private void Visit(int parent, int moves, byte received)
     {
         var child = _table.Add(_key, out var added);
+        ref var node = ref _table.Record(child);
         if (added)
         {
-            EnsureRoom(child);
-            _nodes[child].Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), _nodes[parent].Estimate - 1);
+            node.Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), _table.Record(parent).Estimate - 1);
         }
-        else if (_nodes[child].Moves <= moves)
+        else if (node.Moves <= moves)
         {
             return;
         }
 
-        ref var node = ref _nodes[child];
         node.Closed = false;
         node.Parent = parent;
         node.Received = received;
@@ -434,14 +432,6 @@ internal sealed class BoardSearch
         return true;
     }
 
-    private void EnsureRoom(int index)
-    {
-        if (index >= _nodes.Length)
-        {
-            Array.Resize(ref _nodes, _nodes.Length * 2);
-        }
-    }
-
     private SolverResult Finish(SolveStatus status, int goal)
     {
         var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(goal);
@@ -455,7 +445,7 @@ internal sealed class BoardSearch
     private SolverMove[] Reconstruct(int goal)
     {
         var chain = new List<int>();
-        for (var node = goal; node >= 0; node = _nodes[node].Parent)
+        for (var node = goal; node >= 0; node = _table.Record(node).Parent)
         {
             chain.Add(node);
         }

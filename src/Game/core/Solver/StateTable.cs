@@ -1,26 +1,36 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// The set of positions met by a search: packed keys stored in pages of a flat arena and found again through
-/// an open-addressing table. Each slot holds a position's index and the high half of its hash, so a probe
-/// reads the arena (a likely cache miss) only when the hashes agree. Each position gets a dense index, in the
-/// order of its first sighting.
+/// The set of positions met by a search, each with its search record: a record and its packed key lie side by
+/// side in pages of a flat arena, so a position met again costs one cache miss there. They are found again
+/// through an open-addressing table whose slots hold a position's index and the high half of its hash, so a
+/// probe reads the arena only when the hashes agree. Each position gets a dense index, in the order of its
+/// first sighting, and its record starts zeroed.
 /// </summary>
-internal sealed class StateTable
+internal sealed class StateTable<TRecord>
+    where TRecord : unmanaged
 {
-    private const int PageShift = 14;
+    private const int PageShift = 12;
     private const int PageSize = 1 << PageShift;
     private const int PageMask = PageSize - 1;
     private const ulong TagMask = 0xFFFFFFFF00000000UL;
 
+    private static readonly int RecordWords = (Unsafe.SizeOf<TRecord>() + sizeof(ulong) - 1) / sizeof(ulong);
+
     private readonly int _words;
-    private readonly List<ulong[]> _pages = new();
+    private readonly int _stride;
+    private ulong[][] _pages = new ulong[4][];
+    private int _pageCount;
     private ulong[] _slots;
     private int _mask;
 
     public StateTable(int words, int initialCapacity = 1 << 12)
     {
         _words = words;
+        _stride = RecordWords + words;
         var capacity = 1;
         while (capacity < initialCapacity * 2)
         {
@@ -33,11 +43,15 @@ internal sealed class StateTable
 
     public int Count { get; private set; }
 
-    /// <summary>Bytes held by keys and slots.</summary>
-    public long ApproximateBytes => (long)_pages.Count * PageSize * _words * sizeof(ulong) + (long)_slots.Length * sizeof(ulong);
+    /// <summary>Bytes held by keys, records and slots.</summary>
+    public long ApproximateBytes => (long)_pageCount * PageSize * _stride * sizeof(ulong) + (long)_slots.Length * sizeof(ulong);
 
     public ReadOnlySpan<ulong> Get(int index) =>
-        _pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words);
+        _pages[index >> PageShift].AsSpan((index & PageMask) * _stride + RecordWords, _words);
+
+    /// <summary>The search record of a position; pages never move, so the reference stays good while positions are added.</summary>
+    public ref TRecord Record(int index) =>
+        ref MemoryMarshal.AsRef<TRecord>(MemoryMarshal.AsBytes(_pages[index >> PageShift].AsSpan((index & PageMask) * _stride, RecordWords)));
 
     /// <summary>The index of the key, adding it when it is new.</summary>
     public int Add(ReadOnlySpan<ulong> key, out bool added)
@@ -63,12 +77,12 @@ internal sealed class StateTable
         }
 
         var index = Count;
-        if ((index >> PageShift) == _pages.Count)
+        if ((index >> PageShift) == _pageCount)
         {
-            _pages.Add(new ulong[PageSize * _words]);
+            AddPage();
         }
 
-        key.CopyTo(_pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words));
+        key.CopyTo(_pages[index >> PageShift].AsSpan((index & PageMask) * _stride + RecordWords, _words));
         _slots[slot] = tag | (uint)(index + 1);
         Count++;
         added = true;
@@ -78,6 +92,16 @@ internal sealed class StateTable
         }
 
         return index;
+    }
+
+    private void AddPage()
+    {
+        if (_pageCount == _pages.Length)
+        {
+            Array.Resize(ref _pages, _pages.Length * 2);
+        }
+
+        _pages[_pageCount++] = new ulong[PageSize * _stride];
     }
 
     private void Grow()
