@@ -44,6 +44,8 @@ internal sealed class BoardSearch
     private readonly ulong[] _key;
     private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
+    private readonly int[] _sortedIndex;
+    private int _parentEstimate;
     private long _expanded;
 
     public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
@@ -81,7 +83,7 @@ internal sealed class BoardSearch
         _firstByTop = new int[ballsPerType.Length];
         _nextByTop = new int[_tubeCount];
         _firstEmpty = new int[capacities.Length];
-        _codec = new StateCodec(classStarts, capacities.DefaultIfEmpty((byte)1).Max(), balls.Count, _typeIndex.Count);
+        _codec = new StateCodec(classStarts, capacities, balls.Count, _typeIndex.Count);
         _bound = new LowerBound(_rule, _goal, _capacity.Select(c => (int)c).ToArray(), ballsPerType);
         _table = new StateTable<Node>(_codec.WordCount);
         _counts = new byte[_tubeCount];
@@ -89,6 +91,7 @@ internal sealed class BoardSearch
         _key = new ulong[_codec.WordCount];
         _codes = new ulong[_tubeCount];
         _sorted = new ulong[_tubeCount];
+        _sortedIndex = new int[_tubeCount];
     }
 
     public SolverResult Run()
@@ -138,9 +141,12 @@ internal sealed class BoardSearch
         {
             if (_counts[t] > 0)
             {
+                _sortedIndex[t] = used;
                 _sorted[used++] = _codes[t];
             }
         }
+
+        _parentEstimate = _table.Record(node).Estimate;
 
         ListTargets();
 
@@ -295,99 +301,50 @@ internal sealed class BoardSearch
         int fromLength = _counts[from];
         int toLength = _counts[to];
         var moved = _rule == MoveRule.WaterLike ? Math.Min(run, _capacity[to] - toLength) : 1;
+        var left = fromLength - moved;
+        var received = (byte)_codec.WriteChild(
+            _sorted.AsSpan(0, used),
+            _sortedIndex[from],
+            toLength == 0 ? -1 : _sortedIndex[to],
+            left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
+            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved),
+            _key);
+
+        var child = _table.Add(_key, out var added);
+        ref var record = ref _table.Record(child);
+        if (added)
+        {
+            record.Estimate = (ushort)Math.Max(EstimateAfter(from, to, top, moved), _parentEstimate - 1);
+        }
+        else if (record.Moves <= childMoves)
+        {
+            return;
+        }
+
+        record.Closed = false;
+        record.Parent = node;
+        record.Received = received;
+        record.Moves = (ushort)childMoves;
+        _open.Push(child, childMoves + record.Estimate, childMoves);
+    }
+
+    /// <summary>The estimate of the position after <paramref name="moved"/> balls of <paramref name="top"/> went from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private int EstimateAfter(int from, int to, byte top, int moved)
+    {
+        int fromLength = _counts[from];
+        int toLength = _counts[to];
         var toBase = to * Stride + toLength;
         for (var i = 0; i < moved; i++)
         {
             _balls[toBase + i] = top;
         }
 
-        var left = fromLength - moved;
-        var received = WriteChildKey(
-            used,
-            _codes[from],
-            toLength == 0 ? ulong.MaxValue : _codes[to],
-            left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
-            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved));
         _counts[to] = (byte)(toLength + moved);
-        _counts[from] = (byte)left;
-        Visit(node, childMoves, received);
+        _counts[from] = (byte)(fromLength - moved);
+        var estimate = _bound.Estimate(_counts, _balls);
         _counts[from] = (byte)fromLength;
         _counts[to] = (byte)toLength;
-    }
-
-    /// <summary>
-    /// Writes the key of a child: the parent's sorted codes, with the two tubes of the move replaced (a missing
-    /// code is <see cref="ulong.MaxValue"/>). Returns where the receiving tube lands when the key is decoded.
-    /// </summary>
-    private byte WriteChildKey(int used, ulong oldFrom, ulong oldTo, ulong newFrom, ulong newTo)
-    {
-        var writer = new StateCodec.KeyWriter(_codec, _key);
-        var received = -1;
-        var low = Math.Min(newFrom, newTo);
-        var high = Math.Max(newFrom, newTo);
-        bool fromGone = false, toGone = oldTo == ulong.MaxValue;
-        for (var i = 0; i < used; i++)
-        {
-            var code = _sorted[i];
-            if (!fromGone && code == oldFrom)
-            {
-                fromGone = true;
-                continue;
-            }
-
-            if (!toGone && code == oldTo)
-            {
-                toGone = true;
-                continue;
-            }
-
-            while (low <= code)
-            {
-                Emit(ref writer, low, newTo, ref received);
-                low = high;
-                high = ulong.MaxValue;
-            }
-
-            Emit(ref writer, code, newTo, ref received);
-        }
-
-        for (; low != ulong.MaxValue; low = high, high = ulong.MaxValue)
-        {
-            Emit(ref writer, low, newTo, ref received);
-        }
-
-        writer.Finish();
-        return (byte)received;
-    }
-
-    /// <summary>Writes one code, noting where the first tube equal to the receiving tube lands.</summary>
-    private static void Emit(ref StateCodec.KeyWriter writer, ulong code, ulong receiving, ref int received)
-    {
-        var tube = writer.Add(code);
-        if (received < 0 && code == receiving)
-        {
-            received = tube;
-        }
-    }
-
-    private void Visit(int parent, int moves, byte received)
-    {
-        var child = _table.Add(_key, out var added);
-        ref var node = ref _table.Record(child);
-        if (added)
-        {
-            node.Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), _table.Record(parent).Estimate - 1);
-        }
-        else if (node.Moves <= moves)
-        {
-            return;
-        }
-
-        node.Closed = false;
-        node.Parent = parent;
-        node.Received = received;
-        node.Moves = (ushort)moves;
-        _open.Push(child, moves + node.Estimate, moves);
+        return estimate;
     }
 
     /// <summary>Every tube empty or full of one type; for one tube per type, no type twice.</summary>
