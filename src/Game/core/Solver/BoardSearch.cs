@@ -42,9 +42,8 @@ internal sealed class BoardSearch
     private readonly byte[] _counts;
     private readonly byte[] _balls;
     private readonly ulong[] _key;
-    private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
-    private readonly int[] _sortedIndex;
+    private readonly int[] _place;
     private int _parentEstimate;
     private long _expanded;
 
@@ -89,12 +88,24 @@ internal sealed class BoardSearch
         _counts = new byte[_tubeCount];
         _balls = new byte[_tubeCount * Stride];
         _key = new ulong[_codec.WordCount];
-        _codes = new ulong[_tubeCount];
         _sorted = new ulong[_tubeCount];
-        _sortedIndex = new int[_tubeCount];
+        _place = new int[_tubeCount];
     }
 
+    /// <summary>Searches once; the table's memory goes back to the pool when the search ends.</summary>
     public SolverResult Run()
+    {
+        try
+        {
+            return Search();
+        }
+        finally
+        {
+            _table.Dispose();
+        }
+    }
+
+    private SolverResult Search()
     {
         Load(_board, _counts, _balls);
         _codec.Encode(_counts, _balls, _key);
@@ -111,7 +122,7 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            _codec.Decode(_table.Get(node), _counts, _balls, _codes);
+            var used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
             if (current.Estimate == 0 && IsGoal())
             {
                 return Finish(SolveStatus.Solved, node);
@@ -123,7 +134,7 @@ internal sealed class BoardSearch
                 return Finish(SolveStatus.Unknown, -1);
             }
 
-            Expand(node, moves);
+            Expand(node, moves, used);
             if (_table.Count > _maxPositions)
             {
                 return Finish(SolveStatus.Unknown, -1);
@@ -133,19 +144,9 @@ internal sealed class BoardSearch
         return Finish(SolveStatus.Unsolvable, -1);
     }
 
-    private void Expand(int node, int moves)
+    /// <summary>Tries the moves of a decoded position with <paramref name="used"/> non-empty tubes.</summary>
+    private void Expand(int node, int moves, int used)
     {
-        // Decoded tubes come in canonical order, so the codes of the non-empty ones are already sorted.
-        var used = 0;
-        for (var t = 0; t < _tubeCount; t++)
-        {
-            if (_counts[t] > 0)
-            {
-                _sortedIndex[t] = used;
-                _sorted[used++] = _codes[t];
-            }
-        }
-
         _parentEstimate = _table.Record(node).Estimate;
 
         ListTargets();
@@ -208,12 +209,16 @@ internal sealed class BoardSearch
     /// </summary>
     private void ListTargets()
     {
-        Array.Fill(_firstByTop, -1);
-        Array.Fill(_firstEmpty, -1);
-        Array.Clear(_openRun);
-        if (_gathers)
+        for (var c = 0; c < _firstByTop.Length; c++)
         {
-            Array.Clear(_gathering);
+            _firstByTop[c] = -1;
+            _openRun[c] = false;
+            _gathering[c] = default;
+        }
+
+        for (var k = 0; k < _firstEmpty.Length; k++)
+        {
+            _firstEmpty[k] = -1;
         }
 
         for (var t = _tubeCount - 1; t >= 0; t--)
@@ -225,14 +230,9 @@ internal sealed class BoardSearch
                 continue;
             }
 
-            var baseIndex = t * Stride;
-            var top = _balls[baseIndex + length - 1];
-            var run = 1;
-            while (run < length && _balls[baseIndex + length - 1 - run] == top)
-            {
-                run++;
-            }
-
+            var code = _sorted[_place[t]];
+            var top = _codec.Top(code, length);
+            var run = _codec.TopRun(code, length);
             _run[t] = (byte)run;
             if (_gathers)
             {
@@ -304,10 +304,10 @@ internal sealed class BoardSearch
         var left = fromLength - moved;
         var received = (byte)_codec.WriteChild(
             _sorted.AsSpan(0, used),
-            _sortedIndex[from],
-            toLength == 0 ? -1 : _sortedIndex[to],
-            left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
-            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved),
+            _place[from],
+            toLength == 0 ? -1 : _place[to],
+            left == 0 ? ulong.MaxValue : _codec.AfterPop(_sorted[_place[from]], left),
+            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _sorted[_place[to]], toLength, top, moved),
             _key);
 
         var child = _table.Add(_key, out var added);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Plinkora.Game.Core.Solver;
@@ -26,6 +27,9 @@ internal sealed class StateCodec
     private readonly int[] _countAt;
     private readonly int[] _fieldBits;
     private readonly int[] _fieldAt;
+    private readonly byte[] _capacities;
+    private readonly byte[] _fieldsOfZeros = new byte[65];
+    private readonly ulong _typeMask;
     private readonly int _countsLength;
 
     /// <param name="classStarts">The first tube of each class, ascending, then the tube count.</param>
@@ -33,12 +37,19 @@ internal sealed class StateCodec
     public StateCodec(int[] classStarts, byte[] capacities, int ballCount, int colorCount)
     {
         _classStarts = classStarts;
+        _capacities = capacities;
         _ballCount = ballCount;
         _bitsPerBall = BitsFor(colorCount);
         _lengthBits = BitsFor(capacities.DefaultIfEmpty((byte)1).Max());
         if (_bitsPerBall > MaxBitsPerBall)
         {
             throw new ArgumentOutOfRangeException(nameof(colorCount), colorCount, "more colours than the packing holds");
+        }
+
+        _typeMask = (1UL << _bitsPerBall) - 1;
+        for (var zeros = 0; zeros < _fieldsOfZeros.Length; zeros++)
+        {
+            _fieldsOfZeros[zeros] = (byte)(_bitsPerBall == 0 ? BoardState.MaxCapacity : zeros / _bitsPerBall);
         }
 
         var classes = classStarts.Length - 1;
@@ -127,6 +138,21 @@ internal sealed class StateCodec
         }
 
         return code;
+    }
+
+    /// <summary>The type of the top ball of a tube of <paramref name="length"/> balls (at least one).</summary>
+    public byte Top(ulong code, int length) => (byte)((code >> (_lengthBits + (length - 1) * _bitsPerBall)) & _typeMask);
+
+    /// <summary>How many balls of the top type lie together at the top of a tube of <paramref name="length"/> balls (at least one).</summary>
+    public int TopRun(ulong code, int length)
+    {
+        // Neighbours differ where the types xor the types one ball lower is not zero: count the zero fields from
+        // the top pair down, without a loop. (For one ball, the shift by 64 is a shift by 0 of nothing.)
+        var below = (length - 1) * _bitsPerBall;
+        var types = code >> _lengthBits;
+        var pairs = (types ^ (types >> _bitsPerBall)) & ((1UL << below) - 1);
+        var zeros = BitOperations.LeadingZeroCount(pairs << (64 - below));
+        return 1 + Math.Min(_fieldsOfZeros[zeros], length - 1);
     }
 
     /// <summary>Writes sorted tube codes as a key.</summary>
@@ -223,36 +249,49 @@ internal sealed class StateCodec
     }
 
     /// <summary>
-    /// Unpacks a key: each class's non-empty tubes come first, in canonical order, and <paramref name="codes"/>
-    /// gets their codes (so the codes of the non-empty tubes, in tube order, are sorted).
+    /// Unpacks a key: each class's non-empty tubes come first, in canonical order. <paramref name="sorted"/> gets
+    /// the codes of the non-empty tubes in tube order (which is sorted order) and <paramref name="place"/> where
+    /// each non-empty tube's code is in it. Every place of a tube is written, balls above its count included.
+    /// Returns the number of non-empty tubes.
     /// </summary>
-    public void Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls, Span<ulong> codes)
+    public int Decode(ReadOnlySpan<ulong> key, Span<byte> counts, Span<byte> balls, Span<ulong> sorted, Span<int> place)
     {
-        counts.Clear();
         var remaining = _ballCount;
-        var typeMask = (1UL << _bitsPerBall) - 1;
+        var used = 0;
+        var typeMask = _typeMask;
         var lengthMask = (1UL << _lengthBits) - 1;
         for (var k = 0; k < _fieldBits.Length; k++)
         {
-            var end = _countBits[k] == 0 ? _classStarts[k + 1] : _classStarts[k] + (int)Read(key, _countAt[k], _countBits[k]);
+            var classEnd = _classStarts[k + 1];
+            var end = _countBits[k] == 0 ? classEnd : _classStarts[k] + (int)Read(key, _countAt[k], _countBits[k]);
             var width = _fieldBits[k];
+            var capacity = _capacities[k];
             var position = _fieldAt[k];
-            for (var t = _classStarts[k]; t < end && remaining > 0; t++, position += width)
+            var t = _classStarts[k];
+            for (; t < end && remaining > 0; t++, position += width)
             {
                 var field = Read(key, position, width);
                 var length = (int)(field & lengthMask) + 1;
-                codes[t] = ((ulong)k << ClassShift) | field;
+                place[t] = used;
+                sorted[used++] = ((ulong)k << ClassShift) | field;
                 counts[t] = (byte)length;
                 var types = field >> _lengthBits;
                 var baseIndex = t * BoardState.MaxCapacity;
-                for (var j = 0; j < length; j++, types >>= _bitsPerBall)
+                for (var j = 0; j < capacity; j++, types >>= _bitsPerBall)
                 {
                     balls[baseIndex + j] = (byte)(types & typeMask);
                 }
 
                 remaining -= length;
             }
+
+            for (; t < classEnd; t++)
+            {
+                counts[t] = 0;
+            }
         }
+
+        return used;
     }
 
     /// <summary>The <paramref name="bits"/> (1 to 64) of a key from bit <paramref name="position"/> on.</summary>

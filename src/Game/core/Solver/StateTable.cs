@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -8,9 +9,10 @@ namespace Plinkora.Game.Core.Solver;
 /// side in pages of a flat arena, so a position met again costs one cache miss there. They are found again
 /// through an open-addressing table whose slots hold a position's index and the high half of its hash, so a
 /// probe reads the arena only when the hashes agree. Each position gets a dense index, in the order of its
-/// first sighting, and its record starts zeroed.
+/// first sighting, and its record starts zeroed. The arena and the slots are rented from the shared pool, so
+/// searches made one after another reuse their memory; dispose the table to give them back.
 /// </summary>
-internal sealed class StateTable<TRecord>
+internal sealed class StateTable<TRecord> : IDisposable
     where TRecord : unmanaged
 {
     private const int PageShift = 12;
@@ -37,14 +39,11 @@ internal sealed class StateTable<TRecord>
             capacity <<= 1;
         }
 
-        _slots = new ulong[capacity];
+        _slots = RentSlots(capacity);
         _mask = capacity - 1;
     }
 
     public int Count { get; private set; }
-
-    /// <summary>Bytes held by keys, records and slots.</summary>
-    public long ApproximateBytes => (long)_pageCount * PageSize * _stride * sizeof(ulong) + (long)_slots.Length * sizeof(ulong);
 
     public ReadOnlySpan<ulong> Get(int index) =>
         _pages[index >> PageShift].AsSpan((index & PageMask) * _stride + RecordWords, _words);
@@ -82,11 +81,13 @@ internal sealed class StateTable<TRecord>
             AddPage();
         }
 
-        key.CopyTo(_pages[index >> PageShift].AsSpan((index & PageMask) * _stride + RecordWords, _words));
+        var record = _pages[index >> PageShift].AsSpan((index & PageMask) * _stride, _stride);
+        record[..RecordWords].Clear();
+        key.CopyTo(record[RecordWords..]);
         _slots[slot] = tag | (uint)(index + 1);
         Count++;
         added = true;
-        if (Count * 10L > _slots.Length * 7L)
+        if (Count * 10L > (_mask + 1L) * 7L)
         {
             Grow();
         }
@@ -101,13 +102,33 @@ internal sealed class StateTable<TRecord>
             Array.Resize(ref _pages, _pages.Length * 2);
         }
 
-        _pages[_pageCount++] = new ulong[PageSize * _stride];
+        _pages[_pageCount++] = ArrayPool<ulong>.Shared.Rent(PageSize * _stride);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _pageCount; i++)
+        {
+            ArrayPool<ulong>.Shared.Return(_pages[i]);
+        }
+
+        ArrayPool<ulong>.Shared.Return(_slots);
+        _pageCount = 0;
+        _slots = [];
+    }
+
+    /// <summary>A cleared slot array of exactly <paramref name="capacity"/> slots (a power of two) at its start.</summary>
+    private static ulong[] RentSlots(int capacity)
+    {
+        var slots = ArrayPool<ulong>.Shared.Rent(capacity);
+        slots.AsSpan(0, capacity).Clear();
+        return slots;
     }
 
     private void Grow()
     {
-        var slots = new ulong[_slots.Length * 2];
-        var mask = slots.Length - 1;
+        var mask = _mask * 2 + 1;
+        var slots = RentSlots(mask + 1);
         for (var index = 0; index < Count; index++)
         {
             var hash = Hash(Get(index));
@@ -120,6 +141,7 @@ internal sealed class StateTable<TRecord>
             slots[slot] = (hash & TagMask) | (uint)(index + 1);
         }
 
+        ArrayPool<ulong>.Shared.Return(_slots);
         _slots = slots;
         _mask = mask;
     }
