@@ -45,6 +45,7 @@ internal sealed class BoardSearch
     private readonly ulong[] _sorted;
     private readonly int[] _place;
     private int _parentEstimate;
+    private ulong _parentHash;
     private long _expanded;
 
     public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
@@ -108,10 +109,10 @@ internal sealed class BoardSearch
     private SolverResult Search()
     {
         Load(_board, _counts, _balls);
-        _codec.Encode(_counts, _balls, _key);
-        var start = _table.Add(_key, out _);
+        var hash = _codec.Encode(_counts, _balls, _key);
+        var start = _table.Add(_key, hash, _table.Home(hash), out _);
         ref var first = ref _table.Record(start);
-        first = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
+        first = new Node { Hash = hash, Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
         _open.Push(start, first.Estimate, 0);
 
         while (_open.TryPop(out var node, out _, out var moves))
@@ -148,6 +149,7 @@ internal sealed class BoardSearch
     private void Expand(int node, int moves, int used)
     {
         _parentEstimate = _table.Record(node).Estimate;
+        _parentHash = _table.Record(node).Hash;
 
         ListTargets();
 
@@ -302,18 +304,20 @@ internal sealed class BoardSearch
         int toLength = _counts[to];
         var moved = _rule == MoveRule.WaterLike ? Math.Min(run, _capacity[to] - toLength) : 1;
         var left = fromLength - moved;
-        var received = (byte)_codec.WriteChild(
-            _sorted.AsSpan(0, used),
-            _place[from],
-            toLength == 0 ? -1 : _place[to],
-            left == 0 ? ulong.MaxValue : _codec.AfterPop(_sorted[_place[from]], left),
-            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _sorted[_place[to]], toLength, top, moved),
-            _key);
+        var oldFrom = _sorted[_place[from]];
+        var oldTo = toLength == 0 ? _codec.ClassCode(to) : _sorted[_place[to]];
+        var newFrom = left == 0 ? ulong.MaxValue : _codec.AfterPop(oldFrom, left);
+        var newTo = _codec.AfterPush(oldTo, toLength, top, moved);
+        var hash = _parentHash - StateCodec.Mix(oldFrom) + StateCodec.Mix(newTo)
+            + (left == 0 ? 0 : StateCodec.Mix(newFrom)) - (toLength == 0 ? 0 : StateCodec.Mix(oldTo));
+        var home = _table.Home(hash);
+        var received = (byte)_codec.WriteChild(_sorted.AsSpan(0, used), _place[from], toLength == 0 ? -1 : _place[to], newFrom, newTo, _key);
 
-        var child = _table.Add(_key, out var added);
+        var child = _table.Add(_key, hash, home, out var added);
         ref var record = ref _table.Record(child);
         if (added)
         {
+            record.Hash = hash;
             record.Estimate = (ushort)Math.Max(EstimateAfter(from, to, top, moved), _parentEstimate - 1);
         }
         else if (record.Moves <= childMoves)
@@ -474,6 +478,8 @@ internal sealed class BoardSearch
     /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>
     private struct Node
     {
+        /// <summary>The key's hash, from which a child's hash follows (see <see cref="StateCodec.Mix"/>).</summary>
+        public ulong Hash;
         public int Parent;
         public ushort Moves;
         public ushort Estimate;

@@ -77,8 +77,8 @@ internal sealed class StateCodec
 
     public int WordCount { get; }
 
-    /// <summary>Packs a position: each tube's code, sorted, then written out.</summary>
-    public void Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
+    /// <summary>Packs a position: each tube's code, sorted, then written out. Returns the key's hash.</summary>
+    public ulong Encode(ReadOnlySpan<byte> counts, ReadOnlySpan<byte> balls, Span<ulong> key)
     {
         Span<ulong> codes = stackalloc ulong[_classStarts[^1]];
         var used = 0;
@@ -92,6 +92,24 @@ internal sealed class StateCodec
 
         codes[..used].Sort();
         Write(codes[..used], key);
+        var hash = 0UL;
+        foreach (var code in codes[..used])
+        {
+            hash += Mix(code);
+        }
+
+        return hash;
+    }
+
+    /// <summary>
+    /// A tube's share of a key's hash, which is the sum of the shares of its non-empty tubes: equal for equal
+    /// keys, and a move changes it by the shares of the two tubes it touched.
+    /// </summary>
+    public static ulong Mix(ulong code)
+    {
+        code = (code ^ (code >> 33)) * 0xFF51AFD7ED558CCDUL;
+        code = (code ^ (code >> 33)) * 0xC4CEB9FE1A85EC53UL;
+        return code ^ (code >> 33);
     }
 
     /// <summary>

@@ -7,9 +7,9 @@ namespace Plinkora.Game.Core.Solver;
 /// <summary>
 /// The set of positions met by a search, each with its search record: a record and its packed key lie side by
 /// side in pages of a flat arena, so a position met again costs one cache miss there. They are found again
-/// through an open-addressing table whose slots hold a position's index and the high half of its hash, so a
-/// probe reads the arena only when the hashes agree. Each position gets a dense index, in the order of its
-/// first sighting, and its record starts zeroed. The arena and the slots are rented from the shared pool, so
+/// through an open-addressing table whose slots hold a position's index and the high half of its hash (which
+/// also picks the slot), so a probe reads the arena only when the hashes agree. Each position gets a dense
+/// index, in the order of its first sighting, and its record starts zeroed. The arena and the slots are rented from the shared pool, so
 /// searches made one after another reuse their memory; dispose the table to give them back.
 /// </summary>
 internal sealed class StateTable<TRecord> : IDisposable
@@ -52,20 +52,22 @@ internal sealed class StateTable<TRecord> : IDisposable
     public ref TRecord Record(int index) =>
         ref MemoryMarshal.AsRef<TRecord>(MemoryMarshal.AsBytes(_pages[index >> PageShift].AsSpan((index & PageMask) * _stride, RecordWords)));
 
-    /// <summary>The index of the key, adding it when it is new.</summary>
-    public int Add(ReadOnlySpan<ulong> key, out bool added)
-    {
-        var hash = Hash(key);
-        var tag = hash & TagMask;
-        var slot = (int)hash & _mask;
-        while (true)
-        {
-            var entry = _slots[slot];
-            if (entry == 0)
-            {
-                break;
-            }
+    /// <summary>
+    /// The first slot a probe for <paramref name="hash"/> reads. Reading it before the key is written lets the
+    /// slot's cache miss overlap that work; <see cref="Add"/> starts from it.
+    /// </summary>
+    public ulong Home(ulong hash) => _slots[Slot(hash, _mask)];
 
+    /// <summary>
+    /// The index of the key, adding it when it is new. <paramref name="hash"/> is the key's hash, equal for
+    /// equal keys, and <paramref name="home"/> what <see cref="Home"/> read for it with no key added since.
+    /// </summary>
+    public int Add(ReadOnlySpan<ulong> key, ulong hash, ulong home, out bool added)
+    {
+        var tag = hash & TagMask;
+        var slot = Slot(hash, _mask);
+        for (var entry = home; entry != 0; entry = _slots[slot])
+        {
             if ((entry & TagMask) == tag && Get((int)(uint)entry - 1).SequenceEqual(key))
             {
                 added = false;
@@ -125,20 +127,26 @@ internal sealed class StateTable<TRecord> : IDisposable
         return slots;
     }
 
+    /// <summary>Doubles the slots. A slot comes from the hash's high half, which the slot keeps, so no key is read again.</summary>
     private void Grow()
     {
         var mask = _mask * 2 + 1;
         var slots = RentSlots(mask + 1);
-        for (var index = 0; index < Count; index++)
+        for (var old = 0; old <= _mask; old++)
         {
-            var hash = Hash(Get(index));
-            var slot = (int)hash & mask;
+            var entry = _slots[old];
+            if (entry == 0)
+            {
+                continue;
+            }
+
+            var slot = Slot(entry, mask);
             while (slots[slot] != 0)
             {
                 slot = (slot + 1) & mask;
             }
 
-            slots[slot] = (hash & TagMask) | (uint)(index + 1);
+            slots[slot] = entry;
         }
 
         ArrayPool<ulong>.Shared.Return(_slots);
@@ -146,16 +154,5 @@ internal sealed class StateTable<TRecord> : IDisposable
         _mask = mask;
     }
 
-    private static ulong Hash(ReadOnlySpan<ulong> key)
-    {
-        var hash = 0x9E3779B97F4A7C15UL;
-        foreach (var word in key)
-        {
-            hash = (hash ^ word) * 0xFF51AFD7ED558CCDUL;
-            hash ^= hash >> 29;
-        }
-
-        hash *= 0xC4CEB9FE1A85EC53UL;
-        return hash ^ (hash >> 32);
-    }
+    private static int Slot(ulong hash, int mask) => (int)(hash >> 32) & mask;
 }
