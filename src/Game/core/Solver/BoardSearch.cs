@@ -211,41 +211,51 @@ internal sealed class BoardSearch
     /// </summary>
     private void ListTargets()
     {
-        for (var c = 0; c < _firstByTop.Length; c++)
+        var firstByTop = _firstByTop;
+        var nextByTop = _nextByTop;
+        var openRun = _openRun;
+        var gathering = _gathering;
+        var firstEmpty = _firstEmpty;
+        var counts = _counts;
+        var capacities = _capacity;
+        var runs = _run;
+        var sorted = _sorted;
+        var place = _place;
+        for (var c = 0; c < firstByTop.Length; c++)
         {
-            _firstByTop[c] = -1;
-            _openRun[c] = false;
-            _gathering[c] = default;
+            firstByTop[c] = -1;
+            openRun[c] = false;
+            gathering[c] = default;
         }
 
-        for (var k = 0; k < _firstEmpty.Length; k++)
+        for (var k = 0; k < firstEmpty.Length; k++)
         {
-            _firstEmpty[k] = -1;
+            firstEmpty[k] = -1;
         }
 
         for (var t = _tubeCount - 1; t >= 0; t--)
         {
-            int length = _counts[t];
+            int length = counts[t];
             if (length == 0)
             {
-                _firstEmpty[_class[t]] = t;
+                firstEmpty[_class[t]] = t;
                 continue;
             }
 
-            var code = _sorted[_place[t]];
+            var code = sorted[place[t]];
             var top = _codec.Top(code, length);
             var run = _codec.TopRun(code, length);
-            _run[t] = (byte)run;
+            runs[t] = (byte)run;
             if (_gathers)
             {
                 NoteGathering(t, top, length, run);
             }
 
-            if (length < _capacity[t])
+            if (length < capacities[t])
             {
-                _nextByTop[t] = _firstByTop[top];
-                _firstByTop[top] = t;
-                _openRun[top] |= run == length;
+                nextByTop[t] = firstByTop[top];
+                firstByTop[top] = t;
+                openRun[top] |= run == length;
             }
         }
     }
@@ -263,9 +273,10 @@ internal sealed class BoardSearch
     private bool FindGathering(out int source, out int home)
     {
         var capacity = _capacity[0];
-        for (var c = 0; c < _gathering.Length; c++)
+        var all = _gathering;
+        for (var c = 0; c < all.Length; c++)
         {
-            var gathering = _gathering[c];
+            ref var gathering = ref all[c];
             if (gathering is { PureTubes: 1, Buried: false, CapRoom: > 0 } && gathering.CapRoom < capacity)
             {
                 source = gathering.Source;
@@ -280,7 +291,8 @@ internal sealed class BoardSearch
 
     private void NoteGathering(int tube, byte top, int length, int run)
     {
-        ref var gathering = ref _gathering[top];
+        var all = _gathering;
+        ref var gathering = ref all[top];
         if (run == length)
         {
             gathering.PureTubes++;
@@ -288,12 +300,13 @@ internal sealed class BoardSearch
             return;
         }
 
-        gathering.CapRoom += _capacity[0] - (length - run);
+        var below = length - run;
+        gathering.CapRoom += _capacity[0] - below;
         gathering.Source = tube;
-        var baseIndex = tube * Stride;
-        for (var j = 0; j < length - run; j++)
+        var balls = _balls.AsSpan(tube * Stride, below);
+        foreach (var ball in balls)
         {
-            _gathering[_balls[baseIndex + j]].Buried = true;
+            all[ball].Buried = true;
         }
     }
 
