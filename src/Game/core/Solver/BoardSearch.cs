@@ -148,8 +148,9 @@ internal sealed class BoardSearch
     /// <summary>Tries the moves of a decoded position with <paramref name="used"/> non-empty tubes.</summary>
     private void Expand(int node, int moves, int used)
     {
-        _parentEstimate = _table.Record(node).Estimate;
-        _parentHash = _table.Record(node).Hash;
+        ref var parent = ref _table.Record(node);
+        _parentEstimate = parent.Estimate;
+        _parentHash = parent.Hash;
 
         ListTargets();
 
@@ -161,7 +162,7 @@ internal sealed class BoardSearch
         }
 
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
-        var justMoved = _rule == MoveRule.SingleBall ? _table.Record(node).Received : -1;
+        var justMoved = _rule == MoveRule.SingleBall ? parent.Received : -1;
         for (var from = 0; from < _tubeCount; from++)
         {
             int fromLength = _counts[from];

@@ -191,49 +191,14 @@ internal sealed class StateCodec
     /// <see cref="ulong.MaxValue"/> for none) and <paramref name="newTo"/>. Returns the tube that newTo's tube
     /// becomes when the key is decoded: a new code goes before equal old ones, so that is where it is written.
     /// </summary>
-    public int WriteChild(ReadOnlySpan<ulong> sorted, int skipA, int skipB, ulong newFrom, ulong newTo, Span<ulong> key)
+    public int WriteChild(ReadOnlySpan<ulong> sorted, int skipA, int skipB, ulong newFrom, ulong newTo, Span<ulong> key) =>
+        _fieldBits.Length == 1
+            ? Merge(new FieldWriter(key, _fieldBits[0]), sorted, skipA, skipB, newFrom, newTo)
+            : Merge(new KeyWriter(this, key), sorted, skipA, skipB, newFrom, newTo);
+
+    private static int Merge<TWriter>(TWriter writer, ReadOnlySpan<ulong> sorted, int skipA, int skipB, ulong newFrom, ulong newTo)
+        where TWriter : IKeyWriter, allows ref struct
     {
-        if (_fieldBits.Length != 1)
-        {
-            return WriteChildOfClasses(sorted, skipA, skipB, newFrom, newTo, key);
-        }
-
-        var writer = new FieldWriter(key, _fieldBits[0]);
-        var received = -1;
-        var low = Math.Min(newFrom, newTo);
-        var high = Math.Max(newFrom, newTo);
-        for (var i = 0; i < sorted.Length; i++)
-        {
-            if (i == skipA || i == skipB)
-            {
-                continue;
-            }
-
-            var code = sorted[i];
-            while (low <= code)
-            {
-                received = received < 0 && low == newTo ? writer.Count : received;
-                writer.Put(low);
-                low = high;
-                high = ulong.MaxValue;
-            }
-
-            writer.Put(code);
-        }
-
-        for (; low != ulong.MaxValue; low = high, high = ulong.MaxValue)
-        {
-            received = received < 0 && low == newTo ? writer.Count : received;
-            writer.Put(low);
-        }
-
-        writer.Finish();
-        return received;
-    }
-
-    private int WriteChildOfClasses(ReadOnlySpan<ulong> sorted, int skipA, int skipB, ulong newFrom, ulong newTo, Span<ulong> key)
-    {
-        var writer = new KeyWriter(this, key);
         var received = -1;
         var low = Math.Min(newFrom, newTo);
         var high = Math.Max(newFrom, newTo);
@@ -338,11 +303,18 @@ internal sealed class StateCodec
         return bits;
     }
 
-    /// <summary>
-    /// Writes a key from tube codes given in sorted order, one at a time, and tells where each tube lands when the
-    /// key is decoded. The class counts are filled in as each class ends.
-    /// </summary>
-    public ref struct KeyWriter
+    /// <summary>Writes a key from tube codes given in sorted order, one at a time.</summary>
+    private interface IKeyWriter
+    {
+        /// <summary>Appends a non-empty tube's code; returns the tube it becomes when the key is decoded.</summary>
+        int Add(ulong code);
+
+        /// <summary>Completes the key; call once after the last code.</summary>
+        void Finish();
+    }
+
+    /// <summary>Writes a key of any number of classes; the class counts are filled in as each class ends.</summary>
+    private ref struct KeyWriter : IKeyWriter
     {
         private readonly StateCodec _codec;
         private readonly Span<ulong> _key;
@@ -362,7 +334,6 @@ internal sealed class StateCodec
             _width = codec._fieldBits.Length > 0 ? codec._fieldBits[0] : 0;
         }
 
-        /// <summary>Appends a non-empty tube's code; returns the tube it becomes when the key is decoded.</summary>
         public int Add(ulong code)
         {
             var k = (int)(code >> ClassShift);
@@ -380,7 +351,6 @@ internal sealed class StateCodec
             return _codec._classStarts[k] + _inClass++;
         }
 
-        /// <summary>Completes the key; call once after the last code.</summary>
         public void Finish() => WriteCount();
 
         private void WriteCount()
@@ -408,13 +378,14 @@ internal sealed class StateCodec
     /// Writes the fields of a one-class key in order, a word at a time: each field is stored as soon as it is
     /// put, and the bits that run past a word are carried into the next one without a branch.
     /// </summary>
-    private ref struct FieldWriter
+    private ref struct FieldWriter : IKeyWriter
     {
         private readonly Span<ulong> _key;
         private readonly int _width;
         private ulong _word;
         private int _bits;
         private int _at;
+        private int _count;
 
         public FieldWriter(Span<ulong> key, int width)
         {
@@ -423,14 +394,11 @@ internal sealed class StateCodec
             _word = 0;
             _bits = 0;
             _at = 0;
-            Count = 0;
+            _count = 0;
         }
 
-        /// <summary>Fields put so far.</summary>
-        public int Count { get; private set; }
-
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Put(ulong field)
+        public int Add(ulong field)
         {
             _word |= field << _bits;
             _key[_at] = _word;
@@ -442,7 +410,7 @@ internal sealed class StateCodec
             // All ones while the word goes on; else the word starts afresh with the field's top bits.
             var keep = (ulong)spill - 1;
             _word = (_word & keep) | ((field >> (_width - _bits)) & ~keep);
-            Count++;
+            return _count++;
         }
 
         /// <summary>Stores the last part-filled word and clears the rest of the key.</summary>
