@@ -325,7 +325,8 @@ internal sealed class BoardSearch
         var hash = _parentHash - StateCodec.Mix(oldFrom) + StateCodec.Mix(newTo)
             + (left == 0 ? 0 : StateCodec.Mix(newFrom)) - (toLength == 0 ? 0 : StateCodec.Mix(oldTo));
         var home = _table.Home(hash);
-        var received = (byte)_codec.WriteChild(_sorted.AsSpan(0, used), _place[from], toLength == 0 ? -1 : _place[to], newFrom, newTo, _key);
+        var toAt = toLength == 0 ? -1 : _place[to];
+        var received = (byte)_codec.WriteChild(_sorted.AsSpan(0, used), _place[from], toAt, newFrom, newTo, _key);
 
         var child = _table.Add(_key, hash, home, out var added);
         ref var record = ref _table.Record(child);
@@ -346,7 +347,10 @@ internal sealed class BoardSearch
         _open.Push(child, childMoves + record.Estimate, childMoves);
     }
 
-    /// <summary>The estimate of the position after <paramref name="moved"/> balls of <paramref name="top"/> went from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    /// <summary>
+    /// The estimate of the position after <paramref name="moved"/> balls of <paramref name="top"/> went from
+    /// <paramref name="from"/> to <paramref name="to"/>.
+    /// </summary>
     private int EstimateAfter(int from, int to, byte top, int moved)
     {
         int fromLength = _counts[from];

@@ -361,7 +361,10 @@ internal sealed class StateCodec
             }
         }
 
-        /// <summary>Sets <paramref name="bits"/> bits of a cleared key from bit <paramref name="position"/> on; a field of a key ends inside it.</summary>
+        /// <summary>
+        /// Sets <paramref name="bits"/> bits of a cleared key from bit <paramref name="position"/> on; every field
+        /// ends inside the key.
+        /// </summary>
         private static void Write(Span<ulong> key, int position, ulong value, int bits)
         {
             var word = position >> 6;

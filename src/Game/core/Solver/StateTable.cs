@@ -9,8 +9,9 @@ namespace Plinkora.Game.Core.Solver;
 /// side in pages of a flat arena, so a position met again costs one cache miss there. They are found again
 /// through an open-addressing table whose slots hold a position's index and the high half of its hash (which
 /// also picks the slot), so a probe reads the arena only when the hashes agree. Each position gets a dense
-/// index, in the order of its first sighting, and its record starts zeroed. The arena and the slots are rented from the shared pool, so
-/// searches made one after another reuse their memory; dispose the table to give them back.
+/// index, in the order of its first sighting, and its record starts zeroed. The arena and the slots are rented
+/// from the shared pool, so searches made one after another reuse their memory; dispose the table to give them
+/// back.
 /// </summary>
 internal sealed class StateTable<TRecord> : IDisposable
     where TRecord : unmanaged
@@ -48,7 +49,10 @@ internal sealed class StateTable<TRecord> : IDisposable
     public ReadOnlySpan<ulong> Get(int index) =>
         _pages[index >> PageShift].AsSpan((index & PageMask) * _stride + RecordWords, _words);
 
-    /// <summary>The search record of a position; pages never move, so the reference stays good while positions are added.</summary>
+    /// <summary>
+    /// The search record of a position; pages never move, so the reference stays good while positions are added.
+    /// The record is read in place from its words: the span is bounds-checked and its words hold a whole record.
+    /// </summary>
     public ref TRecord Record(int index) =>
         ref MemoryMarshal.AsRef<TRecord>(MemoryMarshal.AsBytes(_pages[index >> PageShift].AsSpan((index & PageMask) * _stride, RecordWords)));
 
