@@ -10,7 +10,7 @@ public class StateTableTests
 {
     private const int Words = 3;
 
-    private const int Keys = 10_000;
+    private const int Keys = 20_000;
 
     [Theory]
     [InlineData(false)]

@@ -9,9 +9,9 @@ namespace Plinkora.Game.Core.Solver;
 /// side in pages of a flat arena, so a position met again costs one cache miss there. They are found again
 /// through an open-addressing table whose slots hold a position's index and the high half of its hash (which
 /// also picks the slot), so a probe reads the arena only when the hashes agree. Each position gets a dense
-/// index, in the order of its first sighting, and its record starts zeroed. The arena and the slots are rented
-/// from the shared pool, so searches made one after another reuse their memory; dispose the table to give them
-/// back.
+/// index, in the order of its first sighting, and its record starts zeroed. The first pages and small slot
+/// arrays are rented from the shared pool, so the many small searches made one after another reuse their memory
+/// while a large search leaves nothing held; dispose the table to give them back.
 /// </summary>
 internal sealed class StateTable<TRecord> : IDisposable
     where TRecord : unmanaged
@@ -20,6 +20,8 @@ internal sealed class StateTable<TRecord> : IDisposable
     private const int PageSize = 1 << PageShift;
     private const int PageMask = PageSize - 1;
     private const ulong TagMask = 0xFFFFFFFF00000000UL;
+    private const int PooledPages = 4;
+    private const int PooledSlots = 1 << 16;
 
     private static readonly int RecordWords = (Unsafe.SizeOf<TRecord>() + sizeof(ulong) - 1) / sizeof(ulong);
 
@@ -108,27 +110,47 @@ internal sealed class StateTable<TRecord> : IDisposable
             Array.Resize(ref _pages, _pages.Length * 2);
         }
 
-        _pages[_pageCount++] = ArrayPool<ulong>.Shared.Rent(PageSize * _stride);
+        var length = PageSize * _stride;
+        _pages[_pageCount] = _pageCount < PooledPages ? ArrayPool<ulong>.Shared.Rent(length) : new ulong[length];
+        _pageCount++;
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < _pageCount; i++)
+        if (_slots.Length == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Math.Min(_pageCount, PooledPages); i++)
         {
             ArrayPool<ulong>.Shared.Return(_pages[i]);
         }
 
-        ArrayPool<ulong>.Shared.Return(_slots);
+        ReturnSlots(_slots);
         _pageCount = 0;
         _slots = [];
     }
 
-    /// <summary>A cleared slot array of exactly <paramref name="capacity"/> slots (a power of two) at its start.</summary>
+    /// <summary>A cleared slot array of at least <paramref name="capacity"/> slots (a power of two); the table uses that many.</summary>
     private static ulong[] RentSlots(int capacity)
     {
+        if (capacity > PooledSlots)
+        {
+            return new ulong[capacity];
+        }
+
         var slots = ArrayPool<ulong>.Shared.Rent(capacity);
         slots.AsSpan(0, capacity).Clear();
         return slots;
+    }
+
+    private static void ReturnSlots(ulong[] slots)
+    {
+        if (slots.Length <= PooledSlots)
+        {
+            ArrayPool<ulong>.Shared.Return(slots);
+        }
     }
 
     /// <summary>Doubles the slots. A slot comes from the hash's high half, which the slot keeps, so no key is read again.</summary>
@@ -153,7 +175,7 @@ internal sealed class StateTable<TRecord> : IDisposable
             slots[slot] = entry;
         }
 
-        ArrayPool<ulong>.Shared.Return(_slots);
+        ReturnSlots(_slots);
         _slots = slots;
         _mask = mask;
     }
