@@ -10,7 +10,8 @@ namespace Plinkora.Bench;
 /// 16 colours with two spare tubes (the level editor's deal), one solve at a time: median and worst time, the
 /// positions stored and expanded, the time per stored position, the most memory one solve allocated, and the
 /// process's peak working set. An optional second argument solves each board that many times and keeps its
-/// fastest time, which steadies the figures on a busy machine. Also times the validation of the whole shipped folder.
+/// fastest time, which steadies the figures on a busy machine; an optional third caps the threads a large search
+/// spreads over (1 keeps every search on one thread). Also times the validation of the whole shipped folder.
 /// </summary>
 public static class SolverBenchmark
 {
@@ -20,6 +21,7 @@ public static class SolverBenchmark
     {
         var deals = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 50;
         var repeats = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 1;
+        var workers = args.Length > 2 && int.TryParse(args[2], out var w) ? Math.Max(1, w) : 0;
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         WarmUp();
 
@@ -28,7 +30,7 @@ public static class SolverBenchmark
             .ToList();
         foreach (var rule in Enum.GetValues<MoveRule>())
         {
-            var options = new SolveOptions(rule);
+            var options = new SolveOptions(rule) { Workers = workers };
             Report($"{rule}: shipped levels ({shipped.Count})", shipped, options, repeats);
             foreach (var colors in ColorCounts)
             {

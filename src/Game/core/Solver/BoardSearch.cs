@@ -44,11 +44,18 @@ internal sealed class BoardSearch
     private readonly ulong[] _key;
     private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
+    private readonly int _shard;
+    private readonly int _shardCount;
+    private readonly ChildBatch[] _outboxes;
     private Node[] _nodes = new Node[1 << 12];
     private long _expanded;
 
-    public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
+    /// <param name="shard">Which part of the positions this search owns when several searches share one board (see <see cref="ShardedSearch"/>).</param>
+    /// <param name="shardCount">How many searches share the board; 1 for a search on its own.</param>
+    public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation, int shard = 0, int shardCount = 1)
     {
+        _shard = shard;
+        _shardCount = shardCount;
         _board = board;
         _rule = options.Rule;
         _goal = options.Goal;
@@ -90,13 +97,32 @@ internal sealed class BoardSearch
         _key = new ulong[_codec.WordCount];
         _codes = new ulong[_tubeCount];
         _sorted = new ulong[_tubeCount];
+        _outboxes = shardCount == 1 ? Array.Empty<ChildBatch>() : Enumerable.Range(0, shardCount).Select(_ => new ChildBatch(_codec.WordCount)).ToArray();
     }
+
+    /// <summary>Positions stored by this search.</summary>
+    public int Stored => _table.Count;
+
+    /// <summary>Positions this search expanded.</summary>
+    public long Expanded => _expanded;
+
+    /// <summary>The lowest estimated total length waiting in the frontier (possibly of a stale entry), or <see cref="int.MaxValue"/>.</summary>
+    public int LowestTotal => _open.Lowest;
+
+    /// <summary>The moves of the shortest solved position this search has taken from its frontier, or <see cref="int.MaxValue"/>.</summary>
+    public int GoalMoves { get; private set; } = int.MaxValue;
+
+    /// <summary>Which position that was, as a position id (<see cref="ShardedSearch"/>).</summary>
+    public int GoalNode { get; private set; } = -1;
+
+    /// <summary>The children this search found for the search of <paramref name="shard"/> in its last step.</summary>
+    public ChildBatch Outbox(int shard) => _outboxes[shard];
 
     public SolverResult Run()
     {
         Load(_board, _counts, _balls);
         _codec.Encode(_counts, _balls, _key);
-        var start = _table.Add(_key, out _);
+        var start = _table.Add(_key, StateTable.Hash(_key), out _);
         EnsureRoom(start);
         _nodes[start] = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
         _open.Push(start, _nodes[start].Estimate, 0);
@@ -129,6 +155,104 @@ internal sealed class BoardSearch
         }
 
         return Finish(SolveStatus.Unsolvable, -1);
+    }
+
+    /// <summary>
+    /// Moves every position this search stored into the shards that own them (empty shards of this board), with
+    /// how each was reached, its estimate, and whether it was expanded, so they go on where this search stopped.
+    /// </summary>
+    public void HandOver(IReadOnlyList<BoardSearch> shards)
+    {
+        var ids = new int[_table.Count];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var key = _table.Get(i);
+            var hash = StateTable.Hash(key);
+            var shard = shards[shards[0].Owner(hash)];
+            var index = shard._table.Add(key, hash, out _);
+            shard.EnsureRoom(index);
+            shard._nodes[index] = _nodes[i];
+            ids[i] = shard.Id(index);
+        }
+
+        foreach (var shard in shards)
+        {
+            for (var index = 0; index < shard._table.Count; index++)
+            {
+                ref var node = ref shard._nodes[index];
+                node.Parent = node.Parent < 0 ? -1 : ids[node.Parent];
+                if (!node.Closed)
+                {
+                    shard._open.Push(index, node.Moves + node.Estimate, node.Moves);
+                }
+            }
+        }
+
+        shards[0]._expanded += _expanded;
+    }
+
+    /// <summary>
+    /// Expands up to <paramref name="maxExpansions"/> positions whose estimated total is at most
+    /// <paramref name="totalLimit"/> and below <paramref name="incumbent"/>, best first. A solved position taken
+    /// from the frontier is noted (<see cref="GoalMoves"/>), not expanded. Children owned by other searches go
+    /// to the outboxes, which this clears first.
+    /// </summary>
+    public void Step(int maxExpansions, int totalLimit, int incumbent)
+    {
+        foreach (var outbox in _outboxes)
+        {
+            outbox.Clear();
+        }
+
+        var limit = Math.Min(totalLimit, incumbent - 1);
+        for (var done = 0; done < maxExpansions && _open.Lowest <= limit && _open.TryPop(out var node, out _, out var moves);)
+        {
+            ref var current = ref _nodes[node];
+            if (current.Closed || current.Moves != moves)
+            {
+                continue;
+            }
+
+            _codec.Decode(_table.Get(node), _counts, _balls, _codes);
+            current.Closed = true;
+            if (current.Estimate == 0 && IsGoal())
+            {
+                if (moves < GoalMoves)
+                {
+                    GoalMoves = moves;
+                    GoalNode = Id(node);
+                }
+
+                continue;
+            }
+
+            _expanded++;
+            done++;
+            Expand(node, moves);
+        }
+    }
+
+    /// <summary>Takes in children that another search found for this one.</summary>
+    public void Receive(ChildBatch batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var key = batch.Key(i);
+            var child = _table.Add(key, StateTable.Hash(key), out var added);
+            var moves = batch.Moves(i);
+            if (added)
+            {
+                EnsureRoom(child);
+                _codec.Decode(key, _counts, _balls, _codes);
+                _nodes[child].Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), batch.ParentEstimate(i) - 1);
+            }
+            else if (_nodes[child].Moves <= moves)
+            {
+                continue;
+            }
+
+            Open(child, batch.Parent(i), moves, batch.Received(i));
+        }
     }
 
     private void Expand(int node, int moves)
@@ -373,7 +497,15 @@ internal sealed class BoardSearch
 
     private void Visit(int parent, int moves, byte received)
     {
-        var child = _table.Add(_key, out var added);
+        var hash = StateTable.Hash(_key);
+        var owner = Owner(hash);
+        if (owner != _shard)
+        {
+            _outboxes[owner].Add(_key, Id(parent), moves, _nodes[parent].Estimate, received);
+            return;
+        }
+
+        var child = _table.Add(_key, hash, out var added);
         if (added)
         {
             EnsureRoom(child);
@@ -384,6 +516,11 @@ internal sealed class BoardSearch
             return;
         }
 
+        Open(child, Id(parent), moves, received);
+    }
+
+    private void Open(int child, int parent, int moves, byte received)
+    {
         ref var node = ref _nodes[child];
         node.Closed = false;
         node.Parent = parent;
@@ -391,6 +528,12 @@ internal sealed class BoardSearch
         node.Moves = (ushort)moves;
         _open.Push(child, moves + node.Estimate, moves);
     }
+
+    /// <summary>The search that owns a position: a few high bits of its hash, which the table's slots do not use.</summary>
+    private int Owner(ulong hash) => _shardCount == 1 ? 0 : (int)((hash >> 40) % (uint)_shardCount);
+
+    /// <summary>A position's id across searches: the owning search in the high bits, its index below.</summary>
+    private int Id(int index) => (_shard << ShardedSearch.IndexBits) | index;
 
     /// <summary>Every tube empty or full of one type; for one tube per type, no type twice.</summary>
     private bool IsGoal()
@@ -444,23 +587,34 @@ internal sealed class BoardSearch
 
     private SolverResult Finish(SolveStatus status, int goal)
     {
-        var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(goal);
+        var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(new[] { this }, goal);
         return new SolverResult(status, moves, _table.Count, _expanded);
     }
+
+    /// <summary>The id of the position a position was reached from (-1 for the start).</summary>
+    private int ParentOf(int index) => _nodes[index].Parent;
 
     /// <summary>
     /// Positions are canonical, so the moves are found again on the board itself: from each position of the
     /// chain, the one legal move whose result packs to the next position of the chain.
     /// </summary>
-    private SolverMove[] Reconstruct(int goal)
+    public static SolverMove[] Reconstruct(IReadOnlyList<BoardSearch> shards, int goal)
     {
-        var chain = new List<int>();
-        for (var node = goal; node >= 0; node = _nodes[node].Parent)
+        var chain = new List<ulong[]>();
+        for (var id = goal; id >= 0;)
         {
-            chain.Add(node);
+            var shard = shards[id >> ShardedSearch.IndexBits];
+            var index = id & ShardedSearch.IndexMask;
+            chain.Add(shard._table.Get(index).ToArray());
+            id = shard.ParentOf(index);
         }
 
         chain.Reverse();
+        return shards[0].MovesAlong(chain);
+    }
+
+    private SolverMove[] MovesAlong(List<ulong[]> chain)
+    {
         var board = _board.Clone();
         var counts = new byte[_tubeCount];
         var balls = new byte[_tubeCount * Stride];
@@ -468,8 +622,7 @@ internal sealed class BoardSearch
         var result = new SolverMove[chain.Count - 1];
         for (var step = 1; step < chain.Count; step++)
         {
-            var target = _table.Get(chain[step]);
-            result[step - 1] = FindMove(board, target, counts, balls, key);
+            result[step - 1] = FindMove(board, chain[step], counts, balls, key);
         }
 
         return result;

@@ -39,10 +39,9 @@ internal sealed class StateTable
     public ReadOnlySpan<ulong> Get(int index) =>
         _pages[index >> PageShift].AsSpan((index & PageMask) * _words, _words);
 
-    /// <summary>The index of the key, adding it when it is new.</summary>
-    public int Add(ReadOnlySpan<ulong> key, out bool added)
+    /// <summary>The index of the key, adding it when it is new; <paramref name="hash"/> is the key's <see cref="Hash"/>.</summary>
+    public int Add(ReadOnlySpan<ulong> key, ulong hash, out bool added)
     {
-        var hash = Hash(key);
         var tag = hash & TagMask;
         var slot = (int)hash & _mask;
         while (true)
@@ -100,7 +99,7 @@ internal sealed class StateTable
         _mask = mask;
     }
 
-    private static ulong Hash(ReadOnlySpan<ulong> key)
+    public static ulong Hash(ReadOnlySpan<ulong> key)
     {
         var hash = 0x9E3779B97F4A7C15UL;
         foreach (var word in key)
