@@ -13,7 +13,7 @@ public sealed record SolveOptions(
     public int Workers { get; init; }
 
     /// <summary>Positions a search stores on the caller's thread before it spreads over workers; most searches end sooner.</summary>
-    public int SpreadAfter { get; init; } = 4096;
+    public int SpreadAfter { get; init; } = 8192;
 
     /// <summary>The single-ball rule, full tubes, no budget.</summary>
     public static SolveOptions Default { get; } = new();
