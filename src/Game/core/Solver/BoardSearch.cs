@@ -9,7 +9,8 @@ namespace Plinkora.Game.Core.Solver;
 /// ball that may join a tube holding only its type does not go to an empty tube instead, the ball just moved
 /// does not move on at once, and where a type's caps may gather onto its only pure tube, that move alone is
 /// tried. The estimate need not be consistent, so a closed position reached again by a shorter path reopens,
-/// and a child's estimate is at least its parent's less one.
+/// and a child's estimate is at least its parent's less one. A search may also be one shard of a
+/// <see cref="ShardedSearch"/>: it then keeps only the positions it owns and hands the others' children on.
 /// </summary>
 internal sealed class BoardSearch
 {
@@ -529,7 +530,7 @@ internal sealed class BoardSearch
         _open.Push(child, moves + node.Estimate, moves);
     }
 
-    /// <summary>The search that owns a position: a few high bits of its hash, which the table's slots do not use.</summary>
+    /// <summary>The search that owns a position, from high bits of its hash (a table places a key by its low bits).</summary>
     private int Owner(ulong hash) => _shardCount == 1 ? 0 : (int)((hash >> 40) % (uint)_shardCount);
 
     /// <summary>A position's id across searches: the owning search in the high bits, its index below.</summary>
@@ -591,9 +592,6 @@ internal sealed class BoardSearch
         return new SolverResult(status, moves, _table.Count, _expanded);
     }
 
-    /// <summary>The id of the position a position was reached from (-1 for the start).</summary>
-    private int ParentOf(int index) => _nodes[index].Parent;
-
     /// <summary>
     /// Positions are canonical, so the moves are found again on the board itself: from each position of the
     /// chain, the one legal move whose result packs to the next position of the chain.
@@ -606,7 +604,7 @@ internal sealed class BoardSearch
             var shard = shards[id >> ShardedSearch.IndexBits];
             var index = id & ShardedSearch.IndexMask;
             chain.Add(shard._table.Get(index).ToArray());
-            id = shard.ParentOf(index);
+            id = shard._nodes[index].Parent;
         }
 
         chain.Reverse();
@@ -680,6 +678,7 @@ internal sealed class BoardSearch
     /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>
     private struct Node
     {
+        /// <summary>The id of the position this one was reached from (shard and index), -1 for the start.</summary>
         public int Parent;
         public ushort Moves;
         public ushort Estimate;
