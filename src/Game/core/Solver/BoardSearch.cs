@@ -11,8 +11,9 @@ namespace Plinkora.Game.Core.Solver;
 /// tried. The estimate need not be consistent, so a closed position reached again by a shorter path reopens,
 /// and a child's estimate is at least its parent's less one. A search may also be one shard of a
 /// <see cref="ShardedSearch"/>: it then keeps only the positions it owns and hands the others' children on.
+/// The table rents its memory from the shared pool: dispose the search to give it back.
 /// </summary>
-internal sealed class BoardSearch
+internal sealed class BoardSearch : IDisposable
 {
     private const int Stride = BoardState.MaxCapacity;
     private const int CancellationCheckMask = 0x3FF;
@@ -38,17 +39,18 @@ internal sealed class BoardSearch
     private readonly int _tubeCount;
     private readonly StateCodec _codec;
     private readonly LowerBound _bound;
-    private readonly StateTable _table;
+    private readonly StateTable<Node> _table;
     private readonly OpenList _open = new();
     private readonly byte[] _counts;
     private readonly byte[] _balls;
     private readonly ulong[] _key;
-    private readonly ulong[] _codes;
     private readonly ulong[] _sorted;
+    private readonly int[] _place;
     private readonly int _shard;
     private readonly int _shardCount;
     private readonly ChildBatch[] _outboxes;
-    private Node[] _nodes = new Node[1 << 12];
+    private int _parentEstimate;
+    private ulong _parentHash;
     private long _expanded;
 
     /// <param name="shard">Which part of the positions this search owns when several searches share one board (see <see cref="ShardedSearch"/>).</param>
@@ -90,14 +92,14 @@ internal sealed class BoardSearch
         _firstByTop = new int[ballsPerType.Length];
         _nextByTop = new int[_tubeCount];
         _firstEmpty = new int[capacities.Length];
-        _codec = new StateCodec(classStarts, capacities.DefaultIfEmpty((byte)1).Max(), balls.Count, _typeIndex.Count);
+        _codec = new StateCodec(classStarts, capacities, balls.Count, _typeIndex.Count);
         _bound = new LowerBound(_rule, _goal, _capacity.Select(c => (int)c).ToArray(), ballsPerType);
-        _table = new StateTable(_codec.WordCount);
+        _table = new StateTable<Node>(_codec.WordCount);
         _counts = new byte[_tubeCount];
         _balls = new byte[_tubeCount * Stride];
         _key = new ulong[_codec.WordCount];
-        _codes = new ulong[_tubeCount];
         _sorted = new ulong[_tubeCount];
+        _place = new int[_tubeCount];
         _outboxes = shardCount == 1 ? Array.Empty<ChildBatch>() : Enumerable.Range(0, shardCount).Select(_ => new ChildBatch(_codec.WordCount)).ToArray();
     }
 
@@ -119,24 +121,27 @@ internal sealed class BoardSearch
     /// <summary>The children this search found for the search of <paramref name="shard"/> in its last step.</summary>
     public ChildBatch Outbox(int shard) => _outboxes[shard];
 
+    public void Dispose() => _table.Dispose();
+
+    /// <summary>Searches once, on the calling thread.</summary>
     public SolverResult Run()
     {
         Load(_board, _counts, _balls);
-        _codec.Encode(_counts, _balls, _key);
-        var start = _table.Add(_key, StateTable.Hash(_key), out _);
-        EnsureRoom(start);
-        _nodes[start] = new Node { Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
-        _open.Push(start, _nodes[start].Estimate, 0);
+        var hash = _codec.Encode(_counts, _balls, _key);
+        var start = _table.Add(_key, hash, _table.Home(hash), out _);
+        ref var first = ref _table.Record(start);
+        first = new Node { Hash = hash, Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
+        _open.Push(start, first.Estimate, 0);
 
         while (_open.TryPop(out var node, out _, out var moves))
         {
-            ref var current = ref _nodes[node];
+            ref var current = ref _table.Record(node);
             if (current.Closed || current.Moves != moves)
             {
                 continue;
             }
 
-            _codec.Decode(_table.Get(node), _counts, _balls, _codes);
+            var used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
             if (current.Estimate == 0 && IsGoal())
             {
                 return Finish(SolveStatus.Solved, node);
@@ -148,7 +153,7 @@ internal sealed class BoardSearch
                 return Finish(SolveStatus.Unknown, -1);
             }
 
-            Expand(node, moves);
+            Expand(node, moves, used);
             if (_table.Count > _maxPositions)
             {
                 return Finish(SolveStatus.Unknown, -1);
@@ -167,12 +172,10 @@ internal sealed class BoardSearch
         var ids = new int[_table.Count];
         for (var i = 0; i < ids.Length; i++)
         {
-            var key = _table.Get(i);
-            var hash = StateTable.Hash(key);
-            var shard = shards[shards[0].Owner(hash)];
-            var index = shard._table.Add(key, hash, out _);
-            shard.EnsureRoom(index);
-            shard._nodes[index] = _nodes[i];
+            ref var record = ref _table.Record(i);
+            var shard = shards[shards[0].Owner(record.Hash)];
+            var index = shard._table.Add(_table.Get(i), record.Hash, shard._table.Home(record.Hash), out _);
+            shard._table.Record(index) = record;
             ids[i] = shard.Id(index);
         }
 
@@ -180,11 +183,11 @@ internal sealed class BoardSearch
         {
             for (var index = 0; index < shard._table.Count; index++)
             {
-                ref var node = ref shard._nodes[index];
-                node.Parent = node.Parent < 0 ? -1 : ids[node.Parent];
-                if (!node.Closed)
+                ref var record = ref shard._table.Record(index);
+                record.Parent = record.Parent < 0 ? -1 : ids[record.Parent];
+                if (!record.Closed)
                 {
-                    shard._open.Push(index, node.Moves + node.Estimate, node.Moves);
+                    shard._open.Push(index, record.Moves + record.Estimate, record.Moves);
                 }
             }
         }
@@ -208,13 +211,13 @@ internal sealed class BoardSearch
         var limit = Math.Min(totalLimit, incumbent - 1);
         for (var done = 0; done < maxExpansions && _open.Lowest <= limit && _open.TryPop(out var node, out _, out var moves);)
         {
-            ref var current = ref _nodes[node];
+            ref var current = ref _table.Record(node);
             if (current.Closed || current.Moves != moves)
             {
                 continue;
             }
 
-            _codec.Decode(_table.Get(node), _counts, _balls, _codes);
+            var used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
             current.Closed = true;
             if (current.Estimate == 0 && IsGoal())
             {
@@ -229,7 +232,7 @@ internal sealed class BoardSearch
 
             _expanded++;
             done++;
-            Expand(node, moves);
+            Expand(node, moves, used);
         }
     }
 
@@ -239,34 +242,31 @@ internal sealed class BoardSearch
         for (var i = 0; i < batch.Count; i++)
         {
             var key = batch.Key(i);
-            var child = _table.Add(key, StateTable.Hash(key), out var added);
+            var hash = batch.Hash(i);
+            var child = _table.Add(key, hash, _table.Home(hash), out var added);
+            ref var record = ref _table.Record(child);
             var moves = batch.Moves(i);
             if (added)
             {
-                EnsureRoom(child);
-                _codec.Decode(key, _counts, _balls, _codes);
-                _nodes[child].Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), batch.ParentEstimate(i) - 1);
+                _codec.Decode(key, _counts, _balls, _sorted, _place);
+                record.Hash = hash;
+                record.Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), batch.ParentEstimate(i) - 1);
             }
-            else if (_nodes[child].Moves <= moves)
+            else if (record.Moves <= moves)
             {
                 continue;
             }
 
-            Open(child, batch.Parent(i), moves, batch.Received(i));
+            Open(ref record, child, batch.Parent(i), moves, batch.Received(i));
         }
     }
 
-    private void Expand(int node, int moves)
+    /// <summary>Tries the moves of a decoded position with <paramref name="used"/> non-empty tubes.</summary>
+    private void Expand(int node, int moves, int used)
     {
-        // Decoded tubes come in canonical order, so the codes of the non-empty ones are already sorted.
-        var used = 0;
-        for (var t = 0; t < _tubeCount; t++)
-        {
-            if (_counts[t] > 0)
-            {
-                _sorted[used++] = _codes[t];
-            }
-        }
+        ref var parent = ref _table.Record(node);
+        _parentEstimate = parent.Estimate;
+        _parentHash = parent.Hash;
 
         ListTargets();
 
@@ -278,7 +278,7 @@ internal sealed class BoardSearch
         }
 
         // Under the single-ball rule the ball just moved never moves on at once: it could have gone there directly.
-        var justMoved = _rule == MoveRule.SingleBall ? _nodes[node].Received : -1;
+        var justMoved = _rule == MoveRule.SingleBall ? parent.Received : -1;
         for (var from = 0; from < _tubeCount; from++)
         {
             int fromLength = _counts[from];
@@ -328,42 +328,51 @@ internal sealed class BoardSearch
     /// </summary>
     private void ListTargets()
     {
-        Array.Fill(_firstByTop, -1);
-        Array.Fill(_firstEmpty, -1);
-        Array.Clear(_openRun);
-        if (_gathers)
+        var firstByTop = _firstByTop;
+        var nextByTop = _nextByTop;
+        var openRun = _openRun;
+        var gathering = _gathering;
+        var firstEmpty = _firstEmpty;
+        var counts = _counts;
+        var capacities = _capacity;
+        var runs = _run;
+        var sorted = _sorted;
+        var place = _place;
+        for (var c = 0; c < firstByTop.Length; c++)
         {
-            Array.Clear(_gathering);
+            firstByTop[c] = -1;
+            openRun[c] = false;
+            gathering[c] = default;
+        }
+
+        for (var k = 0; k < firstEmpty.Length; k++)
+        {
+            firstEmpty[k] = -1;
         }
 
         for (var t = _tubeCount - 1; t >= 0; t--)
         {
-            int length = _counts[t];
+            int length = counts[t];
             if (length == 0)
             {
-                _firstEmpty[_class[t]] = t;
+                firstEmpty[_class[t]] = t;
                 continue;
             }
 
-            var baseIndex = t * Stride;
-            var top = _balls[baseIndex + length - 1];
-            var run = 1;
-            while (run < length && _balls[baseIndex + length - 1 - run] == top)
-            {
-                run++;
-            }
-
-            _run[t] = (byte)run;
+            var code = sorted[place[t]];
+            var top = _codec.Top(code, length);
+            var run = _codec.TopRun(code, length);
+            runs[t] = (byte)run;
             if (_gathers)
             {
                 NoteGathering(t, top, length, run);
             }
 
-            if (length < _capacity[t])
+            if (length < capacities[t])
             {
-                _nextByTop[t] = _firstByTop[top];
-                _firstByTop[top] = t;
-                _openRun[top] |= run == length;
+                nextByTop[t] = firstByTop[top];
+                firstByTop[top] = t;
+                openRun[top] |= run == length;
             }
         }
     }
@@ -381,9 +390,10 @@ internal sealed class BoardSearch
     private bool FindGathering(out int source, out int home)
     {
         var capacity = _capacity[0];
-        for (var c = 0; c < _gathering.Length; c++)
+        var all = _gathering;
+        for (var c = 0; c < all.Length; c++)
         {
-            var gathering = _gathering[c];
+            ref var gathering = ref all[c];
             if (gathering is { PureTubes: 1, Buried: false, CapRoom: > 0 } && gathering.CapRoom < capacity)
             {
                 source = gathering.Source;
@@ -398,7 +408,8 @@ internal sealed class BoardSearch
 
     private void NoteGathering(int tube, byte top, int length, int run)
     {
-        ref var gathering = ref _gathering[top];
+        var all = _gathering;
+        ref var gathering = ref all[top];
         if (run == length)
         {
             gathering.PureTubes++;
@@ -406,12 +417,13 @@ internal sealed class BoardSearch
             return;
         }
 
-        gathering.CapRoom += _capacity[0] - (length - run);
+        var below = length - run;
+        gathering.CapRoom += _capacity[0] - below;
         gathering.Source = tube;
-        var baseIndex = tube * Stride;
-        for (var j = 0; j < length - run; j++)
+        var balls = _balls.AsSpan(tube * Stride, below);
+        foreach (var ball in balls)
         {
-            _gathering[_balls[baseIndex + j]].Buried = true;
+            all[ball].Buried = true;
         }
     }
 
@@ -421,120 +433,70 @@ internal sealed class BoardSearch
         int fromLength = _counts[from];
         int toLength = _counts[to];
         var moved = _rule == MoveRule.WaterLike ? Math.Min(run, _capacity[to] - toLength) : 1;
+        var left = fromLength - moved;
+        var oldFrom = _sorted[_place[from]];
+        var oldTo = toLength == 0 ? _codec.ClassCode(to) : _sorted[_place[to]];
+        var newFrom = left == 0 ? ulong.MaxValue : _codec.AfterPop(oldFrom, left);
+        var newTo = _codec.AfterPush(oldTo, toLength, top, moved);
+        var hash = _parentHash - StateCodec.Mix(oldFrom) + StateCodec.Mix(newTo)
+            + (left == 0 ? 0 : StateCodec.Mix(newFrom)) - (toLength == 0 ? 0 : StateCodec.Mix(oldTo));
+        var owner = Owner(hash);
+        var home = owner == _shard ? _table.Home(hash) : 0;
+        var received = (byte)_codec.WriteChild(_sorted.AsSpan(0, used), _place[from], toLength == 0 ? -1 : _place[to], newFrom, newTo, _key);
+        if (owner != _shard)
+        {
+            _outboxes[owner].Add(_key, hash, Id(node), childMoves, _parentEstimate, received);
+            return;
+        }
+
+        var child = _table.Add(_key, hash, home, out var added);
+        ref var record = ref _table.Record(child);
+        if (added)
+        {
+            record.Hash = hash;
+            record.Estimate = (ushort)Math.Max(EstimateAfter(from, to, top, moved), _parentEstimate - 1);
+        }
+        else if (record.Moves <= childMoves)
+        {
+            return;
+        }
+
+        Open(ref record, child, Id(node), childMoves, received);
+    }
+
+    private void Open(ref Node record, int index, int parent, int moves, byte received)
+    {
+        record.Closed = false;
+        record.Parent = parent;
+        record.Received = received;
+        record.Moves = (ushort)moves;
+        _open.Push(index, moves + record.Estimate, moves);
+    }
+
+    /// <summary>The search that owns a position, from the low bits of its hash (a table places a key by its high half).</summary>
+    private int Owner(ulong hash) => _shardCount == 1 ? 0 : (int)((uint)hash % (uint)_shardCount);
+
+    /// <summary>A position's id across searches: the owning search in the high bits, its index below.</summary>
+    private int Id(int index) => (_shard << ShardedSearch.IndexBits) | index;
+
+    /// <summary>The estimate of the position after <paramref name="moved"/> balls of <paramref name="top"/> went from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private int EstimateAfter(int from, int to, byte top, int moved)
+    {
+        int fromLength = _counts[from];
+        int toLength = _counts[to];
         var toBase = to * Stride + toLength;
         for (var i = 0; i < moved; i++)
         {
             _balls[toBase + i] = top;
         }
 
-        var left = fromLength - moved;
-        var received = WriteChildKey(
-            used,
-            _codes[from],
-            toLength == 0 ? ulong.MaxValue : _codes[to],
-            left == 0 ? ulong.MaxValue : _codec.AfterPop(_codes[from], left),
-            _codec.AfterPush(toLength == 0 ? _codec.ClassCode(to) : _codes[to], toLength, top, moved));
         _counts[to] = (byte)(toLength + moved);
-        _counts[from] = (byte)left;
-        Visit(node, childMoves, received);
+        _counts[from] = (byte)(fromLength - moved);
+        var estimate = _bound.Estimate(_counts, _balls);
         _counts[from] = (byte)fromLength;
         _counts[to] = (byte)toLength;
+        return estimate;
     }
-
-    /// <summary>
-    /// Writes the key of a child: the parent's sorted codes, with the two tubes of the move replaced (a missing
-    /// code is <see cref="ulong.MaxValue"/>). Returns where the receiving tube lands when the key is decoded.
-    /// </summary>
-    private byte WriteChildKey(int used, ulong oldFrom, ulong oldTo, ulong newFrom, ulong newTo)
-    {
-        var writer = new StateCodec.KeyWriter(_codec, _key);
-        var received = -1;
-        var low = Math.Min(newFrom, newTo);
-        var high = Math.Max(newFrom, newTo);
-        bool fromGone = false, toGone = oldTo == ulong.MaxValue;
-        for (var i = 0; i < used; i++)
-        {
-            var code = _sorted[i];
-            if (!fromGone && code == oldFrom)
-            {
-                fromGone = true;
-                continue;
-            }
-
-            if (!toGone && code == oldTo)
-            {
-                toGone = true;
-                continue;
-            }
-
-            while (low <= code)
-            {
-                Emit(ref writer, low, newTo, ref received);
-                low = high;
-                high = ulong.MaxValue;
-            }
-
-            Emit(ref writer, code, newTo, ref received);
-        }
-
-        for (; low != ulong.MaxValue; low = high, high = ulong.MaxValue)
-        {
-            Emit(ref writer, low, newTo, ref received);
-        }
-
-        writer.Finish();
-        return (byte)received;
-    }
-
-    /// <summary>Writes one code, noting where the first tube equal to the receiving tube lands.</summary>
-    private static void Emit(ref StateCodec.KeyWriter writer, ulong code, ulong receiving, ref int received)
-    {
-        var tube = writer.Add(code);
-        if (received < 0 && code == receiving)
-        {
-            received = tube;
-        }
-    }
-
-    private void Visit(int parent, int moves, byte received)
-    {
-        var hash = StateTable.Hash(_key);
-        var owner = Owner(hash);
-        if (owner != _shard)
-        {
-            _outboxes[owner].Add(_key, Id(parent), moves, _nodes[parent].Estimate, received);
-            return;
-        }
-
-        var child = _table.Add(_key, hash, out var added);
-        if (added)
-        {
-            EnsureRoom(child);
-            _nodes[child].Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), _nodes[parent].Estimate - 1);
-        }
-        else if (_nodes[child].Moves <= moves)
-        {
-            return;
-        }
-
-        Open(child, Id(parent), moves, received);
-    }
-
-    private void Open(int child, int parent, int moves, byte received)
-    {
-        ref var node = ref _nodes[child];
-        node.Closed = false;
-        node.Parent = parent;
-        node.Received = received;
-        node.Moves = (ushort)moves;
-        _open.Push(child, moves + node.Estimate, moves);
-    }
-
-    /// <summary>The search that owns a position, from high bits of its hash (a table places a key by its low bits).</summary>
-    private int Owner(ulong hash) => _shardCount == 1 ? 0 : (int)((hash >> 40) % (uint)_shardCount);
-
-    /// <summary>A position's id across searches: the owning search in the high bits, its index below.</summary>
-    private int Id(int index) => (_shard << ShardedSearch.IndexBits) | index;
 
     /// <summary>Every tube empty or full of one type; for one tube per type, no type twice.</summary>
     private bool IsGoal()
@@ -578,14 +540,6 @@ internal sealed class BoardSearch
         return true;
     }
 
-    private void EnsureRoom(int index)
-    {
-        if (index >= _nodes.Length)
-        {
-            Array.Resize(ref _nodes, _nodes.Length * 2);
-        }
-    }
-
     private SolverResult Finish(SolveStatus status, int goal)
     {
         var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(new[] { this }, goal);
@@ -604,7 +558,7 @@ internal sealed class BoardSearch
             var shard = shards[id >> ShardedSearch.IndexBits];
             var index = id & ShardedSearch.IndexMask;
             chain.Add(shard._table.Get(index).ToArray());
-            id = shard._nodes[index].Parent;
+            id = shard._table.Record(index).Parent;
         }
 
         chain.Reverse();
@@ -678,6 +632,9 @@ internal sealed class BoardSearch
     /// <summary>What the search knows of a position: how it was reached, its estimate, and whether it was expanded.</summary>
     private struct Node
     {
+        /// <summary>The key's hash, from which a child's hash follows (see <see cref="StateCodec.Mix"/>).</summary>
+        public ulong Hash;
+
         /// <summary>The id of the position this one was reached from (shard and index), -1 for the start.</summary>
         public int Parent;
         public ushort Moves;

@@ -1,8 +1,8 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// Children that one search found for another to store: each child's key with how it was reached (the parent's
-/// id and estimate, the moves made, the receiving tube). Cleared and refilled every round, so its arrays only grow.
+/// Children that one search found for another to store: each child's key and hash with how it was reached (the
+/// parent's id and estimate, the moves made, the receiving tube). Cleared and refilled every round, so its arrays only grow.
 /// </summary>
 internal sealed class ChildBatch
 {
@@ -20,7 +20,7 @@ internal sealed class ChildBatch
 
     public void Clear() => Count = 0;
 
-    public void Add(ReadOnlySpan<ulong> key, int parent, int moves, int parentEstimate, byte received)
+    public void Add(ReadOnlySpan<ulong> key, ulong hash, int parent, int moves, int parentEstimate, byte received)
     {
         if (Count == _entries.Length)
         {
@@ -29,10 +29,12 @@ internal sealed class ChildBatch
         }
 
         key.CopyTo(_keys.AsSpan(Count * _words, _words));
-        _entries[Count++] = new Entry(parent, (ushort)moves, (ushort)parentEstimate, received);
+        _entries[Count++] = new Entry(hash, parent, (ushort)moves, (ushort)parentEstimate, received);
     }
 
     public ReadOnlySpan<ulong> Key(int index) => _keys.AsSpan(index * _words, _words);
+
+    public ulong Hash(int index) => _entries[index].Hash;
 
     public int Parent(int index) => _entries[index].Parent;
 
@@ -42,5 +44,5 @@ internal sealed class ChildBatch
 
     public byte Received(int index) => _entries[index].Received;
 
-    private readonly record struct Entry(int Parent, ushort Moves, ushort ParentEstimate, byte Received);
+    private readonly record struct Entry(ulong Hash, int Parent, ushort Moves, ushort ParentEstimate, byte Received);
 }

@@ -42,11 +42,12 @@ public static class LevelSolver
         var shards = ShardedSearch.Shards(options);
         if (shards == 1 || options.MaxPositions <= options.SpreadAfter)
         {
-            return new BoardSearch(board, options, cancellation).Run();
+            using var search = new BoardSearch(board, options, cancellation);
+            return search.Run();
         }
 
         // Most searches end within a few thousand positions, where spreading would cost more than it saves.
-        var alone = new BoardSearch(board, options with { MaxPositions = options.SpreadAfter }, cancellation);
+        using var alone = new BoardSearch(board, options with { MaxPositions = options.SpreadAfter }, cancellation);
         var result = alone.Run();
         return result.Status != SolveStatus.Unknown || cancellation.IsCancellationRequested
             ? result

@@ -50,8 +50,18 @@ internal sealed class ShardedSearch
     public static SolverResult Continue(BoardSearch alone, BoardState board, SolveOptions options, int shardCount, CancellationToken cancellation)
     {
         var search = new ShardedSearch(board, options, shardCount, cancellation);
-        alone.HandOver(search._shards);
-        return search.Run();
+        try
+        {
+            alone.HandOver(search._shards);
+            return search.Run();
+        }
+        finally
+        {
+            foreach (var shard in search._shards)
+            {
+                shard.Dispose();
+            }
+        }
     }
 
     private SolverResult Run()
