@@ -11,7 +11,8 @@ namespace Plinkora.Bench;
 /// positions stored and expanded, the time per stored position, the most memory one solve allocated, and the
 /// process's peak working set. An optional second argument solves each board that many times and keeps its
 /// fastest time, which steadies the figures on a busy machine; a third, a comma-separated list of colour counts,
-/// limits the deals to those. Each group ends with a digest of every board's outcome, moves and positions, so two
+/// limits the deals to those; a fourth caps the threads a large search spreads over (1 keeps every search on one
+/// thread). Each group ends with a digest of every board's outcome, moves and positions, so two
 /// builds can be checked to search alike. Also times the validation of the whole shipped folder.
 /// </summary>
 public static class SolverBenchmark
@@ -23,6 +24,7 @@ public static class SolverBenchmark
         var deals = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 50;
         var repeats = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 1;
         var colorCounts = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : ColorCounts;
+        var workers = args.Length > 3 && int.TryParse(args[3], out var w) ? Math.Max(1, w) : 0;
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         WarmUp();
 
@@ -31,7 +33,7 @@ public static class SolverBenchmark
             .ToList();
         foreach (var rule in Enum.GetValues<MoveRule>())
         {
-            var options = new SolveOptions(rule);
+            var options = new SolveOptions(rule) { Workers = workers };
             Report($"{rule}: shipped levels ({shipped.Count})", shipped, options, repeats);
             foreach (var colors in colorCounts)
             {
@@ -63,9 +65,9 @@ public static class SolverBenchmark
             for (var i = 0; i < repeats; i++)
             {
                 GC.Collect();
-                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
                 fastest = Math.Min(fastest, Timing.Milliseconds(() => result = LevelSolver.Solve(board, options)));
-                mostAllocated = Math.Max(mostAllocated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                mostAllocated = Math.Max(mostAllocated, GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore);
             }
 
             times.Add(fastest);

@@ -20,6 +20,22 @@ public class ReachablePositionsTests
 
     public static TheoryData<string, MoveRule> Deals() => Table(SmallDeals);
 
+    /// <summary>The small deals with each search spread over two shards from its first position.</summary>
+    public static TheoryData<string, MoveRule, int> DealsAndShards()
+    {
+        var data = new TheoryData<string, MoveRule, int>();
+        foreach (var rule in Enum.GetValues<MoveRule>())
+        {
+            foreach (var deal in SmallDeals)
+            {
+                data.Add(deal, rule, 1);
+                data.Add(deal, rule, 2);
+            }
+        }
+
+        return data;
+    }
+
     public static TheoryData<string, MoveRule> AllDeals() => Table(SmallDeals.Concat(LargeDeals));
 
     [Theory]
@@ -56,16 +72,17 @@ public class ReachablePositionsTests
     }
 
     [Theory]
-    [MemberData(nameof(Deals))]
-    public void EveryReachablePositionSolvesInTheFewestMoves(string deal, MoveRule rule)
+    [MemberData(nameof(DealsAndShards))]
+    public void EveryReachablePositionSolvesInTheFewestMoves(string deal, MoveRule rule, int shards)
     {
         var distances = TrueDistances(Parse(deal), rule);
+        var options = new SolveOptions(rule) { Workers = shards, SpreadAfter = 0 };
 
         var wrong = new List<string>();
         foreach (var (position, distance) in distances)
         {
             var board = new BoardState(position);
-            var result = LevelSolver.Solve(board, new SolveOptions(rule));
+            var result = LevelSolver.Solve(board, options);
             var solved = result.IsSolved && ReplayIsSolved(board, result.Moves, rule);
             if (distance is null ? result.Status != SolveStatus.Unsolvable : !solved || result.Moves.Count != distance)
             {

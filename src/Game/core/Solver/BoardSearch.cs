@@ -9,9 +9,11 @@ namespace Plinkora.Game.Core.Solver;
 /// ball that may join a tube holding only its type does not go to an empty tube instead, the ball just moved
 /// does not move on at once, and where a type's caps may gather onto its only pure tube, that move alone is
 /// tried. The estimate need not be consistent, so a closed position reached again by a shorter path reopens,
-/// and a child's estimate is at least its parent's less one.
+/// and a child's estimate is at least its parent's less one. A search may also be one shard of a
+/// <see cref="ShardedSearch"/>: it then keeps only the positions it owns and hands the others' children on.
+/// The table rents its memory from the shared pool: dispose the search to give it back.
 /// </summary>
-internal sealed class BoardSearch
+internal sealed class BoardSearch : IDisposable
 {
     private const int Stride = BoardState.MaxCapacity;
     private const int CancellationCheckMask = 0x3FF;
@@ -44,12 +46,19 @@ internal sealed class BoardSearch
     private readonly ulong[] _key;
     private readonly ulong[] _sorted;
     private readonly int[] _place;
+    private readonly int _shard;
+    private readonly int _shardCount;
+    private readonly ChildBatch[] _outboxes;
     private int _parentEstimate;
     private ulong _parentHash;
     private long _expanded;
 
-    public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation)
+    /// <param name="shard">Which part of the positions this search owns when several searches share one board (see <see cref="ShardedSearch"/>).</param>
+    /// <param name="shardCount">How many searches share the board; 1 for a search on its own.</param>
+    public BoardSearch(BoardState board, SolveOptions options, CancellationToken cancellation, int shard = 0, int shardCount = 1)
     {
+        _shard = shard;
+        _shardCount = shardCount;
         _board = board;
         _rule = options.Rule;
         _goal = options.Goal;
@@ -91,22 +100,31 @@ internal sealed class BoardSearch
         _key = new ulong[_codec.WordCount];
         _sorted = new ulong[_tubeCount];
         _place = new int[_tubeCount];
+        _outboxes = shardCount == 1 ? Array.Empty<ChildBatch>() : Enumerable.Range(0, shardCount).Select(_ => new ChildBatch(_codec.WordCount)).ToArray();
     }
 
-    /// <summary>Searches once; the table's memory goes back to the pool when the search ends.</summary>
+    /// <summary>Positions stored by this search.</summary>
+    public int Stored => _table.Count;
+
+    /// <summary>Positions this search expanded.</summary>
+    public long Expanded => _expanded;
+
+    /// <summary>The lowest estimated total length waiting in the frontier (possibly of a stale entry), or <see cref="int.MaxValue"/>.</summary>
+    public int LowestTotal => _open.Lowest;
+
+    /// <summary>The moves of the shortest solved position this search has taken from its frontier, or <see cref="int.MaxValue"/>.</summary>
+    public int GoalMoves { get; private set; } = int.MaxValue;
+
+    /// <summary>Which position that was, as a position id (<see cref="ShardedSearch"/>).</summary>
+    public int GoalNode { get; private set; } = -1;
+
+    /// <summary>The children this search found for the search of <paramref name="shard"/> in its last step.</summary>
+    public ChildBatch Outbox(int shard) => _outboxes[shard];
+
+    public void Dispose() => _table.Dispose();
+
+    /// <summary>Searches once, on the calling thread.</summary>
     public SolverResult Run()
-    {
-        try
-        {
-            return Search();
-        }
-        finally
-        {
-            _table.Dispose();
-        }
-    }
-
-    private SolverResult Search()
     {
         Load(_board, _counts, _balls);
         var hash = _codec.Encode(_counts, _balls, _key);
@@ -143,6 +161,104 @@ internal sealed class BoardSearch
         }
 
         return Finish(SolveStatus.Unsolvable, -1);
+    }
+
+    /// <summary>
+    /// Moves every position this search stored into the shards that own them (empty shards of this board), with
+    /// how each was reached, its estimate, and whether it was expanded, so they go on where this search stopped.
+    /// </summary>
+    public void HandOver(IReadOnlyList<BoardSearch> shards)
+    {
+        var ids = new int[_table.Count];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            ref var record = ref _table.Record(i);
+            var shard = shards[shards[0].Owner(record.Hash)];
+            var index = shard._table.Add(_table.Get(i), record.Hash, shard._table.Home(record.Hash), out _);
+            shard._table.Record(index) = record;
+            ids[i] = shard.Id(index);
+        }
+
+        foreach (var shard in shards)
+        {
+            for (var index = 0; index < shard._table.Count; index++)
+            {
+                ref var record = ref shard._table.Record(index);
+                record.Parent = record.Parent < 0 ? -1 : ids[record.Parent];
+                if (!record.Closed)
+                {
+                    shard._open.Push(index, record.Moves + record.Estimate, record.Moves);
+                }
+            }
+        }
+
+        shards[0]._expanded += _expanded;
+    }
+
+    /// <summary>
+    /// Expands up to <paramref name="maxExpansions"/> positions whose estimated total is at most
+    /// <paramref name="totalLimit"/> and below <paramref name="incumbent"/>, best first. A solved position taken
+    /// from the frontier is noted (<see cref="GoalMoves"/>), not expanded. Children owned by other searches go
+    /// to the outboxes, which this clears first.
+    /// </summary>
+    public void Step(int maxExpansions, int totalLimit, int incumbent)
+    {
+        foreach (var outbox in _outboxes)
+        {
+            outbox.Clear();
+        }
+
+        var limit = Math.Min(totalLimit, incumbent - 1);
+        for (var done = 0; done < maxExpansions && _open.Lowest <= limit && _open.TryPop(out var node, out _, out var moves);)
+        {
+            ref var current = ref _table.Record(node);
+            if (current.Closed || current.Moves != moves)
+            {
+                continue;
+            }
+
+            var used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
+            current.Closed = true;
+            if (current.Estimate == 0 && IsGoal())
+            {
+                if (moves < GoalMoves)
+                {
+                    GoalMoves = moves;
+                    GoalNode = Id(node);
+                }
+
+                continue;
+            }
+
+            _expanded++;
+            done++;
+            Expand(node, moves, used);
+        }
+    }
+
+    /// <summary>Takes in children that another search found for this one.</summary>
+    public void Receive(ChildBatch batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var key = batch.Key(i);
+            var hash = batch.Hash(i);
+            var child = _table.Add(key, hash, _table.Home(hash), out var added);
+            ref var record = ref _table.Record(child);
+            var moves = batch.Moves(i);
+            if (added)
+            {
+                _codec.Decode(key, _counts, _balls, _sorted, _place);
+                record.Hash = hash;
+                record.Estimate = (ushort)Math.Max(_bound.Estimate(_counts, _balls), batch.ParentEstimate(i) - 1);
+            }
+            else if (record.Moves <= moves)
+            {
+                continue;
+            }
+
+            Open(ref record, child, batch.Parent(i), moves, batch.Received(i));
+        }
     }
 
     /// <summary>Tries the moves of a decoded position with <paramref name="used"/> non-empty tubes.</summary>
@@ -324,9 +440,15 @@ internal sealed class BoardSearch
         var newTo = _codec.AfterPush(oldTo, toLength, top, moved);
         var hash = _parentHash - StateCodec.Mix(oldFrom) + StateCodec.Mix(newTo)
             + (left == 0 ? 0 : StateCodec.Mix(newFrom)) - (toLength == 0 ? 0 : StateCodec.Mix(oldTo));
-        var home = _table.Home(hash);
+        var owner = Owner(hash);
+        var home = owner == _shard ? _table.Home(hash) : 0;
         var toAt = toLength == 0 ? -1 : _place[to];
         var received = (byte)_codec.WriteChild(_sorted.AsSpan(0, used), _place[from], toAt, newFrom, newTo, _key);
+        if (owner != _shard)
+        {
+            _outboxes[owner].Add(_key, hash, Id(node), childMoves, _parentEstimate, received);
+            return;
+        }
 
         var child = _table.Add(_key, hash, home, out var added);
         ref var record = ref _table.Record(child);
@@ -340,12 +462,23 @@ internal sealed class BoardSearch
             return;
         }
 
-        record.Closed = false;
-        record.Parent = node;
-        record.Received = received;
-        record.Moves = (ushort)childMoves;
-        _open.Push(child, childMoves + record.Estimate, childMoves);
+        Open(ref record, child, Id(node), childMoves, received);
     }
+
+    private void Open(ref Node record, int index, int parent, int moves, byte received)
+    {
+        record.Closed = false;
+        record.Parent = parent;
+        record.Received = received;
+        record.Moves = (ushort)moves;
+        _open.Push(index, moves + record.Estimate, moves);
+    }
+
+    /// <summary>The search that owns a position, from the low bits of its hash (a table places a key by its high half).</summary>
+    private int Owner(ulong hash) => _shardCount == 1 ? 0 : (int)((uint)hash % (uint)_shardCount);
+
+    /// <summary>A position's id across searches: the owning search in the high bits, its index below.</summary>
+    private int Id(int index) => (_shard << ShardedSearch.IndexBits) | index;
 
     /// <summary>
     /// The estimate of the position after <paramref name="moved"/> balls of <paramref name="top"/> went from
@@ -413,7 +546,7 @@ internal sealed class BoardSearch
 
     private SolverResult Finish(SolveStatus status, int goal)
     {
-        var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(goal);
+        var moves = goal < 0 ? Array.Empty<SolverMove>() : Reconstruct(new[] { this }, goal);
         return new SolverResult(status, moves, _table.Count, _expanded);
     }
 
@@ -421,15 +554,23 @@ internal sealed class BoardSearch
     /// Positions are canonical, so the moves are found again on the board itself: from each position of the
     /// chain, the one legal move whose result packs to the next position of the chain.
     /// </summary>
-    private SolverMove[] Reconstruct(int goal)
+    public static SolverMove[] Reconstruct(IReadOnlyList<BoardSearch> shards, int goal)
     {
-        var chain = new List<int>();
-        for (var node = goal; node >= 0; node = _table.Record(node).Parent)
+        var chain = new List<ulong[]>();
+        for (var id = goal; id >= 0;)
         {
-            chain.Add(node);
+            var shard = shards[id >> ShardedSearch.IndexBits];
+            var index = id & ShardedSearch.IndexMask;
+            chain.Add(shard._table.Get(index).ToArray());
+            id = shard._table.Record(index).Parent;
         }
 
         chain.Reverse();
+        return shards[0].MovesAlong(chain);
+    }
+
+    private SolverMove[] MovesAlong(List<ulong[]> chain)
+    {
         var board = _board.Clone();
         var counts = new byte[_tubeCount];
         var balls = new byte[_tubeCount * Stride];
@@ -437,8 +578,7 @@ internal sealed class BoardSearch
         var result = new SolverMove[chain.Count - 1];
         for (var step = 1; step < chain.Count; step++)
         {
-            var target = _table.Get(chain[step]);
-            result[step - 1] = FindMove(board, target, counts, balls, key);
+            result[step - 1] = FindMove(board, chain[step], counts, balls, key);
         }
 
         return result;
@@ -498,6 +638,8 @@ internal sealed class BoardSearch
     {
         /// <summary>The key's hash, from which a child's hash follows (see <see cref="StateCodec.Mix"/>).</summary>
         public ulong Hash;
+
+        /// <summary>The id of the position this one was reached from (shard and index), -1 for the start.</summary>
         public int Parent;
         public ushort Moves;
         public ushort Estimate;

@@ -39,7 +39,19 @@ public static class LevelSolver
             return new SolverResult(SolveStatus.Unsolvable, Array.Empty<SolverMove>(), 1, 0);
         }
 
-        return new BoardSearch(board, options, cancellation).Run();
+        var shards = ShardedSearch.Shards(options);
+        if (shards == 1 || options.MaxPositions <= options.SpreadAfter)
+        {
+            using var search = new BoardSearch(board, options, cancellation);
+            return search.Run();
+        }
+
+        // Most searches end within a few thousand positions, where spreading would cost more than it saves.
+        using var alone = new BoardSearch(board, options with { MaxPositions = options.SpreadAfter }, cancellation);
+        var result = alone.Run();
+        return result.Status != SolveStatus.Unknown || cancellation.IsCancellationRequested
+            ? result
+            : ShardedSearch.Continue(alone, board, options, shards, cancellation);
     }
 
     /// <summary>Solves a level file's tubes under the single-ball rule.</summary>

@@ -14,7 +14,13 @@ public static class LevelValidator
     public const string FilePrefix = "level_";
     public const string FileExtension = ".json";
 
-    public static LevelCheck CheckText(string name, string text, CancellationToken cancellation = default)
+    /// <summary>The search of a folder's check: the files share the processors, so each search keeps to one thread.</summary>
+    private static readonly SolveOptions FolderSearch = SolveOptions.Default with { Workers = 1 };
+
+    public static LevelCheck CheckText(string name, string text, CancellationToken cancellation = default) =>
+        CheckText(name, text, SolveOptions.Default, cancellation);
+
+    private static LevelCheck CheckText(string name, string text, SolveOptions search, CancellationToken cancellation)
     {
         var check = new LevelCheck(name);
         if (!LevelData.TryParse(text, out var level, out var error))
@@ -82,7 +88,7 @@ public static class LevelValidator
             return check;
         }
 
-        var result = LevelSolver.Solve(level, cancellation);
+        var result = LevelSolver.Solve(BoardState.FromLevel(level), search, cancellation);
         check.Solution = result;
         switch (result.Status)
         {
@@ -140,7 +146,7 @@ public static class LevelValidator
         {
             var name = Path.GetFileName(files[i].Value);
             checks[i] = TryRead(files[i].Value, out var text, out var error)
-                ? CheckText(name, text, cancellation)
+                ? CheckText(name, text, FolderSearch, cancellation)
                 : Unreadable(name, error);
             progress?.Invoke(Interlocked.Increment(ref done), files.Length);
         });

@@ -27,25 +27,37 @@ internal sealed class OpenList
         }
     }
 
-    public bool TryPop(out int node, out int estimate, out int moves)
+    /// <summary>The lowest estimate in the frontier, or <see cref="int.MaxValue"/> when it is empty.</summary>
+    public int Lowest
     {
-        while (Count > 0)
+        get
         {
-            var bucket = _buckets[_lowest];
-            if (bucket is null || bucket.Count == 0)
+            while (Count > 0)
             {
+                if (_buckets[_lowest] is { Count: > 0 })
+                {
+                    return _lowest;
+                }
+
                 _lowest++;
-                continue;
             }
 
-            node = bucket.Pop(out moves);
-            estimate = _lowest;
-            Count--;
-            return true;
+            return int.MaxValue;
+        }
+    }
+
+    public bool TryPop(out int node, out int estimate, out int moves)
+    {
+        estimate = Lowest;
+        if (estimate == int.MaxValue)
+        {
+            node = moves = 0;
+            return false;
         }
 
-        node = estimate = moves = 0;
-        return false;
+        node = _buckets[estimate]!.Pop(out moves);
+        Count--;
+        return true;
     }
 
     private sealed class Bucket

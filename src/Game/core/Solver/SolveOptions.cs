@@ -9,6 +9,12 @@ public sealed record SolveOptions(
     /// <summary>The position budget of a search made while the player waits.</summary>
     public const int InteractivePositions = 2_000_000;
 
+    /// <summary>Threads a large search may spread over: 0 picks from the processor count, 1 keeps it on the caller's thread.</summary>
+    public int Workers { get; init; }
+
+    /// <summary>Positions a search stores on the caller's thread before it spreads over workers; most searches end sooner.</summary>
+    public int SpreadAfter { get; init; } = 8192;
+
     /// <summary>The single-ball rule, full tubes, no budget.</summary>
     public static SolveOptions Default { get; } = new();
 
