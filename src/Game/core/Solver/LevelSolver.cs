@@ -6,7 +6,8 @@ namespace Plinkora.Game.Core.Solver;
 /// Finds a shortest solution under either move rule, or proves that there is none. A* over canonical
 /// positions (tubes of one capacity are interchangeable) with an admissible lower bound, reopening a position
 /// reached again by a shorter path, so the first solved position taken from the frontier is reached in the
-/// fewest moves.
+/// fewest moves. A search that outgrows <see cref="SolveOptions.SpreadAfter"/> positions goes on spread over
+/// several threads (<see cref="SolveOptions.Workers"/>), and finds a plan as short.
 /// A board with hidden balls is refused: its solution would give their types away.
 /// </summary>
 public static class LevelSolver

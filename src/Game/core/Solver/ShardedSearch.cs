@@ -1,10 +1,9 @@
 namespace Plinkora.Game.Core.Solver;
 
 /// <summary>
-/// One A* search spread over several threads, taking over from a search that ran alone until its position budget.
-/// Each shard (a <see cref="BoardSearch"/>) owns the positions whose
-/// hash falls to it, with their records and its own frontier, and stays on one thread so its tables stay in that
-/// core's cache. The shards work in rounds: each expands up to a batch of its best positions whose estimated
+/// One A* search spread over several threads, taking over from a search that ran alone until its position
+/// budget. Each shard (a <see cref="BoardSearch"/>) owns the positions whose hash falls to it, with their records
+/// and its own frontier, and stays on one thread so its tables stay in that core's cache. The shards work in rounds: each expands up to a batch of its best positions whose estimated
 /// total is the lowest of all frontiers (so the order stays close to a single search's), keeping the children it
 /// owns and handing the others to their owners, which take them in before the next round. A solved position
 /// taken from a frontier sets the best length known; the search ends when no frontier holds a position estimated
