@@ -133,21 +133,13 @@ internal sealed class BoardSearch : IDisposable
         first = new Node { Hash = hash, Parent = -1, Received = byte.MaxValue, Estimate = (ushort)_bound.Estimate(_counts, _balls) };
         _open.Push(start, first.Estimate, 0);
 
-        while (_open.TryPop(out var node, out _, out var moves))
+        while (TakeBest(int.MaxValue, out var node, out var moves, out var used))
         {
-            ref var current = ref _table.Record(node);
-            if (current.Closed || current.Moves != moves)
-            {
-                continue;
-            }
-
-            var used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
-            if (current.Estimate == 0 && IsGoal())
+            if (IsSolved(node))
             {
                 return Finish(SolveStatus.Solved, node);
             }
 
-            current.Closed = true;
             if ((_expanded++ & CancellationCheckMask) == 0 && _cancellation.IsCancellationRequested)
             {
                 return Finish(SolveStatus.Unknown, -1);
@@ -209,17 +201,9 @@ internal sealed class BoardSearch : IDisposable
         }
 
         var limit = Math.Min(totalLimit, incumbent - 1);
-        for (var done = 0; done < maxExpansions && _open.Lowest <= limit && _open.TryPop(out var node, out _, out var moves);)
+        for (var done = 0; done < maxExpansions && TakeBest(limit, out var node, out var moves, out var used);)
         {
-            ref var current = ref _table.Record(node);
-            if (current.Closed || current.Moves != moves)
-            {
-                continue;
-            }
-
-            var used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
-            current.Closed = true;
-            if (current.Estimate == 0 && IsGoal())
+            if (IsSolved(node))
             {
                 if (moves < GoalMoves)
                 {
@@ -235,6 +219,32 @@ internal sealed class BoardSearch : IDisposable
             Expand(node, moves, used);
         }
     }
+
+    /// <summary>
+    /// Takes the best position of the frontier whose estimated total is at most <paramref name="limit"/>, passing
+    /// over stale entries, decodes it (giving its count of non-empty tubes) and closes it.
+    /// </summary>
+    private bool TakeBest(int limit, out int node, out int moves, out int used)
+    {
+        while (_open.Lowest <= limit && _open.TryPop(out node, out _, out moves))
+        {
+            ref var current = ref _table.Record(node);
+            if (current.Closed || current.Moves != moves)
+            {
+                continue;
+            }
+
+            used = _codec.Decode(_table.Get(node), _counts, _balls, _sorted, _place);
+            current.Closed = true;
+            return true;
+        }
+
+        node = moves = used = 0;
+        return false;
+    }
+
+    /// <summary>Whether the position just taken (and decoded) is solved.</summary>
+    private bool IsSolved(int node) => _table.Record(node).Estimate == 0 && IsGoal();
 
     /// <summary>Takes in children that another search found for this one.</summary>
     public void Receive(ChildBatch batch)
